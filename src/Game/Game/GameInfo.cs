@@ -1,0 +1,6 @@
+namespace Stillblade.Game;
+
+internal static class GameInfo
+{
+    public const string Title = "Stillblade";
+}

@@ -1,0 +1,98 @@
+namespace Stillblade.Platform;
+
+/// <summary>
+/// The components that receive one per-frame callback. Removal clears a slot and compaction waits
+/// for the start of the next pass; items added during a pass are appended and first called next pass.
+/// Each component remembers its slot, so add and remove are O(1) and iteration allocates nothing.
+/// </summary>
+internal sealed class CallbackList<T>
+    where T : class
+{
+    private readonly int kind;
+    private T?[] items = new T?[64];
+    private Component?[] owners = new Component?[64];
+    private int holes;
+    private int passDepth;
+
+    public CallbackList(int kind) => this.kind = kind;
+
+    public int Count { get; private set; }
+
+    public void Add(Component owner, T item)
+    {
+        if (owner.slots[kind] >= 0)
+        {
+            return;
+        }
+
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref owners, owners.Length * 2);
+        }
+
+        owner.slots[kind] = Count;
+        items[Count] = item;
+        owners[Count] = owner;
+        Count++;
+    }
+
+    public void Remove(Component owner)
+    {
+        var slot = owner.slots[kind];
+        if (slot < 0)
+        {
+            return;
+        }
+
+        items[slot] = null;
+        owners[slot] = null;
+        owner.slots[kind] = -1;
+        holes++;
+    }
+
+    /// <summary>Starts a pass; returns the number of slots to visit.</summary>
+    public int BeginPass()
+    {
+        // Compacting here, once per pass, keeps a burst of removals linear.
+        if (passDepth == 0 && holes > 0)
+        {
+            Compact();
+        }
+
+        passDepth++;
+        return Count;
+    }
+
+    public T? this[int index] => items[index];
+
+    public Component? OwnerAt(int index) => owners[index];
+
+    public void EndPass()
+    {
+        passDepth--;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < Count; read++)
+        {
+            var owner = owners[read];
+            if (owner is null)
+            {
+                continue;
+            }
+
+            items[write] = items[read];
+            owners[write] = owner;
+            owner.slots[kind] = write;
+            write++;
+        }
+
+        Array.Clear(items, write, Count - write);
+        Array.Clear(owners, write, Count - write);
+        Count = write;
+        holes = 0;
+    }
+}

@@ -1,0 +1,385 @@
+namespace Stillblade.Platform;
+
+/// <summary>
+/// Owns the scene's roots and the per-callback lists, and carries out the lifecycle rules:
+/// awake and enable on activation, start before the first update, disable on deactivation,
+/// disable then destroy on removal.
+/// </summary>
+public sealed class LifecycleRunner
+{
+    internal const int FixedUpdateKind = 0;
+    internal const int UpdateKind = 1;
+    internal const int LateUpdateKind = 2;
+
+    private readonly Engine engine;
+    private readonly List<GameObject> roots = [];
+    private readonly CallbackList<IFixedUpdate> fixedUpdates = new(FixedUpdateKind);
+    private readonly CallbackList<IUpdate> updates = new(UpdateKind);
+    private readonly CallbackList<ILateUpdate> lateUpdates = new(LateUpdateKind);
+    private List<Component> pendingStarts = [];
+    private List<Component> startsInProgress = [];
+    private readonly List<GameObject> subtreeScratch = [];
+
+    internal LifecycleRunner(Engine engine) => this.engine = engine;
+
+    /// <summary>Live root objects in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public int UpdateCount => updates.Count;
+
+    /// <summary>When true, an exception thrown by a callback is rethrown (tests); otherwise it is logged and the loop goes on.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+
+    internal int RootIndexOf(GameObject obj) => roots.IndexOf(obj);
+
+    internal void OnParentChanged(GameObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            if (!roots.Contains(obj))
+            {
+                roots.Add(obj);
+            }
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+    }
+
+    internal void OnBecameActive(GameObject obj)
+    {
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ActivateComponent(list[i]);
+        }
+    }
+
+    internal void OnBecameInactive(GameObject obj)
+    {
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            DisableComponent(component);
+            component.StopAllCoroutines();
+        }
+    }
+
+    /// <summary>Awake (once) and enable a component whose object is active in the hierarchy.</summary>
+    internal void ActivateComponent(Component component)
+    {
+        if (component.destroyed)
+        {
+            return;
+        }
+
+        if (!component.awoken)
+        {
+            component.awoken = true;
+            if (component is IAwake awake)
+            {
+                Guard(component, "Awake", awake, static a => a.Awake());
+            }
+        }
+
+        if (component.Enabled && component.GameObject.ActiveInHierarchy && !component.destroyed)
+        {
+            EnableComponent(component);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (component.destroyed || !component.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            ActivateComponent(component);
+        }
+        else
+        {
+            DisableComponent(component);
+        }
+    }
+
+    private void EnableComponent(Component component)
+    {
+        if (component.enabledCalled)
+        {
+            return;
+        }
+
+        component.enabledCalled = true;
+        if (component is IFixedUpdate fixedUpdate)
+        {
+            fixedUpdates.Add(component, fixedUpdate);
+        }
+
+        if (component is IUpdate update)
+        {
+            updates.Add(component, update);
+        }
+
+        if (component is ILateUpdate lateUpdate)
+        {
+            lateUpdates.Add(component, lateUpdate);
+        }
+
+        if (!component.started && component is IStart)
+        {
+            pendingStarts.Add(component);
+        }
+
+        if (component is IOnEnable onEnable)
+        {
+            Guard(component, "OnEnable", onEnable, static e => e.OnEnable());
+        }
+    }
+
+    private void DisableComponent(Component component)
+    {
+        if (!component.enabledCalled)
+        {
+            return;
+        }
+
+        component.enabledCalled = false;
+        fixedUpdates.Remove(component);
+        updates.Remove(component);
+        lateUpdates.Remove(component);
+        if (component is IOnDisable onDisable)
+        {
+            Guard(component, "OnDisable", onDisable, static d => d.OnDisable());
+        }
+    }
+
+    /// <summary>Calls start on every component enabled since the last call, before its first update.</summary>
+    internal void RunPendingStarts()
+    {
+        // Starts may enable more components; those join the next round of this same call.
+        while (pendingStarts.Count > 0)
+        {
+            (pendingStarts, startsInProgress) = (startsInProgress, pendingStarts);
+            for (var i = 0; i < startsInProgress.Count; i++)
+            {
+                var component = startsInProgress[i];
+                if (component.started || !component.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                component.started = true;
+                Guard(component, "Start", (IStart)component, static s => s.Start());
+            }
+
+            startsInProgress.Clear();
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var count = fixedUpdates.BeginPass();
+        var i = 0;
+        try
+        {
+            // The try sits outside the loop so a normal frame pays nothing for it; after a
+            // failure the loop resumes with the next component.
+            while (i < count)
+            {
+                try
+                {
+                    for (; i < count; i++)
+                    {
+                        fixedUpdates[i]?.FixedUpdate();
+                    }
+                }
+                catch (Exception exception) when (!RethrowExceptions)
+                {
+                    ReportFailure(fixedUpdates.OwnerAt(i), "FixedUpdate", exception);
+                    i++;
+                }
+            }
+        }
+        finally
+        {
+            fixedUpdates.EndPass();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var count = updates.BeginPass();
+        var i = 0;
+        try
+        {
+            // The try sits outside the loop so a normal frame pays nothing for it; after a
+            // failure the loop resumes with the next component.
+            while (i < count)
+            {
+                try
+                {
+                    for (; i < count; i++)
+                    {
+                        updates[i]?.Update();
+                    }
+                }
+                catch (Exception exception) when (!RethrowExceptions)
+                {
+                    ReportFailure(updates.OwnerAt(i), "Update", exception);
+                    i++;
+                }
+            }
+        }
+        finally
+        {
+            updates.EndPass();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = lateUpdates.BeginPass();
+        var i = 0;
+        try
+        {
+            // The try sits outside the loop so a normal frame pays nothing for it; after a
+            // failure the loop resumes with the next component.
+            while (i < count)
+            {
+                try
+                {
+                    for (; i < count; i++)
+                    {
+                        lateUpdates[i]?.LateUpdate();
+                    }
+                }
+                catch (Exception exception) when (!RethrowExceptions)
+                {
+                    ReportFailure(lateUpdates.OwnerAt(i), "LateUpdate", exception);
+                    i++;
+                }
+            }
+        }
+        finally
+        {
+            lateUpdates.EndPass();
+        }
+    }
+
+    /// <summary>Removes an object and its children now: disable, then destroy, then gone.</summary>
+    internal void DestroyNow(GameObject obj)
+    {
+        if (!obj.IsAlive() || obj.IsTemplate)
+        {
+            return;
+        }
+
+        subtreeScratch.Clear();
+        CollectSubtree(obj, subtreeScratch);
+        var subtree = subtreeScratch.ToArray();
+
+        foreach (var item in subtree)
+        {
+            if (item.ActiveInHierarchy)
+            {
+                foreach (var component in item.Components)
+                {
+                    DisableComponent(component);
+                }
+            }
+        }
+
+        foreach (var item in subtree)
+        {
+            foreach (var component in item.Components)
+            {
+                FinishComponent(component);
+            }
+
+            item.MarkDestroyed();
+            engine.Invokes.CancelAllOf(item);
+        }
+
+        var parent = obj.Transform.Parent;
+        if (parent is null)
+        {
+            roots.Remove(obj);
+        }
+        else
+        {
+            parent.RemoveChildForDestroy(obj.Transform);
+        }
+    }
+
+    /// <summary>Removes one component now.</summary>
+    internal void DestroyNow(Component component)
+    {
+        if (component.destroyed)
+        {
+            return;
+        }
+
+        if (component.GameObject.ActiveInHierarchy)
+        {
+            DisableComponent(component);
+        }
+
+        FinishComponent(component);
+        component.GameObject.RemoveComponentForDestroy(component);
+    }
+
+    private void FinishComponent(Component component)
+    {
+        if (component.destroyed)
+        {
+            return;
+        }
+
+        component.StopAllCoroutines();
+        if (component.awoken && component is IOnDestroy onDestroy)
+        {
+            Guard(component, "OnDestroy", onDestroy, static d => d.OnDestroy());
+        }
+
+        component.destroyed = true;
+        engine.Invokes.CancelAllOf(component);
+    }
+
+    internal static void CollectSubtree(GameObject obj, List<GameObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectSubtree(child.GameObject, into);
+        }
+    }
+
+    /// <summary>Runs one callback; a failure is logged with the component that raised it.</summary>
+    internal void Guard<T>(Component owner, string callback, T target, Action<T> call)
+    {
+        if (RethrowExceptions)
+        {
+            call(target);
+            return;
+        }
+
+        try
+        {
+            call(target);
+        }
+        catch (Exception exception)
+        {
+            ReportFailure(owner, callback, exception);
+        }
+    }
+
+    private void ReportFailure(Component? owner, string callback, Exception exception) =>
+        engine.Log.Error($"{callback} of {owner?.ToString() ?? "a removed component"} failed: {exception}");
+}

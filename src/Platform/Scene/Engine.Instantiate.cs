@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Stillblade.Platform;
+
+public sealed partial class Engine
+{
+    /// <summary>Copies a template or a live object into the scene with the original's own pose.</summary>
+    public GameObject Instantiate(GameObject original)
+    {
+        var root = original.Transform;
+        return Instantiate(original, root.Position, root.Rotation, null);
+    }
+
+    /// <summary>Copies a template or a live object under <paramref name="parent"/>, keeping the original's local pose.</summary>
+    public GameObject Instantiate(GameObject original, Transform parent)
+    {
+        var copy = BuildCopy(original, out var map);
+        copy.Transform.SetParent(parent, worldPositionStays: false);
+        Place(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// Copies a template or a live object, its children and components into the scene at a world
+    /// position and rotation. References inside the copied tree point to the copies; the copy keeps
+    /// the original's active state and gets its awake and enable calls now.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var copy = BuildCopy(original, out var map);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        Place(copy);
+        return copy;
+    }
+
+    private GameObject BuildCopy(GameObject original, out CloneMap map)
+    {
+        if (!original.IsAlive())
+        {
+            throw new InvalidOperationException($"Cannot instantiate {original}: it has been destroyed.");
+        }
+
+        map = new CloneMap();
+        var copy = CopyTree(original, map);
+        CopyComponents(original, map);
+        return copy;
+    }
+
+    private GameObject CopyTree(GameObject source, CloneMap map)
+    {
+        var copy = GameObject.NewDetachedLive(this, source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.SetActiveSelfSilently(source.ActiveSelf);
+        copy.Transform.CopyLocalPose(source.Transform);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+        foreach (var component in source.Components)
+        {
+            var componentCopy = (Component)Activator.CreateInstance(component.GetType())!;
+            componentCopy.SetEnabledSilently(component.Enabled);
+
+            // Not yet placed, so attaching runs no lifecycle call.
+            copy.AddComponent(componentCopy);
+            map.Add(component, componentCopy);
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            CopyTree(child.GameObject, map).Transform.SetParent(copy.Transform, worldPositionStays: false);
+        }
+
+        return copy;
+    }
+
+    private static void CopyComponents(GameObject source, CloneMap map)
+    {
+        foreach (var component in source.Components)
+        {
+            var copy = map.Remap(component);
+            map.CopyFields(component, copy);
+            if (copy is ICopyState state)
+            {
+                state.CopyStateFrom(component, map);
+            }
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            CopyComponents(child.GameObject, map);
+        }
+    }
+
+    /// <summary>Puts a finished copy into the scene and runs its awake and enable calls in hierarchy order.</summary>
+    private void Place(GameObject copy)
+    {
+        var subtree = new List<GameObject>();
+        LifecycleRunner.CollectSubtree(copy, subtree);
+        foreach (var item in subtree)
+        {
+            item.placed = true;
+        }
+
+        if (copy.Transform.Parent is null)
+        {
+            Lifecycle.AddRoot(copy);
+        }
+
+        copy.RefreshActiveInHierarchy();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Stillblade.Platform;
+
+public enum Space
+{
+    Self,
+    World,
+}

@@ -1,0 +1,15 @@
+namespace Stillblade.Platform;
+
+/// <summary>The machine's own clock and time zone.</summary>
+public sealed class SystemLocalClock : ILocalClock
+{
+    public static readonly SystemLocalClock Instance = new();
+
+    private SystemLocalClock()
+    {
+    }
+
+    public DateTime Now => DateTime.Now;
+
+    public TimeSpan OffsetAt(DateTime utc) => TimeZoneInfo.Local.GetUtcOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc));
+}

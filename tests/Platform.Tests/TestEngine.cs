@@ -1,0 +1,18 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Platform.Tests;
+
+/// <summary>A quiet engine for tests: failures are rethrown and the log stays off the console.</summary>
+internal static class TestEngine
+{
+    public static Engine Create(int seed = 1)
+    {
+        var engine = new Engine(seed);
+        engine.Lifecycle.RethrowExceptions = true;
+        engine.Log.WriteToConsole = false;
+        return engine;
+    }
+
+    public static T Spawn<T>(this Engine engine, string name = "Object")
+        where T : Component, new() => new GameObject(engine, name).AddComponent<T>();
+}
