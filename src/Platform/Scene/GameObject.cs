@@ -234,7 +234,8 @@ public sealed class GameObject
 
     public override string ToString() => IsTemplate ? $"template '{Name}'" : $"'{Name}'";
 
-    internal static GameObject NewTemplate(Engine engine, string name) => new(engine, name, isTemplate: true);
+    /// <summary>Creates a template object: never live, an original for instantiate (content, prefabs built by code).</summary>
+    public static GameObject CreateTemplate(Engine engine, string name) => new(engine, name, isTemplate: true);
 
     internal static GameObject NewDetachedLive(Engine engine, string name) => new(engine, name, isTemplate: false) { ActiveInHierarchy = false };
 
