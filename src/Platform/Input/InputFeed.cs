@@ -9,8 +9,7 @@ namespace Stillblade.Platform;
 public sealed class InputFeed
 {
     internal readonly List<PointerEvent> pointers = new(16);
-    internal readonly List<char> text = new(16);
-    internal readonly List<EditKey> keys = new(4);
+    internal readonly List<TypedInput> typing = new(16);
 
     internal Vector2? ScreenSize { get; private set; }
 
@@ -72,11 +71,12 @@ public sealed class InputFeed
     {
         foreach (var c in typed)
         {
-            text.Add(c);
+            typing.Add(TypedInput.Of(c));
         }
     }
 
-    public void AddKey(EditKey key) => keys.Add(key);
+    /// <summary>An editing key, in order with the typed characters.</summary>
+    public void AddKey(EditKey key) => typing.Add(TypedInput.Of(key));
 
     /// <summary>Appends everything <paramref name="other"/> holds, as if it had been reported here.</summary>
     public void Append(InputFeed other)
@@ -98,16 +98,14 @@ public sealed class InputFeed
         }
 
         pointers.AddRange(other.pointers);
-        text.AddRange(other.text);
-        keys.AddRange(other.keys);
+        typing.AddRange(other.typing);
         Scroll += other.Scroll;
     }
 
     public void Clear()
     {
         pointers.Clear();
-        text.Clear();
-        keys.Clear();
+        typing.Clear();
         ScreenSize = null;
         MousePosition = null;
         MouseLeft = false;

@@ -19,6 +19,7 @@ public sealed partial class InputState
     private readonly List<int> changedIds = new(8);
     private List<PointerEvent> deferred = new(8);
     private List<PointerEvent> deferredNext = new(8);
+    private readonly List<TypedInput> typing = new(16);
     private readonly List<char> text = new(16);
     private readonly List<EditKey> keys = new(4);
 
@@ -43,6 +44,9 @@ public sealed partial class InputState
 
     /// <summary>Wheel notches this frame; positive is away from the player.</summary>
     public float ScrollDelta { get; private set; }
+
+    /// <summary>Characters and editing keys typed this frame, in the order they came.</summary>
+    public ReadOnlySpan<TypedInput> Typing => CollectionsMarshal.AsSpan(typing);
 
     /// <summary>Characters typed this frame.</summary>
     public ReadOnlySpan<char> TextInput => CollectionsMarshal.AsSpan(text);
@@ -126,10 +130,21 @@ public sealed partial class InputState
         }
 
         ScrollDelta = feed.Scroll;
+        typing.Clear();
         text.Clear();
-        text.AddRange(feed.text);
         keys.Clear();
-        keys.AddRange(feed.keys);
+        foreach (var typed in feed.typing)
+        {
+            typing.Add(typed);
+            if (typed.IsKey)
+            {
+                keys.Add(typed.Key);
+            }
+            else
+            {
+                text.Add(typed.Character);
+            }
+        }
         UpdateWheelPinch();
         UpdatePinchScale();
     }

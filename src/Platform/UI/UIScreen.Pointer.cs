@@ -143,19 +143,21 @@ public sealed partial class UIScreen
             return;
         }
 
-        foreach (var c in input.TextInput)
-        {
-            field.TypeCharacter(c);
-        }
-
-        foreach (var key in input.KeysPressed)
+        foreach (var typed in input.Typing)
         {
             if (!field.isFocused)
             {
                 break;
             }
 
-            field.PressKey(key);
+            if (typed.IsKey)
+            {
+                field.PressKey(typed.Key);
+            }
+            else
+            {
+                field.TypeCharacter(typed.Character);
+            }
         }
     }
 

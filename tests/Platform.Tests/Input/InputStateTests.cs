@@ -102,13 +102,14 @@ public sealed class InputStateTests
     }
 
     [Fact]
-    public void Typed_text_and_keys_last_one_frame()
+    public void Typed_text_and_keys_keep_their_order_and_last_one_frame()
     {
         var (engine, input, state) = Create();
-        input.Type("ab").Key(EditKey.Backspace);
+        input.Type("ab").Key(EditKey.Backspace).Type("c");
         engine.Step(0.02f);
-        Assert.Equal("ab", state.TextInput.ToString());
+        Assert.Equal("abc", state.TextInput.ToString());
         Assert.Equal([EditKey.Backspace], state.KeysPressed.ToArray());
+        Assert.Equal([TypedInput.Of('a'), TypedInput.Of('b'), TypedInput.Of(EditKey.Backspace), TypedInput.Of('c')], state.Typing.ToArray());
 
         engine.Step(0.02f);
         Assert.Equal(0, state.TextInput.Length);
