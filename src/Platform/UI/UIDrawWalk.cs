@@ -17,12 +17,8 @@ internal static class UIDrawWalk
 
     private static void Visit(GameObject obj, in UILayout layout, float alpha, Vector2 screenSize, List<UIDrawItem> items)
     {
+        // No early out at alpha 0: a group below may ignore the groups above it.
         alpha = UIGroup.ApplyAlpha(obj, alpha);
-        if (!(alpha > 0f))
-        {
-            return;
-        }
-
         UIInputField? caretField = null;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
