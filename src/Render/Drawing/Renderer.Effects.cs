@@ -37,9 +37,9 @@ public sealed partial class Renderer
             }
 
             var fade = Math.Clamp(1f - (MathF.Max(0f, height) / ShadowFadeHeight), 0f, 1f);
-            var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.3f * (0.6f + (0.4f * fade));
+            var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.6f * (0.6f + (0.4f * fade));
             var y = ground + ShadowLift;
-            Rlgl.Color4ub(255, 255, 255, (byte)(150 * fade));
+            Rlgl.Color4ub(255, 255, 255, (byte)(170 * fade));
             QuadXZ(center.X, y, center.Z, radius);
         }
 

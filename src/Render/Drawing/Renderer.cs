@@ -12,6 +12,11 @@ namespace Stillblade.Render;
 /// </summary>
 public sealed partial class Renderer : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly Engine engine;
     private readonly EffectsRegistry registry;
     private readonly LitShader lit;
@@ -75,6 +80,10 @@ public sealed partial class Renderer : IDisposable
     {
         frame++;
         LastDrawCalls = 0;
+
+        // Blend colour as usual but keep the target opaque, so screenshots and icons have no holes.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(GlSpace.ToRaylib(Background));
         views.Clear();
         ViewSource?.CollectViews(views);
@@ -84,6 +93,8 @@ public sealed partial class Renderer : IDisposable
         }
 
         ScreenLayer?.Draw(width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         if (frame % 60 == 0)
         {
             Meshes.ReleaseUnused(frame);

@@ -37,7 +37,8 @@ public sealed class GameWindow : IDisposable
             throw new ArgumentException($"Window size {options.Width} x {options.Height} must be positive.", nameof(options));
         }
 
-        var why = DisplayProbe.WhyNoDisplay();
+        // Held until the window has its own connection, so the X server cannot reset in between.
+        using var probe = DisplayProbe.Hold(out var why);
         if (why is not null)
         {
             throw new NoDisplayException(why);
