@@ -11,11 +11,15 @@ public sealed class ContentConverters
 {
     private readonly Dictionary<Type, ContentConverter> converters = [];
 
+    // Field type to the converter that serves it (or none), so the base-class walk runs once per type.
+    private readonly Dictionary<Type, ContentConverter?> resolved = [];
+
     public void Register(Type type, ContentConverter converter)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(converter);
         converters[type] = converter;
+        resolved.Clear();
     }
 
     /// <summary>Registers a converter for <typeparamref name="T"/> that needs no field type.</summary>
@@ -27,15 +31,25 @@ public sealed class ContentConverters
 
     public bool TryGet(Type fieldType, [MaybeNullWhen(false)] out ContentConverter converter)
     {
+        ArgumentNullException.ThrowIfNull(fieldType);
+        if (!resolved.TryGetValue(fieldType, out converter))
+        {
+            resolved[fieldType] = converter = Nearest(fieldType);
+        }
+
+        return converter is not null;
+    }
+
+    private ContentConverter? Nearest(Type fieldType)
+    {
         for (var type = fieldType; type is not null && type != typeof(object); type = type.BaseType)
         {
-            if (converters.TryGetValue(type, out converter))
+            if (converters.TryGetValue(type, out var converter))
             {
-                return true;
+                return converter;
             }
         }
 
-        converter = null;
-        return false;
+        return null;
     }
 }

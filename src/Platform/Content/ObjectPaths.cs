@@ -16,13 +16,14 @@ internal static class ObjectPaths
         }
 
         var current = root.Transform;
-        foreach (var name in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var name = path.AsSpan(range);
             Transform? found = null;
             var matches = 0;
             foreach (var child in current.Children)
             {
-                if (child.GameObject.Name == name)
+                if (name.SequenceEqual(child.GameObject.Name))
                 {
                     found ??= child;
                     matches++;
@@ -31,7 +32,7 @@ internal static class ObjectPaths
 
             if (matches != 1)
             {
-                fault = matches == 0 ? NoChild(current, name) : $"'{current.PathFromRoot()}' has {matches} children named '{name}'; give them distinct names.";
+                fault = matches == 0 ? NoChild(current, name.ToString()) : $"'{current.PathFromRoot()}' has {matches} children named '{name}'; give them distinct names.";
                 return null;
             }
 

@@ -5,25 +5,31 @@ namespace Stillblade.Platform;
 
 internal sealed partial class TemplateBuilder
 {
-    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly HashSet<string> InstanceKeys = [.. ObjectKeys, "template", "overrides"];
     private static readonly string[] ComponentKeys = ["type", "enabled"];
 
     /// <summary>An object of the tree: a plain one, or a copy of another template (an instance).</summary>
-    private GameObject BuildObject(JsonElement json, Transform? parent)
+    private GameObject BuildObject(JsonElement json, Transform? parent, string? parentPath)
     {
-        var parentPath = parent?.PathFromRoot();
         if (json.ValueKind != JsonValueKind.Object)
         {
             throw Fail($"expected an object, got {ValueReaders.Show(json)}.", parentPath, "children");
         }
 
-        var name = OptionalString(json, "name", parentPath);
-        var isInstance = json.TryGetProperty("template", out var templateValue);
-        var templatePath = isInstance ? RequiredString(templateValue, parentPath, "template") : null;
+        var entries = ObjectEntries.Collect(json, ObjectEntries.ObjectKeys, out var unknown);
+        var name = ObjectEntries.Has(entries.Name) ? RequiredString(entries.Name, parentPath, "name") : null;
+        var isInstance = ObjectEntries.Has(entries.Template);
+        var templatePath = isInstance ? RequiredString(entries.Template, parentPath, "template") : null;
         var defaultName = templatePath is not null ? ResourcePaths.LastSegment(templatePath) : parent is null ? ResourcePaths.LastSegment(resourcePath) : "GameObject";
-        var provisionalPath = parentPath is null ? name ?? defaultName : $"{parentPath}/{name ?? defaultName}";
-        CheckKeys(json, isInstance ? InstanceKeys : ObjectKeys, provisionalPath);
+        var provisionalPath = Child(parentPath, name ?? defaultName);
+        if (unknown is not null)
+        {
+            throw Fail($"unknown property '{unknown}' (allowed: {string.Join(", ", ObjectEntries.ObjectKeys)}).", provisionalPath, unknown);
+        }
+
+        if (!isInstance && ObjectEntries.Has(entries.Overrides))
+        {
+            throw Fail("overrides apply to a template instance; this object names no \"template\".", provisionalPath, "overrides");
+        }
 
         var obj = templatePath is not null
             ? library.Engine.CopyAsTemplate(Include(templatePath, provisionalPath, "template"))
@@ -34,61 +40,63 @@ internal sealed partial class TemplateBuilder
         }
 
         obj.Transform.SetParent(parent, worldPositionStays: false);
-        var path = obj.Transform.PathFromRoot();
-        ApplyObjectProperties(obj, json, path);
-        if (json.TryGetProperty("components", out var components))
+        var path = Child(parentPath, obj.Name);
+        ApplyObjectProperties(obj, entries, path);
+        if (ObjectEntries.Has(entries.Components))
         {
-            ReadComponents(obj, components, path, mergeExisting: isInstance);
+            ReadComponents(obj, entries.Components, path, mergeExisting: isInstance);
         }
 
-        if (json.TryGetProperty("overrides", out var overrides))
+        if (ObjectEntries.Has(entries.Overrides))
         {
-            ApplyOverrides(obj, overrides, path);
+            ApplyOverrides(obj, entries.Overrides, path);
         }
 
-        if (json.TryGetProperty("children", out var children))
+        if (ObjectEntries.Has(entries.Children))
         {
-            RequireArray(children, path, "children");
-            foreach (var child in children.EnumerateArray())
+            RequireArray(entries.Children, path, "children");
+            foreach (var child in entries.Children.EnumerateArray())
             {
-                BuildObject(child, obj.Transform);
+                BuildObject(child, obj.Transform, path);
             }
         }
 
         return obj;
     }
 
+    private static string Child(string? parentPath, string name) => parentPath is null ? name : $"{parentPath}/{name}";
+
     /// <summary>Tag, layer, active flag and local pose: the properties an object and an override share.</summary>
-    private void ApplyObjectProperties(GameObject obj, JsonElement json, string path)
+    private void ApplyObjectProperties(GameObject obj, in ObjectEntries entries, string path)
     {
-        if (json.TryGetProperty("tag", out var tag))
+        if (ObjectEntries.Has(entries.Tag))
         {
-            obj.Tag = RequiredString(tag, path, "tag");
+            obj.Tag = RequiredString(entries.Tag, path, "tag");
         }
 
-        if (json.TryGetProperty("layer", out var layer))
+        if (ObjectEntries.Has(entries.Layer))
         {
-            obj.Layer = ReadLayer(layer, path);
+            obj.Layer = ReadLayer(entries.Layer, path);
         }
 
-        if (json.TryGetProperty("active", out var active))
+        if (ObjectEntries.Has(entries.Active))
         {
-            obj.SetActive((bool)ValueReaders.Read(active, typeof(bool), new FieldScope(this, path, "active"))!);
+            obj.SetActive(ReadBool(entries.Active, path, "active"));
         }
 
-        if (json.TryGetProperty("position", out var position))
+        if (ObjectEntries.Has(entries.Position))
         {
-            obj.Transform.LocalPosition = ValueReaders.ReadVector3(position, new FieldScope(this, path, "position"));
+            obj.Transform.LocalPosition = ValueReaders.ReadVector3(entries.Position, new FieldScope(this, path, "position"));
         }
 
-        if (json.TryGetProperty("rotation", out var rotation))
+        if (ObjectEntries.Has(entries.Rotation))
         {
-            obj.Transform.LocalRotation = ValueReaders.ReadRotation(rotation, new FieldScope(this, path, "rotation"));
+            obj.Transform.LocalRotation = ValueReaders.ReadRotation(entries.Rotation, new FieldScope(this, path, "rotation"));
         }
 
-        if (json.TryGetProperty("scale", out var scale))
+        if (ObjectEntries.Has(entries.Scale))
         {
-            obj.Transform.LocalScale = ValueReaders.ReadVector3(scale, new FieldScope(this, path, "scale"));
+            obj.Transform.LocalScale = ValueReaders.ReadVector3(entries.Scale, new FieldScope(this, path, "scale"));
         }
     }
 
@@ -107,21 +115,12 @@ internal sealed partial class TemplateBuilder
 
             var type = FindComponentType(RequiredString(typeName, path, field + ".type"), path, field + ".type");
             var component = (mergeExisting ? FirstOfType(obj, type) : null) ?? AddComponent(obj, type, path, field);
-            SetComponentFields(component, entry, path, ComponentKeys);
-        }
-    }
+            if (entry.TryGetProperty("enabled", out var enabled))
+            {
+                component.Enabled = ReadBool(enabled, path, type.Name + ".enabled");
+            }
 
-    private void SetComponentFields(Component component, JsonElement json, string path, ReadOnlySpan<string> skip)
-    {
-        ApplyEnabled(component, json, path);
-        ValueReaders.ReadFields(json, component, new FieldScope(this, path, component.GetType().Name), skip);
-    }
-
-    private void ApplyEnabled(Component component, JsonElement json, string path)
-    {
-        if (json.TryGetProperty("enabled", out var enabled))
-        {
-            component.Enabled = (bool)ValueReaders.Read(enabled, typeof(bool), new FieldScope(this, path, component.GetType().Name + ".enabled"))!;
+            ValueReaders.ReadFields(entry, component, new FieldScope(this, path, type.Name), ComponentKeys);
         }
     }
 
@@ -180,19 +179,12 @@ internal sealed partial class TemplateBuilder
         return null;
     }
 
-    private void CheckKeys(JsonElement json, HashSet<string> allowed, string path)
+    private bool ReadBool(JsonElement value, string path, string field) => value.ValueKind switch
     {
-        foreach (var property in json.EnumerateObject())
-        {
-            if (!allowed.Contains(property.Name))
-            {
-                throw Fail($"unknown property '{property.Name}' (allowed: {string.Join(", ", allowed)}).", path, property.Name);
-            }
-        }
-    }
-
-    private string? OptionalString(JsonElement json, string key, string? path) =>
-        json.TryGetProperty(key, out var value) ? RequiredString(value, path, key) : null;
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Fail($"expected true or false, got {ValueReaders.Show(value)}.", path, field),
+    };
 
     private string RequiredString(JsonElement value, string? path, string field) =>
         value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } text

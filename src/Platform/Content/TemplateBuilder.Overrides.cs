@@ -4,8 +4,6 @@ namespace Stillblade.Platform;
 
 internal sealed partial class TemplateBuilder
 {
-    private static readonly HashSet<string> OverrideKeys = ["path", "component", "enabled", "fields", "tag", "layer", "active", "position", "rotation", "scale", "components"];
-
     /// <summary>
     /// Per-instance changes to the copied objects of a nested template, each addressed by a path
     /// relative to the instance root. References in them are paths from this template's root, as
@@ -26,40 +24,48 @@ internal sealed partial class TemplateBuilder
             var relative = pathValue.GetString()!;
             var target = ObjectPaths.Resolve(instance, relative, out var fault)
                 ?? throw Fail($"override path '{relative}' does not resolve in the instance: {fault}", instancePath, field + ".path");
-            var targetPath = target.Transform.PathFromRoot();
-            CheckKeys(entry, OverrideKeys, targetPath);
-            ApplyObjectProperties(target, entry, targetPath);
-            if (entry.TryGetProperty("component", out var componentName))
+            var targetPath = relative is "" or "." ? instancePath : $"{instancePath}/{relative}";
+            var entries = ObjectEntries.Collect(entry, ObjectEntries.OverrideKeys, out var unknown);
+            if (unknown is not null)
             {
-                OverrideComponent(target, entry, RequiredString(componentName, targetPath, field + ".component"), targetPath, field);
+                throw Fail($"unknown override property '{unknown}' (allowed: {string.Join(", ", ObjectEntries.OverrideKeys)}).", targetPath, $"{field}.{unknown}");
             }
-            else if (entry.TryGetProperty("fields", out _) || entry.TryGetProperty("enabled", out _))
+
+            ApplyObjectProperties(target, entries, targetPath);
+            if (ObjectEntries.Has(entries.Component))
+            {
+                OverrideComponent(target, entries, targetPath, field);
+            }
+            else if (ObjectEntries.Has(entries.Fields) || ObjectEntries.Has(entries.Enabled))
             {
                 throw Fail("\"fields\" and \"enabled\" need a \"component\" to apply to.", targetPath, field);
             }
 
-            if (entry.TryGetProperty("components", out var components))
+            if (ObjectEntries.Has(entries.Components))
             {
-                ReadComponents(target, components, targetPath, mergeExisting: true);
+                ReadComponents(target, entries.Components, targetPath, mergeExisting: true);
             }
         }
     }
 
-    private void OverrideComponent(GameObject target, JsonElement entry, string typeName, string targetPath, string field)
+    private void OverrideComponent(GameObject target, in ObjectEntries entries, string targetPath, string field)
     {
-        var type = FindComponentType(typeName, targetPath, field + ".component");
+        var type = FindComponentType(RequiredString(entries.Component, targetPath, field + ".component"), targetPath, field + ".component");
         var component = (Component?)ValueReaders.TargetOn(target, type, out var fault)
             ?? throw Fail($"the override names a component the object lacks: {fault}", targetPath, field + ".component");
-        ApplyEnabled(component, entry, targetPath);
-
-        if (entry.TryGetProperty("fields", out var fields))
+        if (ObjectEntries.Has(entries.Enabled))
         {
-            if (fields.ValueKind != JsonValueKind.Object)
+            component.Enabled = ReadBool(entries.Enabled, targetPath, type.Name + ".enabled");
+        }
+
+        if (ObjectEntries.Has(entries.Fields))
+        {
+            if (entries.Fields.ValueKind != JsonValueKind.Object)
             {
-                throw Fail($"expected an object of field values, got {ValueReaders.Show(fields)}.", targetPath, field + ".fields");
+                throw Fail($"expected an object of field values, got {ValueReaders.Show(entries.Fields)}.", targetPath, field + ".fields");
             }
 
-            ValueReaders.ReadFields(fields, component, new FieldScope(this, targetPath, type.Name));
+            ValueReaders.ReadFields(entries.Fields, component, new FieldScope(this, targetPath, type.Name));
         }
     }
 }

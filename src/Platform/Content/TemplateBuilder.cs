@@ -20,7 +20,7 @@ internal sealed partial class TemplateBuilder(ContentLibrary library, string res
 
     public GameObject Build(JsonElement json)
     {
-        root = BuildObject(json, parent: null);
+        root = BuildObject(json, parent: null, parentPath: null);
         foreach (var reference in pending)
         {
             Resolve(reference);

@@ -41,10 +41,11 @@ internal static partial class ValueReaders
 
     private static void ReadElements(JsonElement value, Type elementType, IList into, in FieldScope scope)
     {
+        var elements = scope.Elements();
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            PendingReference.StoreElement(Read(item, elementType, scope.Element(i)), into, i);
+            PendingReference.StoreElement(Read(item, elementType, elements.Element(i)), into, i);
             i++;
         }
     }

@@ -29,14 +29,16 @@ internal static partial class ValueReaders
         var table = FieldTable.Of(target.GetType());
         foreach (var property in json.EnumerateObject())
         {
-            if (skip.Contains(property.Name))
+            // The name is decoded on every read of JsonProperty.Name, so once.
+            var name = property.Name;
+            if (skip.Contains(name))
             {
                 continue;
             }
 
-            var fieldScope = scope.Member(property.Name);
-            var field = table.Find(property.Name)
-                ?? throw fieldScope.Fail($"{target.GetType().Name} has no authored field '{property.Name}' (its fields: {table.Names}).");
+            var fieldScope = scope.Member(name);
+            var field = table.Find(name)
+                ?? throw fieldScope.Fail($"{target.GetType().Name} has no authored field '{name}' (its fields: {table.Names}).");
             PendingReference.StoreField(Read(property.Value, field.FieldType, fieldScope), target, field);
         }
     }
