@@ -7,15 +7,7 @@ public static class Tweens
     public static TweenRunner For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var runner = engine.Services.Get<TweenRunner>();
-        if (runner is null)
-        {
-            runner = new TweenRunner(engine);
-            engine.Services.Set(runner);
-            engine.AddSystem(EnginePhase.AfterUpdate, runner);
-        }
-
-        return runner;
+        return engine.GetOrAddSystem(EnginePhase.AfterUpdate, static e => new TweenRunner(e));
     }
 
     /// <summary>Kills every tween on <paramref name="target"/>, where it is or at its end; returns how many.</summary>
