@@ -130,4 +130,27 @@ public sealed class VirtualCameraTests
         Assert.Single(errors);
         Assert.Contains("vcamIG", errors[0].Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_copied_view_keeps_its_priority_and_follows_the_copied_target()
+    {
+        var template = GameObject.CreateTemplate(rig.Engine, "Level");
+        var boss = GameObject.CreateTemplate(rig.Engine, "Boss");
+        boss.Transform.SetParent(template.Transform);
+        boss.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
+        var viewObject = GameObject.CreateTemplate(rig.Engine, "vcamBossBegin");
+        viewObject.Transform.SetParent(template.Transform);
+        var templateView = viewObject.AddComponent<VirtualCamera>();
+        templateView.follow = boss.Transform;
+        templateView.followDistance = 5f;
+        templateView.Priority = 15;
+
+        var level = rig.Engine.Instantiate(template, new Vector3(100f, 0f, 0f), Quaternion.Identity);
+        rig.Engine.Step(0.1f);
+
+        var view = level.GetComponentInChildren<VirtualCamera>()!;
+        Assert.Equal(15, view.Priority);
+        Assert.Same(view, rig.Brain.ActiveVirtualCamera);
+        NumericAssert.Near(new Vector3(100f, 0f, 25f), rig.CameraPosition);
+    }
 }

@@ -86,6 +86,23 @@ public sealed class TweenKindTests
         Assert.Equal(1f, killed.fill);
     }
 
+    [Fact]
+    public void A_failing_setter_is_logged_with_its_target_and_stops_only_its_own_tween()
+    {
+        engine.Lifecycle.RethrowExceptions = false;
+        var broken = engine.Spawn<Gauge>("Broken gauge");
+        var box = new GameObject(engine, "Box").Transform;
+        var failing = Tweens.To(broken, static g => g.fill, static (_, _) => throw new InvalidOperationException("no fill"), 1f, 1f);
+        var fine = box.ScaleTo(new Vector3(2f), 1f);
+
+        engine.RunFor(0.5f, 0.1f);
+
+        Assert.False(failing.IsPlaying);
+        Assert.True(fine.IsPlaying);
+        var error = Assert.Single(engine.Log.History, e => e.Level == LogLevel.Error);
+        Assert.Contains("Broken gauge", error.Message, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, Action<Transform>> BadTweens => new()
     {
         { "NaN duration", t => t.ScaleTo(Vector3.One, float.NaN) },
