@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Stillblade.Platform;
+
+/// <summary>Evaluates sorted keys at a time: held before the first and after the last, eased in between.</summary>
+internal static class KeySampler
+{
+    public static Vector3 Evaluate(CompiledKey[] keys, float time)
+    {
+        if (time <= keys[0].Time)
+        {
+            return keys[0].Value;
+        }
+
+        var last = keys.Length - 1;
+        if (time >= keys[last].Time)
+        {
+            return keys[last].Value;
+        }
+
+        // The last key at or before the time; keys of equal time make a jump.
+        int low = 0, high = last;
+        while (high - low > 1)
+        {
+            var middle = (low + high) >> 1;
+            if (keys[middle].Time <= time)
+            {
+                low = middle;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        var from = keys[low];
+        var to = keys[low + 1];
+        var u = (time - from.Time) / (to.Time - from.Time);
+        return Vector3.Lerp(from.Value, to.Value, Ease(from.Ease, u));
+    }
+
+    public static float Ease(KeyEase ease, float u) => ease switch
+    {
+        KeyEase.InQuad => u * u,
+        KeyEase.OutQuad => 1f - ((1f - u) * (1f - u)),
+        KeyEase.InOutQuad => u < 0.5f ? 2f * u * u : 1f - (2f * (1f - u) * (1f - u)),
+        KeyEase.InOutSine => 0.5f - (0.5f * MathF.Cos(MathF.PI * u)),
+        KeyEase.Step => 0f,
+        _ => u,
+    };
+}
