@@ -73,16 +73,25 @@ public sealed partial class Animator
             return false;
         }
 
-        if (!compiled!.ParameterIndex.TryGetValue(name ?? "", out index))
+        name ??= "";
+        if (!compiled!.ParameterIndex.TryGetValue(name, out index))
         {
-            WarnOnce(name ?? "", $"{operation}('{name}'): controller '{compiled.Name}' has no such parameter; the call is ignored.");
+            if (FirstTime(ref warnedParameters, name))
+            {
+                Log.Warning($"{this}: {operation}('{name}'): controller '{compiled.Name}' has no such parameter; the call is ignored.");
+            }
+
             return false;
         }
 
         var actual = compiled.Parameters[index].Kind;
         if (actual != kind && actual != alsoKind)
         {
-            WarnOnce(name!, $"{operation}('{name}'): the parameter is a {actual}, not a {kind}; the call is ignored.");
+            if (FirstTime(ref warnedParameters, name))
+            {
+                Log.Warning($"{this}: {operation}('{name}'): the parameter is a {actual}, not a {kind}; the call is ignored.");
+            }
+
             return false;
         }
 

@@ -61,12 +61,17 @@ public sealed partial class Animator
             return false;
         }
 
-        if (compiled!.StateIndex.TryGetValue(stateName ?? "", out state))
+        stateName ??= "";
+        if (compiled!.StateIndex.TryGetValue(stateName, out state))
         {
             return true;
         }
 
-        WarnOnce("state:" + stateName, $"{operation}('{stateName}'): controller '{compiled.Name}' has no such state; the call is ignored.");
+        if (FirstTime(ref warnedStates, stateName))
+        {
+            Log.Warning($"{this}: {operation}('{stateName}'): controller '{compiled.Name}' has no such state; the call is ignored.");
+        }
+
         return false;
     }
 

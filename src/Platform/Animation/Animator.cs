@@ -24,7 +24,8 @@ public sealed partial class Animator : Component, IOnEnable, IOnDisable, ICopySt
 
     private AnimatorController? source;
     private CompiledController? compiled;
-    private HashSet<string>? warned;
+    private HashSet<string>? warnedParameters;
+    private HashSet<string>? warnedStates;
     private bool warnedNoController;
     private bool warnedSpeed;
 
@@ -138,14 +139,11 @@ public sealed partial class Animator : Component, IOnEnable, IOnDisable, ICopySt
         return 1f;
     }
 
-    /// <summary>Warns once per key, so a name missing from the data does not flood the log every frame.</summary>
-    private void WarnOnce(string key, string message)
+    /// <summary>True the first time a name is seen, so a name missing from the data warns once, not every frame.</summary>
+    private static bool FirstTime(ref HashSet<string>? seen, string name)
     {
-        warned ??= [];
-        if (warned.Add(key))
-        {
-            Log.Warning($"{this}: {message}");
-        }
+        seen ??= [];
+        return seen.Add(name);
     }
 
     public override string ToString() => IsAlive() ? $"Animator on '{Transform.PathFromRoot()}'" : "Animator";

@@ -66,24 +66,37 @@ internal sealed class ControllerCompiler
 
     private void Problem(string message) => problems.Add($"{label}: {message}.");
 
+    /// <summary>Whether an entry's name is usable: present and not taken by an earlier entry.</summary>
+    private bool NewName(string? name, string list, int position, Dictionary<string, int> taken)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            Problem($"{list}[{position}] has no name and is skipped");
+            return false;
+        }
+
+        if (taken.ContainsKey(name))
+        {
+            Problem($"{list}[{position}] '{name}' is declared twice; the first is kept");
+            return false;
+        }
+
+        return true;
+    }
+
     private void CompileParameters()
     {
         var list = new List<CompiledParameter>();
-        foreach (var parameter in source.parameters ?? [])
+        var authored = source.parameters ?? [];
+        for (var i = 0; i < authored.Length; i++)
         {
-            if (parameter is null || string.IsNullOrEmpty(parameter.name))
+            var parameter = authored[i];
+            if (!NewName(parameter?.name, "parameters", i, parameterIndex))
             {
-                Problem($"parameter {list.Count} has no name and is skipped");
                 continue;
             }
 
-            if (parameterIndex.ContainsKey(parameter.name))
-            {
-                Problem($"parameter '{parameter.name}' is declared twice; the first is kept");
-                continue;
-            }
-
-            var defaultValue = parameter.defaultValue;
+            var defaultValue = parameter!.defaultValue;
             if (!float.IsFinite(defaultValue))
             {
                 Problem($"parameter '{parameter.name}' has the default {defaultValue}; 0 is used");
@@ -101,22 +114,15 @@ internal sealed class ControllerCompiler
     {
         var list = new List<CompiledState>();
         var index = new Dictionary<string, int>();
-        foreach (var state in source.states ?? [])
+        var authored = source.states ?? [];
+        for (var i = 0; i < authored.Length; i++)
         {
-            if (state is null || string.IsNullOrEmpty(state.name))
+            var state = authored[i];
+            if (NewName(state?.name, "states", i, index))
             {
-                Problem($"state {list.Count} has no name and is skipped");
-                continue;
+                index[state!.name] = list.Count;
+                list.Add(CompileState(state));
             }
-
-            if (index.ContainsKey(state.name))
-            {
-                Problem($"state '{state.name}' is declared twice; the first is kept");
-                continue;
-            }
-
-            index[state.name] = list.Count;
-            list.Add(CompileState(state));
         }
 
         return ([.. list], index);
@@ -211,16 +217,16 @@ internal sealed class ControllerCompiler
             perState[i] = [];
         }
 
-        var number = 0;
-        foreach (var transition in source.transitions ?? [])
+        var authored = source.transitions ?? [];
+        for (var i = 0; i < authored.Length; i++)
         {
-            number++;
+            var transition = authored[i];
             if (transition is null)
             {
                 continue;
             }
 
-            var where = $"transition {number} ('{transition.from}' -> '{transition.to}')";
+            var where = $"transitions[{i}] ('{transition.from}' -> '{transition.to}')";
             var fromAny = transition.from == AnimatorController.AnyState;
             var from = -1;
             if (!fromAny && !stateIndex.TryGetValue(transition.from ?? "", out from))
