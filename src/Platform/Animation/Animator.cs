@@ -29,9 +29,6 @@ public sealed partial class Animator : Component, IOnEnable, IOnDisable, ICopySt
     private bool warnedNoController;
     private bool warnedSpeed;
 
-    /// <summary>The controller this animator plays now, once it has read one.</summary>
-    internal CompiledController? Compiled => compiled;
-
     public void OnEnable() => AnimatorSystem.For(Engine).Add(this);
 
     public void OnDisable() => AnimatorSystem.For(Engine).Remove(this);
@@ -80,7 +77,8 @@ public sealed partial class Animator : Component, IOnEnable, IOnDisable, ICopySt
         }
         else
         {
-            Advance(scaledDelta * Rate(), realDelta * Rate());
+            var rate = Rate();
+            Advance(scaledDelta * rate, realDelta * rate);
         }
 
         EvaluateTransitions();
