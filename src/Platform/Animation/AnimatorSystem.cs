@@ -13,18 +13,8 @@ internal sealed class AnimatorSystem : IEngineSystem
 
     public int Count => animators.Count;
 
-    public static AnimatorSystem For(Engine engine)
-    {
-        var system = engine.Services.Get<AnimatorSystem>();
-        if (system is null)
-        {
-            system = new AnimatorSystem(engine);
-            engine.Services.Set(system);
-            engine.AddSystem(EnginePhase.AfterUpdate, system);
-        }
-
-        return system;
-    }
+    public static AnimatorSystem For(Engine engine) =>
+        engine.GetOrAddSystem(EnginePhase.AfterUpdate, static e => new AnimatorSystem(e));
 
     public void Add(Animator animator)
     {

@@ -12,15 +12,15 @@ public sealed class ClipBuilder(string name, float length, bool loop)
     private readonly List<(string Path, List<TrackKey> Rotation, List<TrackKey> Position, List<TrackKey> Scale)> tracks = [];
 
     /// <summary>Euler keys in degrees, in the limb's bind frame.</summary>
-    public ClipBuilder Rotate(string path, KeyEase ease, params (float Phase, Vector3 Degrees)[] keys) =>
+    public ClipBuilder Rotate(string path, Ease ease, params (float Phase, Vector3 Degrees)[] keys) =>
         Add(Track(path).Rotation, ease, keys);
 
     /// <summary>Offsets from the bind position.</summary>
-    public ClipBuilder Move(string path, KeyEase ease, params (float Phase, Vector3 Offset)[] keys) =>
+    public ClipBuilder Move(string path, Ease ease, params (float Phase, Vector3 Offset)[] keys) =>
         Add(Track(path).Position, ease, keys);
 
     /// <summary>Factors on the bind scale.</summary>
-    public ClipBuilder Scale(string path, KeyEase ease, params (float Phase, Vector3 Factor)[] keys) =>
+    public ClipBuilder Scale(string path, Ease ease, params (float Phase, Vector3 Factor)[] keys) =>
         Add(Track(path).Scale, ease, keys);
 
     public AnimationClip Build()
@@ -35,7 +35,7 @@ public sealed class ClipBuilder(string name, float length, bool loop)
         return new AnimationClip(name, length, loop, built);
     }
 
-    private ClipBuilder Add(List<TrackKey> channel, KeyEase ease, (float Phase, Vector3 Value)[] keys)
+    private ClipBuilder Add(List<TrackKey> channel, Ease ease, (float Phase, Vector3 Value)[] keys)
     {
         foreach (var (phase, value) in keys)
         {

@@ -46,4 +46,4 @@ internal sealed class CompiledTrack(int limb, CompiledKey[] rotation, CompiledKe
     public CompiledKey[] Scale { get; } = scale;
 }
 
-internal readonly record struct CompiledKey(float Time, Vector3 Value, KeyEase Ease);
+internal readonly record struct CompiledKey(float Time, Vector3 Value, Ease Ease, bool Hold = false);

@@ -398,7 +398,14 @@ internal sealed class ControllerCompiler
                 continue;
             }
 
-            list.Add(new CompiledKey(key.time, value, key.ease));
+            var ease = key.ease;
+            if (!Enum.IsDefined(ease))
+            {
+                Problem($"{where} has the unknown ease {(int)ease} at {key.time}; linear is used");
+                ease = Ease.Linear;
+            }
+
+            list.Add(new CompiledKey(key.time, value, ease, key.hold));
         }
 
         return [.. list.OrderBy(k => k.Time)];

@@ -19,11 +19,11 @@ public static partial class HumanoidClips
     /// <summary>Sinking to one knee, head bowed. Holds at the end.</summary>
     public static AnimationClip Kneel() =>
         new ClipBuilder("Kneel", 1f, loop: false)
-            .Move(Hips, KeyEase.InOutQuad, (0f, Vector3.Zero), (0.6f, new Vector3(0f, -0.45f, 0f)), (1f, new Vector3(0f, -0.45f, 0f)))
-            .Rotate(LegL, KeyEase.InOutQuad, (0f, Vector3.Zero), (0.6f, X(-85f)), (1f, X(-85f)))
-            .Rotate(ShinL, KeyEase.InOutQuad, (0f, Vector3.Zero), (0.6f, X(85f)), (1f, X(85f)))
-            .Rotate(LegR, KeyEase.InOutQuad, (0f, Vector3.Zero), (0.6f, X(4f)), (1f, X(4f)))
-            .Rotate(ShinR, KeyEase.InOutQuad, (0f, Vector3.Zero), (0.6f, X(88f)), (1f, X(88f)))
+            .Move(Hips, Ease.InOutQuad, (0f, Vector3.Zero), (0.6f, new Vector3(0f, -0.45f, 0f)), (1f, new Vector3(0f, -0.45f, 0f)))
+            .Rotate(LegL, Ease.InOutQuad, (0f, Vector3.Zero), (0.6f, X(-85f)), (1f, X(-85f)))
+            .Rotate(ShinL, Ease.InOutQuad, (0f, Vector3.Zero), (0.6f, X(85f)), (1f, X(85f)))
+            .Rotate(LegR, Ease.InOutQuad, (0f, Vector3.Zero), (0.6f, X(4f)), (1f, X(4f)))
+            .Rotate(ShinR, Ease.InOutQuad, (0f, Vector3.Zero), (0.6f, X(88f)), (1f, X(88f)))
             .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.6f, X(25f)), (1f, X(28f)))
             .Rotate(Head, Smooth, (0f, Vector3.Zero), (0.6f, X(30f)), (1f, X(35f)))
             .Rotate(ArmL, Smooth, (0f, Vector3.Zero), (0.6f, new Vector3(-35f, 0f, 8f)), (1f, new Vector3(-35f, 0f, 8f)))
@@ -45,7 +45,7 @@ public static partial class HumanoidClips
     public static AnimationClip Attack() =>
         new ClipBuilder("Attack", 0.7f, loop: false)
             .Rotate(ArmR, Smooth, (0f, Vector3.Zero))
-            .Rotate(ArmR, KeyEase.InQuad, (0.35f, new Vector3(-150f, 0f, 30f)))
+            .Rotate(ArmR, Ease.InQuad, (0.35f, new Vector3(-150f, 0f, 30f)))
             .Rotate(ArmR, Smooth, (0.57f, new Vector3(-30f, 0f, -25f)), (1f, Vector3.Zero))
             .Rotate(ForearmR, Smooth, (0f, Vector3.Zero), (0.35f, X(-40f)), (0.57f, X(-10f)), (1f, Vector3.Zero))
             .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.35f, new Vector3(-5f, 25f, 0f)), (0.57f, new Vector3(12f, -30f, 0f)), (1f, Vector3.Zero))
@@ -56,7 +56,7 @@ public static partial class HumanoidClips
     public static AnimationClip Throw() =>
         new ClipBuilder("Throw", 0.8f, loop: false)
             .Rotate(ArmR, Smooth, (0f, Vector3.Zero))
-            .Rotate(ArmR, KeyEase.InQuad, (0.45f, new Vector3(-190f, 0f, 20f)))
+            .Rotate(ArmR, Ease.InQuad, (0.45f, new Vector3(-190f, 0f, 20f)))
             .Rotate(ArmR, Smooth, (0.62f, X(-50f)), (1f, Vector3.Zero))
             .Rotate(ForearmR, Smooth, (0f, Vector3.Zero), (0.45f, X(-70f)), (0.62f, Vector3.Zero))
             .Rotate(ArmL, Smooth, (0f, Vector3.Zero), (0.45f, X(-60f)), (0.62f, X(20f)), (1f, Vector3.Zero))
@@ -66,7 +66,7 @@ public static partial class HumanoidClips
     /// <summary>Aiming a gun with the right arm straight ahead, a recoil kick, then holding the aim.</summary>
     public static AnimationClip Shoot() =>
         new ClipBuilder("Shoot", 0.5f, loop: false)
-            .Rotate(ArmR, KeyEase.OutQuad, (0f, Vector3.Zero), (0.24f, X(-90f)), (0.4f, X(-102f)))
+            .Rotate(ArmR, Ease.OutQuad, (0f, Vector3.Zero), (0.24f, X(-90f)), (0.4f, X(-102f)))
             .Rotate(ArmR, Smooth, (0.7f, X(-90f)), (1f, X(-90f)))
             .Rotate(ArmL, Smooth, (0f, Vector3.Zero), (0.24f, new Vector3(-75f, 0f, 25f)), (1f, new Vector3(-75f, 0f, 25f)))
             .Rotate(ForearmL, Smooth, (0f, Vector3.Zero), (0.24f, X(-30f)), (1f, X(-30f)))

@@ -9,7 +9,7 @@ namespace Stillblade.Platform;
 /// </summary>
 public static partial class HumanoidClips
 {
-    private const KeyEase Smooth = KeyEase.InOutSine;
+    private const Ease Smooth = Ease.InOutSine;
 
     /// <summary>Standing, breathing: the chest rises and falls, the arms sway a little.</summary>
     public static AnimationClip Idle() =>
@@ -79,13 +79,13 @@ public static partial class HumanoidClips
     {
         var down = new Vector3(0f, -0.8f, -0.2f);
         return new ClipBuilder("Die", 1.1f, loop: false)
-            .Rotate(Hips, KeyEase.OutQuad, (0f, Vector3.Zero))
-            .Rotate(Hips, KeyEase.InQuad, (0.18f, X(-10f)))
-            .Rotate(Hips, KeyEase.OutQuad, (0.68f, X(-90f)))
+            .Rotate(Hips, Ease.OutQuad, (0f, Vector3.Zero))
+            .Rotate(Hips, Ease.InQuad, (0.18f, X(-10f)))
+            .Rotate(Hips, Ease.OutQuad, (0.68f, X(-90f)))
             .Rotate(Hips, Smooth, (0.82f, X(-84f)), (1f, X(-90f)))
-            .Move(Hips, KeyEase.OutQuad, (0f, Vector3.Zero))
-            .Move(Hips, KeyEase.InQuad, (0.18f, new Vector3(0f, -0.05f, -0.05f)))
-            .Move(Hips, KeyEase.OutQuad, (0.68f, down))
+            .Move(Hips, Ease.OutQuad, (0f, Vector3.Zero))
+            .Move(Hips, Ease.InQuad, (0.18f, new Vector3(0f, -0.05f, -0.05f)))
+            .Move(Hips, Ease.OutQuad, (0.68f, down))
             .Move(Hips, Smooth, (0.82f, down + new Vector3(0f, 0.04f, 0f)), (1f, down))
             .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.68f, X(-10f)), (1f, X(2f)))
             .Rotate(Head, Smooth, (0f, Vector3.Zero), (0.55f, X(-25f)), (1f, X(10f)))
@@ -109,8 +109,8 @@ public static partial class HumanoidClips
             .Rotate(ForearmR, Smooth, (0f, Z(15f)), (0.45f, Z(5f)), (1f, Z(15f)))
             .Rotate(Head, Smooth, (0f, X(-15f)))
             .Move(Hips, Smooth, (0f, Vector3.Zero))
-            .Move(Hips, KeyEase.OutQuad, (0.1f, new Vector3(0f, -0.08f, 0f)))
-            .Move(Hips, KeyEase.InQuad, (0.45f, new Vector3(0f, 0.35f, 0f)))
+            .Move(Hips, Ease.OutQuad, (0.1f, new Vector3(0f, -0.08f, 0f)))
+            .Move(Hips, Ease.InQuad, (0.45f, new Vector3(0f, 0.35f, 0f)))
             .Move(Hips, Smooth, (0.8f, Vector3.Zero), (0.9f, new Vector3(0f, -0.05f, 0f)), (1f, Vector3.Zero))
             .Rotate(LegL, Smooth, (0f, Vector3.Zero), (0.1f, X(-25f)), (0.45f, X(-10f)), (0.8f, X(-25f)), (1f, Vector3.Zero))
             .Rotate(ShinL, Smooth, (0f, Vector3.Zero), (0.1f, X(40f)), (0.45f, X(15f)), (0.8f, X(40f)), (1f, Vector3.Zero))

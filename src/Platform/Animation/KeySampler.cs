@@ -35,17 +35,12 @@ internal static class KeySampler
 
         var from = keys[low];
         var to = keys[low + 1];
-        var u = (time - from.Time) / (to.Time - from.Time);
-        return Vector3.Lerp(from.Value, to.Value, Ease(from.Ease, u));
-    }
+        if (from.Hold)
+        {
+            return from.Value;
+        }
 
-    public static float Ease(KeyEase ease, float u) => ease switch
-    {
-        KeyEase.InQuad => u * u,
-        KeyEase.OutQuad => 1f - ((1f - u) * (1f - u)),
-        KeyEase.InOutQuad => u < 0.5f ? 2f * u * u : 1f - (2f * (1f - u) * (1f - u)),
-        KeyEase.InOutSine => 0.5f - (0.5f * MathF.Cos(MathF.PI * u)),
-        KeyEase.Step => 0f,
-        _ => u,
-    };
+        var u = (time - from.Time) / (to.Time - from.Time);
+        return Vector3.Lerp(from.Value, to.Value, Easing.Evaluate(from.Ease, u));
+    }
 }

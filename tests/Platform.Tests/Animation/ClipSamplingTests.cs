@@ -5,26 +5,26 @@ namespace Stillblade.Platform.Tests.Animation;
 
 public sealed class ClipSamplingTests
 {
-    // Keys 0 at t=1 and 10 at t=3 with the ease on the first key; sampled at t.
+    // Keys 0 at t=1 and 10 at t=3 with the ease (or hold) on the first key; sampled at t.
     [Theory]
-    [InlineData(KeyEase.Linear, 2.0f, 5f)]
-    [InlineData(KeyEase.Linear, 2.5f, 7.5f)]
-    [InlineData(KeyEase.InQuad, 2.0f, 2.5f)]
-    [InlineData(KeyEase.InQuad, 2.5f, 5.625f)]
-    [InlineData(KeyEase.OutQuad, 2.0f, 7.5f)]
-    [InlineData(KeyEase.OutQuad, 1.5f, 4.375f)]
-    [InlineData(KeyEase.InOutQuad, 1.5f, 1.25f)]
-    [InlineData(KeyEase.InOutQuad, 2.0f, 5f)]
-    [InlineData(KeyEase.InOutQuad, 2.5f, 8.75f)]
-    [InlineData(KeyEase.InOutSine, 1.5f, 1.4644661f)]
-    [InlineData(KeyEase.InOutSine, 2.0f, 5f)]
-    [InlineData(KeyEase.Step, 2.9f, 0f)]
-    [InlineData(KeyEase.Step, 3.0f, 10f)]
-    [InlineData(KeyEase.OutQuad, 0.2f, 0f)] // before the first key: its value
-    [InlineData(KeyEase.InQuad, 7f, 10f)] // after the last key: its value
-    public void Eases_shape_the_way_from_a_key_to_the_next(KeyEase ease, float time, float expected)
+    [InlineData(Ease.Linear, false, 2.0f, 5f)]
+    [InlineData(Ease.Linear, false, 2.5f, 7.5f)]
+    [InlineData(Ease.InQuad, false, 2.0f, 2.5f)]
+    [InlineData(Ease.InQuad, false, 2.5f, 5.625f)]
+    [InlineData(Ease.OutQuad, false, 2.0f, 7.5f)]
+    [InlineData(Ease.OutQuad, false, 1.5f, 4.375f)]
+    [InlineData(Ease.InOutQuad, false, 1.5f, 1.25f)]
+    [InlineData(Ease.InOutQuad, false, 2.0f, 5f)]
+    [InlineData(Ease.InOutQuad, false, 2.5f, 8.75f)]
+    [InlineData(Ease.InOutSine, false, 1.5f, 1.4644661f)]
+    [InlineData(Ease.InOutSine, false, 2.0f, 5f)]
+    [InlineData(Ease.OutQuad, true, 2.9f, 0f)]
+    [InlineData(Ease.OutQuad, true, 3.0f, 10f)]
+    [InlineData(Ease.OutQuad, false, 0.2f, 0f)] // before the first key: its value
+    [InlineData(Ease.InQuad, false, 7f, 10f)] // after the last key: its value
+    public void Eases_shape_the_way_from_a_key_to_the_next(Ease ease, bool hold, float time, float expected)
     {
-        CompiledKey[] keys = [new(1f, Vector3.Zero, ease), new(3f, new Vector3(10f, -10f, 0f), KeyEase.Linear)];
+        CompiledKey[] keys = [new(1f, Vector3.Zero, ease, hold), new(3f, new Vector3(10f, -10f, 0f), Ease.InQuad)];
         var value = KeySampler.Evaluate(keys, time);
         Assert.Equal(expected, value.X, 4);
         Assert.Equal(-expected, value.Y, 4);

@@ -24,6 +24,7 @@ public sealed class ControllerFaultTests
         ["negative duration"] = c => c.transitions[0].duration = -1f,
         ["bad exit time"] = c => (c.transitions[0].hasExitTime, c.transitions[0].exitTime) = (true, float.NaN),
         ["bad key"] = c => c.states[0].clip!.tracks[0].position[1].value = new Vector3(float.NaN, 0f, 0f),
+        ["unknown ease"] = c => c.states[0].clip!.tracks[0].position[0].ease = (Ease)999,
         ["zero length"] = c => c.states[0].clip!.length = 0f,
         ["missing default"] = c => c.defaultState = "Nope",
         ["duplicate state"] = c => c.states = [.. c.states, State("Idle", null)],
@@ -46,6 +47,7 @@ public sealed class ControllerFaultTests
     [InlineData("negative duration", "has the duration -1; 0 is used")]
     [InlineData("bad exit time", "has the exit time NaN; 1 is used")]
     [InlineData("bad key", "clip 'Ramp' track 'Arm' position has the key")]
+    [InlineData("unknown ease", "clip 'Ramp' track 'Arm' position has the unknown ease 999 at 0; linear is used")]
     [InlineData("zero length", "clip 'Ramp' has the length 0; 1 is used")]
     [InlineData("missing default", "default state 'Nope' does not exist")]
     [InlineData("duplicate state", "states[2] 'Idle' is declared twice")]
