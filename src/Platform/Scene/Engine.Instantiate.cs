@@ -48,14 +48,23 @@ public sealed partial class Engine
         }
 
         map = new CloneMap();
-        var copy = CopyTree(original, map);
+        var copy = CopyTree(original, map, asTemplate: false);
         CopyComponents(original, map);
         return copy;
     }
 
-    private GameObject CopyTree(GameObject source, CloneMap map)
+    /// <summary>Copies an object tree into a new template tree, as content does when one template nests another.</summary>
+    internal GameObject CopyAsTemplate(GameObject original)
     {
-        var copy = GameObject.NewDetachedLive(this, source.Name);
+        var map = new CloneMap();
+        var copy = CopyTree(original, map, asTemplate: true);
+        CopyComponents(original, map);
+        return copy;
+    }
+
+    private GameObject CopyTree(GameObject source, CloneMap map, bool asTemplate)
+    {
+        var copy = asTemplate ? GameObject.CreateTemplate(this, source.Name) : GameObject.NewDetachedLive(this, source.Name);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfSilently(source.ActiveSelf);
@@ -74,7 +83,7 @@ public sealed partial class Engine
 
         foreach (var child in source.Transform.Children)
         {
-            CopyTree(child.GameObject, map).Transform.SetParent(copy.Transform, worldPositionStays: false);
+            CopyTree(child.GameObject, map, asTemplate).Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
 
         return copy;

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stillblade.Platform;
+
+namespace Stillblade.Render.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class SceneDrawingTests(WindowFixture window)
+{
+    private static MeshRenderer Add(Engine engine, string name, Mesh mesh, Platform.Color color, Vector3 position, bool blobShadow = false)
+    {
+        var obj = new GameObject(engine, name);
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshFilter>().mesh = mesh;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.materials = [new Platform.Material(name, color)];
+        renderer.blobShadow = blobShadow;
+        return renderer;
+    }
+
+    [Fact]
+    public void A_camera_looking_along_z_shows_plus_x_on_the_right()
+    {
+        var engine = TestEngine.Create();
+        Add(engine, "Red cube", TestMeshes.Cube(1.2f), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
+        Add(engine, "Blue sphere", TestMeshes.Sphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
+
+        var shot = window.Run(() =>
+        {
+            using var renderer = new Renderer(engine, window.Sprites)
+            {
+                ViewSource = new FixedViewSource(new ViewPose(Vector3.Zero, Quaternion.Identity, 60f)),
+            };
+            return Capture.Draw(320, 240, renderer.DrawFrameContents, Capture.ArtifactPath("handedness.png"));
+        });
+
+        var half = shot.Width / 2;
+        Assert.True(shot.Count(Capture.Reddish, 0, 0, half) > 500, "the red cube should fill part of the left half");
+        Assert.Equal(0, shot.Count(Capture.Reddish, half));
+        Assert.True(shot.Count(Capture.Bluish, half) > 500, "the blue sphere should fill part of the right half");
+        Assert.Equal(0, shot.Count(Capture.Bluish, 0, 0, half));
+    }
+
+    [Fact]
+    public void Lit_objects_cast_blob_shadows_and_effects_draw_over_them()
+    {
+        var engine = TestEngine.Create();
+        var ground = new Platform.Color(0.45f, 0.75f, 0.4f);
+        Add(engine, "Ground", TestMeshes.Plane(40f), ground, Vector3.Zero);
+        Add(engine, "Crate", TestMeshes.Cube(1f), new Platform.Color(0.85f, 0.55f, 0.25f), new Vector3(-1.2f, 0.5f, 4f), blobShadow: true);
+        var ball = Add(engine, "Ball", TestMeshes.Sphere(0.5f), new Platform.Color(0.9f, 0.9f, 0.95f), new Vector3(1.2f, 1.2f, 4f), blobShadow: true);
+        ball.materials[0]!.Emission = new Platform.Color(0.1f, 0.1f, 0.2f);
+
+        var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
+        sparks.Transform.Position = new Vector3(0f, 2.2f, 5f);
+        sparks.Transform.Rotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+        sparks.startColor = new Platform.Color(1f, 0.8f, 0.2f);
+        sparks.spread = 40f;
+        sparks.startSpeed = 2f;
+        sparks.rateOverTime = 60f;
+
+        var line = new GameObject(engine, "Rope").AddComponent<LineRenderer>();
+        line.width = 0.06f;
+        line.color = new Platform.Color(0.9f, 0.1f, 0.6f);
+        line.SetPositions([new Vector3(-2.5f, 2.5f, 6f), new Vector3(-0.5f, 1.6f, 5f), new Vector3(2.5f, 2.8f, 6f)]);
+        engine.RunFor(0.5f, 1f / 60f);
+
+        var camera = ViewPose.LookAt(new Vector3(0f, 2.6f, -1.5f), new Vector3(0f, 0.6f, 4.5f), 55f);
+        var shot = window.Run(() =>
+        {
+            using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new FixedViewSource(camera) };
+            return Capture.Draw(480, 360, renderer.DrawFrameContents, Capture.ArtifactPath("lit-scene.png"));
+        });
+
+        // Open ground against the ground under the floating ball and just in front of the crate's foot.
+        var lit = shot[240, 340];
+        Assert.True(lit.G > 100, $"open ground should be lit green, got {lit}");
+        Assert.Equal(0, shot.Count(c => c.A != 255));
+        foreach (var foot in new[] { new Vector3(1.2f, 0f, 4f), new Vector3(-1.2f, 0f, 3.45f) })
+        {
+            var shadow = ShadowSample(shot, camera, foot);
+            Assert.True(shadow.G < lit.G * 0.85f, $"the ground at {foot} should be shaded: {shadow} vs {lit}");
+        }
+
+        Assert.True(shot.Count(c => c.R > 200 && c.G > 150 && c.B < 120) > 20, "sparks should show");
+        Assert.True(shot.Count(c => c.R > 150 && c.B > 90 && c.G < 60) > 30, "the rope should show");
+    }
+
+    private static Raylib_cs.Color ShadowSample(Capture shot, ViewPose camera, Vector3 world)
+    {
+        var view = GlSpace.View(camera.Position, camera.Rotation);
+        var projection = GlSpace.Perspective(camera.FieldOfView, shot.Width / (float)shot.Height, camera.Near, camera.Far);
+        var clip = Vector4.Transform(new Vector4(world, 1f), view * projection);
+        var x = (int)((clip.X / clip.W * 0.5f + 0.5f) * shot.Width);
+        var y = (int)((0.5f - clip.Y / clip.W * 0.5f) * shot.Height);
+        return shot[x, y];
+    }
+}
