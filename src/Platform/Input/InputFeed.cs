@@ -19,6 +19,9 @@ public sealed class InputFeed
 
     internal float Scroll { get; private set; }
 
+    /// <summary>A window point measured from the top-left, y down, as windows report them, in the feed's bottom-left space.</summary>
+    public static Vector2 FromTopLeft(Vector2 windowPoint, float windowHeight) => new(windowPoint.X, windowHeight - windowPoint.Y);
+
     /// <summary>The window's drawable size in pixels; zero while minimised.</summary>
     public void SetScreenSize(Vector2 size)
     {

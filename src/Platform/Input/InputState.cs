@@ -54,9 +54,6 @@ public sealed partial class InputState
     /// <summary>Editing keys pressed this frame, in order.</summary>
     public ReadOnlySpan<EditKey> KeysPressed => CollectionsMarshal.AsSpan(keys);
 
-    /// <summary>The frame number of the last <see cref="Apply"/>, counting from 1.</summary>
-    public int FrameCount { get; private set; }
-
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)touches.Count)
@@ -97,7 +94,6 @@ public sealed partial class InputState
     public void Apply(InputFeed feed)
     {
         ArgumentNullException.ThrowIfNull(feed);
-        FrameCount++;
         BeginTouchFrame();
 
         if (feed.ScreenSize is { } size)

@@ -40,16 +40,14 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource Press(Vector2 position, int id = InputState.MouseId)
     {
         pending.PointerDown(id, position);
-        lastPositions[id] = position;
-        return this;
+        return Remember(id, position);
     }
 
     /// <summary>A held finger moves to <paramref name="position"/>.</summary>
     public ScriptedInputSource DragTo(Vector2 position, int id = InputState.MouseId)
     {
         pending.PointerMove(id, position);
-        lastPositions[id] = position;
-        return this;
+        return Remember(id, position);
     }
 
     /// <summary>The finger is lifted where it last was.</summary>
@@ -68,8 +66,7 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource ReleaseAt(Vector2 position, int id = InputState.MouseId)
     {
         pending.PointerUp(id, position);
-        lastPositions[id] = position;
-        return this;
+        return Remember(id, position);
     }
 
     public ScriptedInputSource Cancel(int id = InputState.MouseId)
@@ -85,8 +82,7 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource HoverAt(Vector2 position)
     {
         pending.MouseMoved(position);
-        lastPositions[InputState.MouseId] = position;
-        return this;
+        return Remember(InputState.MouseId, position);
     }
 
     public ScriptedInputSource Scroll(float notches)
@@ -117,5 +113,11 @@ public sealed class ScriptedInputSource : IInputSource
 
         feed.Append(pending);
         pending.Clear();
+    }
+
+    private ScriptedInputSource Remember(int id, Vector2 position)
+    {
+        lastPositions[id] = position;
+        return this;
     }
 }

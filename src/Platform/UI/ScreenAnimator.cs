@@ -215,10 +215,23 @@ public sealed partial class ScreenAnimator : Component, IOnEnable, IOnDisable, I
         var rebuilt = new ScreenLayerPlayer[layers.Count];
         for (var i = 0; i < rebuilt.Length; i++)
         {
-            rebuilt[i] = Array.Find(players, p => ReferenceEquals(p.Layer, layers[i])) ?? new ScreenLayerPlayer(this, layers[i]);
+            rebuilt[i] = PlayerOf(layers[i]) ?? new ScreenLayerPlayer(this, layers[i]);
         }
 
         players = rebuilt;
+    }
+
+    private ScreenLayerPlayer? PlayerOf(ScreenAnimatorLayer layer)
+    {
+        foreach (var player in players)
+        {
+            if (ReferenceEquals(player.Layer, layer))
+            {
+                return player;
+            }
+        }
+
+        return null;
     }
 
     private void EnterDefaults()

@@ -146,14 +146,14 @@ internal readonly struct ScreenTrackBinding
 
         var from = keys[next - 1];
         var to = keys[next];
-        if (track.property == ScreenTrackProperty.Active)
+        if (from.hold || track.property == ScreenTrackProperty.Active)
         {
             return ValueOf(from);
         }
 
         var span = to.time - from.time;
         var t = span > 0f ? (time - from.time) / span : 1f;
-        return Vector4.Lerp(ValueOf(from), ValueOf(to), ScreenEasing.Evaluate(to.ease, t));
+        return Vector4.Lerp(ValueOf(from), ValueOf(to), Easing.Evaluate(from.ease, t));
     }
 
     private Vector4 ValueOf(ScreenKeyframe key)

@@ -4,25 +4,33 @@ using System.Reflection;
 namespace Stillblade.Platform;
 
 /// <summary>
-/// An authored call from a screen element to a public operation of a component, by name, with no
-/// argument or one (an int, a string or a scene object): "ShowPanel" on the UI manager with the
-/// shop panel, say. The operation is looked up once and kept; a call that names no such operation
-/// logs where it is and what is missing, and does nothing.
+/// An authored call from a screen element to a public operation, by name, on a component of a
+/// target object, with no argument or one (an int, a string or a scene object): "ShowPanel" on the
+/// canvas's UI manager with the shop panel, say. The component is the first on the target that has
+/// the operation (or the one named by <see cref="component"/>). The operation is looked up once and
+/// kept; a call that finds none logs where it is and what is missing, and does nothing.
 /// </summary>
 [Serializable]
 public sealed class UICall
 {
     private static readonly ConcurrentDictionary<(Type, string, UICallArgument), MethodInfo?> Methods = new();
 
-    public Component? target;
+    /// <summary>The object whose component the call reaches.</summary>
+    public GameObject? target;
+
+    /// <summary>Class name of the component to call; empty for the first component that has the operation.</summary>
+    public string component = "";
+
     public string method = "";
     public UICallArgument argument;
     public int intArgument;
     public string stringArgument = "";
     public GameObject? objectArgument;
 
-    private MethodInfo? resolved;
-    private Type? resolvedType;
+    private Component? resolvedComponent;
+    private MethodInfo? resolvedMethod;
+    private GameObject? resolvedTarget;
+    private string? resolvedComponentName;
     private string? resolvedName;
     private UICallArgument resolvedArgument;
     private object?[]? arguments;
@@ -31,9 +39,12 @@ public sealed class UICall
     {
     }
 
+    /// <summary>A call to <paramref name="method"/> on exactly that component.</summary>
     public UICall(Component target, string method)
     {
-        this.target = target;
+        ArgumentNullException.ThrowIfNull(target);
+        this.target = target.GameObject;
+        component = target.GetType().Name;
         this.method = method;
     }
 
@@ -58,40 +69,59 @@ public sealed class UICall
 
         var args = ArgumentsFor();
         owner.Engine.Lifecycle.Guard(owner, $"The call {Describe()} from {Where(owner)}", this, c =>
-            c.resolved!.Invoke(c.target, BindingFlags.DoNotWrapExceptions, null, args, null));
+            c.resolvedMethod!.Invoke(c.resolvedComponent, BindingFlags.DoNotWrapExceptions, null, args, null));
     }
 
-    /// <summary>Whether the operation exists on the target with the argument kind; <paramref name="problem"/> says why not.</summary>
+    /// <summary>Whether a component of the target has the operation with the argument kind; <paramref name="problem"/> says why not.</summary>
     public bool TryResolve(out string? problem)
     {
         problem = null;
         if (target is null)
         {
-            problem = $"the call to '{method}' has no target component";
+            problem = $"the call to '{method}' has no target object";
             return false;
         }
 
-        var type = target.GetType();
-        if (resolved is not null && resolvedType == type && resolvedName == method && resolvedArgument == argument)
+        if (resolvedMethod is not null && ReferenceEquals(resolvedTarget, target) && resolvedComponent!.IsAlive()
+            && resolvedComponentName == component && resolvedName == method && resolvedArgument == argument)
         {
             return true;
         }
 
-        resolved = Methods.GetOrAdd((type, method, argument), static key => Find(key.Item1, key.Item2, key.Item3));
-        resolvedType = type;
+        resolvedTarget = target;
+        resolvedComponentName = component;
         resolvedName = method;
         resolvedArgument = argument;
+        resolvedComponent = null;
+        resolvedMethod = null;
         arguments = argument == UICallArgument.None ? null : new object?[1];
-        if (resolved is null)
+        var named = false;
+        foreach (var candidate in target.Components)
         {
-            problem = $"{type.Name} has no public operation {method}({ParameterName(argument)})";
-            return false;
+            var type = candidate.GetType();
+            if (component.Length > 0 && type.Name != component && type.FullName != component)
+            {
+                continue;
+            }
+
+            named = true;
+            var found = Methods.GetOrAdd((type, method, argument), static key => Find(key.Item1, key.Item2, key.Item3));
+            if (found is not null)
+            {
+                resolvedComponent = candidate;
+                resolvedMethod = found;
+                return true;
+            }
         }
 
-        return true;
+        var where = target.Transform.PathFromRoot();
+        problem = component.Length == 0 ? $"no component on '{where}' has a public operation {Signature()}"
+            : named ? $"{component} on '{where}' has no public operation {Signature()}"
+            : $"'{where}' has no component {component}";
+        return false;
     }
 
-    public string Describe() => $"{target?.GetType().Name ?? "(no target)"}.{method}({ArgumentText()})";
+    public string Describe() => $"{(component.Length > 0 ? component : target?.Name ?? "(no target)")}.{method}({ArgumentText()})";
 
     public override string ToString() => Describe();
 
@@ -123,12 +153,12 @@ public sealed class UICall
         return type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters);
     }
 
-    private static string ParameterName(UICallArgument argument) => argument switch
+    private string Signature() => argument switch
     {
-        UICallArgument.Int => "int",
-        UICallArgument.String => "string",
-        UICallArgument.GameObject => "GameObject",
-        _ => "",
+        UICallArgument.Int => $"{method}(int)",
+        UICallArgument.String => $"{method}(string)",
+        UICallArgument.GameObject => $"{method}(GameObject)",
+        _ => $"{method}()",
     };
 
     private string ArgumentText() => argument switch

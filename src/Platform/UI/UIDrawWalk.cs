@@ -41,7 +41,8 @@ internal static class UIDrawWalk
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i);
-            if (child.GameObject.ActiveSelf)
+            // A canvas inside another is drawn and hit as a canvas of its own.
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Canvas>() is null)
             {
                 Visit(child.GameObject, layout.Child(child), alpha, screenSize, items);
             }

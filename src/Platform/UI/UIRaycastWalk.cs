@@ -27,7 +27,8 @@ internal static class UIRaycastWalk
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
             var child = transform.GetChild(i);
-            if (child.GameObject.ActiveSelf)
+            // A canvas inside another is drawn and hit as a canvas of its own.
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Canvas>() is null)
             {
                 var hit = Visit(child.GameObject, layout.Child(child), point);
                 if (hit is not null)

@@ -5,13 +5,6 @@ namespace Stillblade.Platform.Tests.Input;
 
 public sealed class InputStateTests
 {
-    private static (Engine Engine, ScriptedInputSource Input, InputState State) Create()
-    {
-        var engine = TestEngine.Create();
-        var input = ScriptedInputSource.Install(engine, UITestScene.HalfScreen);
-        return (engine, input, engine.Services.Require<InputState>());
-    }
-
     private static TouchPhase StepAndPhase(Engine engine, InputState state, int fingerId)
     {
         engine.Step(1f / 60f);
@@ -21,7 +14,7 @@ public sealed class InputStateTests
     [Fact]
     public void A_press_and_release_in_one_frame_are_both_seen_on_consecutive_frames()
     {
-        var (engine, input, state) = Create();
+        var (engine, input, state) = UITestScene.CreateInput();
         input.Tap(new Vector2(100, 200));
 
         Assert.Equal(TouchPhase.Began, StepAndPhase(engine, state, 0));
@@ -33,7 +26,7 @@ public sealed class InputStateTests
     [Fact]
     public void Two_taps_within_one_frame_become_two_presses()
     {
-        var (engine, input, state) = Create();
+        var (engine, input, state) = UITestScene.CreateInput();
         input.Tap(new Vector2(10, 10)).Tap(new Vector2(50, 50));
 
         var phases = new List<TouchPhase>();
@@ -49,7 +42,7 @@ public sealed class InputStateTests
     [Fact]
     public void A_drag_reports_moves_with_deltas_then_stationary_while_held()
     {
-        var (engine, input, state) = Create();
+        var (engine, input, state) = UITestScene.CreateInput();
         input.Press(new Vector2(100, 100));
         engine.Step(0.02f);
         Assert.Equal(new Touch(0, new Vector2(100, 100), Vector2.Zero, TouchPhase.Began), state.GetTouch(0));
@@ -71,7 +64,7 @@ public sealed class InputStateTests
     [Fact]
     public void A_move_in_the_frame_of_the_press_waits_so_the_press_keeps_its_point()
     {
-        var (engine, input, state) = Create();
+        var (engine, input, state) = UITestScene.CreateInput();
         input.Press(new Vector2(100, 100)).DragTo(new Vector2(160, 100));
 
         engine.Step(0.02f);
@@ -83,7 +76,7 @@ public sealed class InputStateTests
     [Fact]
     public void Touches_are_listed_in_the_order_they_began_and_the_mouse_is_finger_zero()
     {
-        var (engine, input, state) = Create();
+        var (engine, input, state) = UITestScene.CreateInput();
         input.Press(new Vector2(5, 5), id: 7);
         engine.Step(0.02f);
         input.Press(new Vector2(9, 9), id: 0).Cancel(7);
@@ -104,7 +97,7 @@ public sealed class InputStateTests
     [Fact]
     public void Typed_text_and_keys_keep_their_order_and_last_one_frame()
     {
-        var (engine, input, state) = Create();
+        var (engine, input, state) = UITestScene.CreateInput();
         input.Type("ab").Key(EditKey.Backspace).Type("c");
         engine.Step(0.02f);
         Assert.Equal("abc", state.TextInput.ToString());

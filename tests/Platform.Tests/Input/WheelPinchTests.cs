@@ -7,11 +7,10 @@ public sealed class WheelPinchTests
 {
     private static (Engine Engine, ScriptedInputSource Input, InputState State) Create()
     {
-        var engine = TestEngine.Create();
-        var input = ScriptedInputSource.Install(engine, UITestScene.HalfScreen);
+        var (engine, input, state) = UITestScene.CreateInput();
         input.HoverAt(new Vector2(200, 300));
         engine.Step(0.02f);
-        return (engine, input, engine.Services.Require<InputState>());
+        return (engine, input, state);
     }
 
     [Fact]

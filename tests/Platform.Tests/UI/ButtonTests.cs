@@ -184,8 +184,35 @@ public sealed class ButtonTests
         var errors = engine.Log.History.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         Assert.Equal(2, errors.Count);
         Assert.Contains("Canvas/Button", errors[0]);
-        Assert.Contains("Screens has no public operation ShowPanel(int)", errors[0]);
+        Assert.Contains("Screens on 'Canvas' has no public operation ShowPanel(int)", errors[0]);
         Assert.Contains("no target", errors[1]);
+    }
+
+    [Theory]
+    [InlineData("", "Restart", null)]
+    [InlineData("Screens", "Restart", null)]
+    [InlineData("Canvas", "Restart", "Canvas on 'Canvas' has no public operation Restart()")]
+    [InlineData("Shop", "Restart", "'Canvas' has no component Shop")]
+    [InlineData("", "Reset", "no component on 'Canvas' has a public operation Reset()")]
+    public void A_call_by_object_reaches_the_first_component_that_has_the_operation(string component, string method, string? problem)
+    {
+        var (engine, _, button, screens) = CreateButton();
+        button.onClickCalls.Clear();
+        button.AddCall(new UICall { target = screens.GameObject, component = component, method = method });
+
+        button.Click();
+
+        var errors = engine.Log.History.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        if (problem is null)
+        {
+            Assert.Equal(["Restart()"], screens.Calls);
+            Assert.Empty(errors);
+        }
+        else
+        {
+            Assert.Empty(screens.Calls);
+            Assert.Contains(problem, Assert.Single(errors), StringComparison.Ordinal);
+        }
     }
 
     [Fact]

@@ -38,6 +38,23 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_drawn_once_in_its_own_order()
+    {
+        var engine = TestEngine.Create();
+        var outer = engine.AddCanvas("Outer");
+        outer.AddFill("Back").With<UIImage>();
+        var popupCanvas = new GameObject(engine, "Popups");
+        popupCanvas.Transform.SetParent(outer.Transform, false);
+        popupCanvas.AddComponent<Canvas>().sortingOrder = 2;
+        new GameObject(engine, "Front").Transform.SetParent(popupCanvas.Transform, false);
+        popupCanvas.Transform.Find("Front")!.GameObject.AddComponent<UIImage>();
+        outer.AddFill("Top").With<UIImage>();
+
+        Assert.Equal(["Back", "Top", "Front"], Draw(engine).Select(i => i.Graphic.Name));
+        Assert.Equal("Front", UIScreen.For(engine).Raycast(Px(540f, 960f), HalfScreen)?.Name);
+    }
+
+    [Fact]
     public void The_colour_carries_group_alpha_and_the_button_tint()
     {
         var engine = TestEngine.Create();

@@ -239,36 +239,26 @@ public sealed class ScreenAnimatorTests
     }
 
     [Fact]
-    public void An_eased_keyframe_shapes_the_way_into_it()
+    public void A_keyframe_eases_the_way_to_the_next_one_or_holds_until_it()
     {
         var rig = CreateRig();
-        AddState(rig, new ScreenAnimatorState("Slide", 1f)
+        AddState(rig, new ScreenAnimatorState("Slide", 2f)
         {
-            tracks = [new ScreenTrack("Badge", ScreenTrackProperty.AnchoredPosition, new(0f, 0f, 0f), new(1f, ScreenEase.OutQuad, 100f, 0f))],
+            tracks =
+            [
+                new ScreenTrack("Badge", ScreenTrackProperty.AnchoredPosition, new(0f, Ease.OutQuad, 0f, 0f), ScreenKeyframe.Held(1f, 100f, 0f), new(2f, 300f, 0f)),
+            ],
         });
 
         rig.Animator.Play("Slide");
         rig.Engine.Run(10, Frame);
-
         Assert.Equal(75f, rig.Badge.AnchoredPosition.X, 1e-3f);
-    }
 
-    [Theory]
-    [InlineData(ScreenEase.Linear, 0.3f, 0.3f)]
-    [InlineData(ScreenEase.Constant, 0.99f, 0f)]
-    [InlineData(ScreenEase.InQuad, 0.5f, 0.25f)]
-    [InlineData(ScreenEase.OutQuad, 0.5f, 0.75f)]
-    [InlineData(ScreenEase.InOutQuad, 0.25f, 0.125f)]
-    [InlineData(ScreenEase.InCubic, 0.5f, 0.125f)]
-    [InlineData(ScreenEase.OutCubic, 0.5f, 0.875f)]
-    [InlineData(ScreenEase.InOutCubic, 0.75f, 0.9375f)]
-    [InlineData(ScreenEase.OutExponential, 1f, 1f)]
-    [InlineData(ScreenEase.InExponential, 0f, 0f)]
-    [InlineData(ScreenEase.OutBack, 0.8f, 1.046450f)]
-    [InlineData(ScreenEase.InBack, 1f, 1f)]
-    public void Eases_follow_their_curves(ScreenEase ease, float t, float expected)
-    {
-        Assert.Equal(expected, ScreenEasing.Evaluate(ease, t), 1e-5f);
+        // Held from 1 s until the keyframe at 2 s, then there at once.
+        rig.Engine.Run(29, Frame);
+        Assert.Equal(100f, rig.Badge.AnchoredPosition.X, 1e-3f);
+        rig.Engine.Run(2, Frame);
+        Assert.Equal(300f, rig.Badge.AnchoredPosition.X, 1e-3f);
     }
 
     public static TheoryData<string, ScreenTrack, string> BadTracks => new()

@@ -37,7 +37,7 @@ public sealed class SteadyStateAllocationTests
                 {
                     tracks =
                     [
-                        new ScreenTrack("Panel3", ScreenTrackProperty.Scale, new(0f, 1f), new(0.5f, ScreenEase.OutBack, 1.2f), new(1f, 1f)),
+                        new ScreenTrack("Panel3", ScreenTrackProperty.Scale, new(0f, 1f), new(0.5f, Ease.OutBack, 1.2f), new(1f, 1f)),
                         new ScreenTrack("Panel5", ScreenTrackProperty.ImageAlpha, new(0f, 1f), new(1f, 0f)),
                     ],
                 },

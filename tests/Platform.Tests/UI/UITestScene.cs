@@ -46,6 +46,14 @@ internal static class UITestScene
         return (engine, input, canvas);
     }
 
+    /// <summary>An engine with scripted input on <see cref="HalfScreen"/> and no screen layout.</summary>
+    public static (Engine Engine, ScriptedInputSource Input, InputState State) CreateInput()
+    {
+        var engine = TestEngine.Create();
+        var input = ScriptedInputSource.Install(engine, HalfScreen);
+        return (engine, input, engine.Services.Require<InputState>());
+    }
+
     public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
