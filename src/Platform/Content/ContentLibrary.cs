@@ -89,6 +89,21 @@ public sealed class ContentLibrary
         return template;
     }
 
+    /// <summary>
+    /// Makes a template built by code loadable under <paramref name="resourcePath"/>, as if it had
+    /// been read from a file (rigs and effects made by code, test fixtures).
+    /// </summary>
+    public void Register(string resourcePath, GameObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.IsTemplate)
+        {
+            throw new ArgumentException($"{template} is live; only templates can be registered as '{resourcePath}'.", nameof(template));
+        }
+
+        cache[ResourcePaths.Validate(resourcePath)] = template;
+    }
+
     /// <summary>False when there is no such template; a template that exists but is faulty still throws.</summary>
     public bool TryLoad(string resourcePath, [NotNullWhen(true)] out GameObject? template)
     {

@@ -40,6 +40,41 @@ public sealed partial class Engine
         return copy;
     }
 
+    /// <summary>
+    /// Copies every child of <paramref name="container"/> into the scene as a root, with one
+    /// reference map for all of them, so references between the scene's top-level objects point
+    /// to the copies. Awake and enable calls run once every copy is complete.
+    /// </summary>
+    public IReadOnlyList<GameObject> InstantiateChildrenAsRoots(GameObject container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        var map = new CloneMap();
+        var sources = container.Transform.Children.Select(child => child.GameObject).ToArray();
+        var copies = new GameObject[sources.Length];
+        for (var i = 0; i < sources.Length; i++)
+        {
+            copies[i] = CopyTree(sources[i], map, asTemplate: false);
+        }
+
+        foreach (var source in sources)
+        {
+            CopyComponents(source, map);
+        }
+
+        // Every copy is in the scene before the first awake, so awake can find the others.
+        foreach (var copy in copies)
+        {
+            MarkPlaced(copy);
+        }
+
+        foreach (var copy in copies)
+        {
+            copy.RefreshActiveInHierarchy();
+        }
+
+        return copies;
+    }
+
     private GameObject BuildCopy(GameObject original, out CloneMap map)
     {
         if (!original.IsAlive())
@@ -110,6 +145,12 @@ public sealed partial class Engine
     /// <summary>Puts a finished copy into the scene and runs its awake and enable calls in hierarchy order.</summary>
     private void Place(GameObject copy)
     {
+        MarkPlaced(copy);
+        copy.RefreshActiveInHierarchy();
+    }
+
+    private void MarkPlaced(GameObject copy)
+    {
         var subtree = new List<GameObject>();
         LifecycleRunner.CollectSubtree(copy, subtree);
         foreach (var item in subtree)
@@ -121,7 +162,5 @@ public sealed partial class Engine
         {
             Lifecycle.AddRoot(copy);
         }
-
-        copy.RefreshActiveInHierarchy();
     }
 }

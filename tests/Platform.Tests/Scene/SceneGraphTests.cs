@@ -192,4 +192,28 @@ public sealed class SceneGraphTests
         Assert.Equal(1, survivor.awakes);
         Assert.Equal(["Bridge", "Level"], engine.Lifecycle.Roots.Select(r => r.Name));
     }
+
+    [Fact]
+    public void A_scene_keeps_references_between_its_top_level_objects()
+    {
+        var engine = TestEngine.Create();
+        var scene = GameObject.CreateTemplate(engine, "Scene");
+        var manager = GameObject.CreateTemplate(engine, "Manager");
+        var holder = manager.AddComponent<Holder>();
+        var player = GameObject.CreateTemplate(engine, "Player");
+        var marker = player.AddComponent<Marker>();
+        manager.Transform.SetParent(scene.Transform);
+        player.Transform.SetParent(scene.Transform);
+        holder.marker = marker;
+        holder.child = player;
+        engine.Scenes.Register(() => scene);
+
+        engine.Scenes.LoadSceneNow(0);
+
+        var liveHolder = engine.FindObjectOfType<Holder>()!;
+        var liveMarker = engine.FindObjectOfType<Marker>()!;
+        Assert.Same(liveMarker, liveHolder.marker);
+        Assert.Same(liveMarker.GameObject, liveHolder.child);
+        Assert.False(liveHolder.marker!.GameObject.IsTemplate);
+    }
 }
