@@ -32,7 +32,8 @@ internal sealed class GameApp
         try
         {
             SpriteFactory.CreateAll(sprites);
-            Scenes.Register(engine, renderer);
+            renderer.ViewSource = new CameraViewSource(engine);
+            Scenes.Register(engine, ContentLibrary.Install(engine));
             engine.Scenes.LoadSceneNow(0);
             new GameApp(options, engine, window, renderer).Loop();
         }

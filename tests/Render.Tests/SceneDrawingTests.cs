@@ -24,14 +24,9 @@ public sealed class SceneDrawingTests(WindowFixture window)
         Add(engine, "Red cube", TestMeshes.Cube(1.2f), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
         Add(engine, "Blue sphere", TestMeshes.Sphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
 
-        var shot = window.Run(() =>
-        {
-            using var renderer = new Renderer(engine, window.Sprites)
-            {
-                ViewSource = new FixedViewSource(new ViewPose(Vector3.Zero, Quaternion.Identity, 60f)),
-            };
-            return Capture.Draw(320, 240, renderer.DrawFrameContents, Capture.ArtifactPath("handedness.png"));
-        });
+        AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+
+        var shot = Draw(engine, 320, 240, "handedness.png");
 
         var half = shot.Width / 2;
         Assert.True(shot.Count(Capture.Reddish, 0, 0, half) > 500, "the red cube should fill part of the left half");
@@ -64,12 +59,8 @@ public sealed class SceneDrawingTests(WindowFixture window)
         line.SetPositions([new Vector3(-2.5f, 2.5f, 6f), new Vector3(-0.5f, 1.6f, 5f), new Vector3(2.5f, 2.8f, 6f)]);
         engine.RunFor(0.5f, 1f / 60f);
 
-        var camera = ViewPose.LookAt(new Vector3(0f, 2.6f, -1.5f), new Vector3(0f, 0.6f, 4.5f), 55f);
-        var shot = window.Run(() =>
-        {
-            using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new FixedViewSource(camera) };
-            return Capture.Draw(480, 360, renderer.DrawFrameContents, Capture.ArtifactPath("lit-scene.png"));
-        });
+        var camera = AddCamera(engine, new Vector3(0f, 2.6f, -1.5f), new Vector3(0f, 0.6f, 4.5f), 55f);
+        var shot = Draw(engine, 480, 360, "lit-scene.png");
 
         // Open ground against the ground under the floating ball and just in front of the crate's foot.
         var lit = shot[240, 340];
@@ -85,13 +76,52 @@ public sealed class SceneDrawingTests(WindowFixture window)
         Assert.True(shot.Count(c => c.R > 150 && c.B > 90 && c.G < 60) > 30, "the rope should show");
     }
 
-    private static Raylib_cs.Color ShadowSample(Capture shot, ViewPose camera, Vector3 world)
+    [Fact]
+    public void A_camera_of_higher_depth_covers_its_part_of_the_screen_and_shows_only_its_layers()
     {
-        var view = GlSpace.View(camera.Position, camera.Rotation);
-        var projection = GlSpace.Perspective(camera.FieldOfView, shot.Width / (float)shot.Height, camera.Near, camera.Far);
-        var clip = Vector4.Transform(new Vector4(world, 1f), view * projection);
-        var x = (int)((clip.X / clip.W * 0.5f + 0.5f) * shot.Width);
-        var y = (int)((0.5f - clip.Y / clip.W * 0.5f) * shot.Height);
-        return shot[x, y];
+        var engine = TestEngine.Create();
+        Add(engine, "Red cube", TestMeshes.Cube(3f), Platform.Color.Red, new Vector3(0f, 0f, 5f));
+        var sphere = Add(engine, "Blue sphere", TestMeshes.Sphere(1.5f), Platform.Color.Blue, new Vector3(0f, 0f, 5f));
+        sphere.GameObject.Layer = 5;
+
+        // Added first but drawn last: the overlay on the right half sees only layer 5 on black.
+        var overlay = AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        overlay.depth = 1f;
+        overlay.rect = new ViewportRect(0.5f, 0f, 0.5f, 1f);
+        overlay.clearFlags = CameraClearFlags.SolidColor;
+        overlay.backgroundColor = Platform.Color.Black;
+        overlay.cullingMask = 1 << 5;
+        var main = AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        main.cullingMask = ~(1 << 5);
+
+        var shot = Draw(engine, 320, 240, "two-cameras.png");
+
+        Assert.True(shot.Count(Capture.Reddish, 0, 0, 160) > 2000, "the main camera shows the cube on the left");
+        Assert.Equal(0, shot.Count(Capture.Bluish, 0, 0, 160));
+        Assert.Equal(0, shot.Count(Capture.Reddish, 160));
+        Assert.True(shot.Count(Capture.Bluish, 160) > 500, "the overlay shows the sphere on the right");
+        Assert.True(shot[318, 2].R < 10 && shot[318, 2].B < 10, "the overlay clears its half to black");
+    }
+
+    private static Camera AddCamera(Engine engine, Vector3 position, Vector3 target, float fieldOfView = 60f)
+    {
+        var camera = new GameObject(engine, "Camera").AddComponent<Camera>();
+        camera.Transform.Position = position;
+        camera.Transform.Rotation = MathUtil.LookRotation(target - position, Vector3.UnitY);
+        camera.fieldOfView = fieldOfView;
+        return camera;
+    }
+
+    private Capture Draw(Engine engine, int width, int height, string name) => window.Run(() =>
+    {
+        using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new CameraViewSource(engine) };
+        return Capture.Draw(width, height, renderer.DrawFrameContents, Capture.ArtifactPath(name));
+    });
+
+    // The pixel where the camera shows a world point (the camera counts rows from the bottom).
+    private static Raylib_cs.Color ShadowSample(Capture shot, Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world, new Vector2(shot.Width, shot.Height));
+        return shot[(int)screen.X, shot.Height - 1 - (int)screen.Y];
     }
 }

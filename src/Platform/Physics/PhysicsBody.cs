@@ -19,6 +19,9 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform anchor, Rigidbod
     public RigidBody? Jitter;
     public Vector3 CenterOfMass;
     public bool HasChildColliders;
+
+    /// <summary>Parents of the anchor; bodies are kept in this order so that parents write their pose first.</summary>
+    public int Depth;
     public bool Dirty;
     public bool Removed;
 

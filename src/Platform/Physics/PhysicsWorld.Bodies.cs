@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
         var body = new PhysicsBody(this, rigidbody.Transform, rigidbody);
         rigidbody.body = body;
         rigidbody.registered = true;
-        movers.Add(body);
+        InsertByDepth(body);
         MarkDirty(body);
 
         // Colliders already in the world below this body now belong to it.
@@ -73,6 +73,50 @@ public sealed partial class PhysicsWorld
         }
 
         colliderScratch.Clear();
+    }
+
+    /// <summary>
+    /// Parents before children: a body nested in another body's hierarchy (a ragdoll's limbs) writes
+    /// its pose after its parent has moved it, so it never looks moved by game code.
+    /// </summary>
+    private void InsertByDepth(PhysicsBody body)
+    {
+        body.Depth = Depth(body.Anchor);
+        var index = movers.Count;
+        while (index > 0 && movers[index - 1].Depth > body.Depth)
+        {
+            index--;
+        }
+
+        movers.Insert(index, body);
+    }
+
+    /// <summary>Re-sorts the bodies by depth after game code reparented one (insertion sort: the list is nearly sorted).</summary>
+    private void SortByDepth()
+    {
+        for (var i = 1; i < movers.Count; i++)
+        {
+            var body = movers[i];
+            var j = i - 1;
+            while (j >= 0 && movers[j].Depth > body.Depth)
+            {
+                movers[j + 1] = movers[j];
+                j--;
+            }
+
+            movers[j + 1] = body;
+        }
+    }
+
+    internal static int Depth(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 
     internal void Unregister(Rigidbody rigidbody)

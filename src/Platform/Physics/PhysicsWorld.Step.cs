@@ -69,8 +69,16 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var unsorted = false;
         foreach (var body in movers)
         {
+            var depth = Depth(body.Anchor);
+            if (depth != body.Depth)
+            {
+                body.Depth = depth;
+                unsorted = true;
+            }
+
             if (body.Jitter is null)
             {
                 continue;
@@ -94,6 +102,11 @@ public sealed partial class PhysicsWorld
             {
                 FollowChildColliders(body);
             }
+        }
+
+        if (unsorted)
+        {
+            SortByDepth();
         }
     }
 

@@ -21,7 +21,7 @@ public sealed partial class Renderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var mesh = renderer.blobShadow ? renderer.Mesh : null;
+            var mesh = renderer.blobShadow && Shows(renderer) ? renderer.Mesh : null;
             if (mesh is null || mesh.VertexCount == 0)
             {
                 continue;
@@ -78,7 +78,7 @@ public sealed partial class Renderer
         for (var i = 0; i < emitters.Count; i++)
         {
             var emitter = emitters[i];
-            if (emitter.ParticleCount == 0)
+            if (emitter.ParticleCount == 0 || !Shows(emitter))
             {
                 continue;
             }
@@ -126,7 +126,10 @@ public sealed partial class Renderer
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < lines.Count; i++)
         {
-            DrawLine(lines[i], view.Position);
+            if (Shows(lines[i]))
+            {
+                DrawLine(lines[i], view.Position);
+            }
         }
 
         Rlgl.End();

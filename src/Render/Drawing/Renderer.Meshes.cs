@@ -39,7 +39,7 @@ public sealed partial class Renderer
     private void DrawRenderer(MeshRenderer renderer, in Frustum frustum, bool deferTransparent)
     {
         var mesh = renderer.Mesh;
-        if (mesh is null || mesh.VertexCount == 0)
+        if (mesh is null || mesh.VertexCount == 0 || !Shows(renderer))
         {
             return;
         }

@@ -1,21 +1,21 @@
 using System.Numerics;
 using Raylib_cs;
+using Stillblade.Platform;
 
 namespace Stillblade.Render;
 
 public sealed partial class Renderer
 {
     private Vector3 viewPosition;
+    private int cullingMask = -1;
 
     private Frustum BeginView(in ViewPose view, int targetWidth, int targetHeight)
     {
         Rlgl.DrawRenderBatchActive();
         var x = (int)MathF.Round(view.Viewport.X * targetWidth);
         var w = Math.Max(1, (int)MathF.Round(view.Viewport.Z * targetWidth));
+        var y = (int)MathF.Round(view.Viewport.Y * targetHeight);
         var h = Math.Max(1, (int)MathF.Round(view.Viewport.W * targetHeight));
-
-        // The viewport is given from the top left; GL counts rows from the bottom.
-        var y = targetHeight - (int)MathF.Round(view.Viewport.Y * targetHeight) - h;
         Rlgl.Viewport(x, y, w, h);
         ClearViewRect(view, x, y, w, h);
 
@@ -35,6 +35,7 @@ public sealed partial class Renderer
         Rlgl.EnableDepthTest();
 
         viewPosition = view.Position;
+        cullingMask = view.CullingMask;
         lit.SetLight(LightDirection, ToVector3(LightColor), ToVector3(AmbientColor));
         lit.SetViewPosition(view.Position);
         boundMaterial = null;
@@ -43,7 +44,11 @@ public sealed partial class Renderer
 
     private static void ClearViewRect(in ViewPose view, int x, int y, int w, int h)
     {
-        // Each view starts with a clean depth buffer so that it covers the views drawn before it.
+        if (view.Clear is null && !view.ClearDepth)
+        {
+            return;
+        }
+
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         if (view.Clear is { } clear)
@@ -54,6 +59,7 @@ public sealed partial class Renderer
         }
         else
         {
+            // Depth only: colour writes off for the clear.
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
@@ -74,6 +80,8 @@ public sealed partial class Renderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
+
+    private bool Shows(Component component) => (cullingMask & (1 << component.GameObject.Layer)) != 0;
 
     private static Vector3 ToVector3(Platform.Color color) => new(color.R, color.G, color.B);
 }

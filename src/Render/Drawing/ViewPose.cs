@@ -6,7 +6,7 @@ namespace Stillblade.Render;
 /// <summary>
 /// What one camera shows, in the world's left-handed terms: where it is, where it looks, its
 /// vertical field of view and clip planes, the part of the target it covers (0..1 of its width
-/// and height, from the top left) and what it clears to.
+/// and height, from the bottom left), what it clears and the layers it shows.
 /// </summary>
 public readonly record struct ViewPose(Vector3 Position, Quaternion Rotation, float FieldOfView = 60f, float Near = 0.1f, float Far = 500f)
 {
@@ -14,6 +14,12 @@ public readonly record struct ViewPose(Vector3 Position, Quaternion Rotation, fl
 
     /// <summary>Colour the view is cleared to first; null keeps what earlier views drew.</summary>
     public Color? Clear { get; init; }
+
+    /// <summary>Whether the view starts with a clean depth buffer, so it covers the views drawn before it.</summary>
+    public bool ClearDepth { get; init; } = true;
+
+    /// <summary>The layers drawn, one bit per layer.</summary>
+    public int CullingMask { get; init; } = -1;
 
     /// <summary>Orthographic half-height in metres, or 0 for a perspective view.</summary>
     public float OrthographicSize { get; init; }

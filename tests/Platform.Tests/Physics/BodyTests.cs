@@ -83,6 +83,37 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_body_inside_another_bodys_hierarchy_moves_on_its_own()
+    {
+        var engine = PhysicsScene.Create();
+        engine.Ground();
+
+        // A limb with its own body, in the world before the trunk it is then hung under: it must
+        // fall as itself and not be carried along with the trunk's motion as well.
+        var limb = new GameObject(engine, "Limb");
+        limb.Transform.Position = new Vector3(3f, 2f, 0f);
+        limb.AddComponent<SphereCollider>();
+        var limbBody = limb.AddComponent<Rigidbody>();
+        var trunk = new GameObject(engine, "Trunk");
+        trunk.Transform.Position = new Vector3(0f, 4f, 0f);
+        trunk.AddComponent<BoxCollider>();
+        var trunkBody = trunk.AddComponent<Rigidbody>();
+        limb.Transform.SetParent(trunk.Transform, worldPositionStays: true);
+
+        // Both fall freely from rest: same speed, same drop.
+        engine.StepFixed(12);
+        Assert.True(trunkBody.Velocity.Y < -2f);
+        Assert.Equal(trunkBody.Velocity.Y, limbBody.Velocity.Y, 0.01f);
+        Assert.Equal(4f - trunk.Transform.Position.Y, 2f - limb.Transform.Position.Y, 0.01f);
+        Assert.Same(limbBody, limb.GetComponent<SphereCollider>()!.AttachedRigidbody);
+
+        engine.StepFixed(150);
+        Assert.Equal(0.5f, limb.Transform.Position.Y, 0.03f);
+        Assert.Equal(0.5f, trunk.Transform.Position.Y, 0.03f);
+        Assert.Equal(3f, limb.Transform.Position.X, 0.02f);
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
     {
         var engine = PhysicsScene.Create();

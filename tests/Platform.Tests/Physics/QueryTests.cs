@@ -107,6 +107,30 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Queries_allocate_nothing_once_warm()
+    {
+        var engine = Column();
+        var world = engine.World();
+        var results = new List<Collider>(8);
+        var span = new Collider[8];
+        void Query()
+        {
+            world.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, 50f, LayerMask.Everything, false);
+            world.OverlapBox(new Vector3(0f, 3f, 0f), new Vector3(2f), Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f), LayerMask.Everything, results);
+            world.OverlapSphere(new Vector3(0f, 4f, 0f), 2f, LayerMask.Everything, span.AsSpan());
+        }
+
+        Query();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Query();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Named_layers_map_to_their_numbers_and_masks()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
