@@ -39,6 +39,17 @@ public sealed class Mesh
 
     public ReadOnlySpan<int> Triangles(int subMesh) => subMeshes[subMesh];
 
+    // The slicer's hot loop reads the arrays themselves; internal so nothing outside the engine edits them.
+    internal Vector3[] PositionArray => positions;
+
+    internal Vector3[] NormalArray => normals;
+
+    internal Vector2[] UvArray => uvs;
+
+    internal Color[]? ColorArray => colors;
+
+    internal int[] TriangleArray(int subMesh) => subMeshes[subMesh];
+
     public int TriangleCount
     {
         get
