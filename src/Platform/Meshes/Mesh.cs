@@ -73,7 +73,11 @@ public sealed class Mesh
         ArgumentNullException.ThrowIfNull(positions);
         foreach (var p in positions)
         {
-            MathGuard.Finite(p, $"a vertex position of mesh '{Name}'");
+            // The message is built only for a bad vertex: building it for each one cost a string per vertex.
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            {
+                MathGuard.Finite(p, $"a vertex position of mesh '{Name}'");
+            }
         }
 
         if (subMeshes.Length == 0)
