@@ -115,6 +115,21 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// <see cref="Set"/> without its checks, for engine code that builds valid arrays itself (the
+    /// slicer's pieces): every array full length, indices in range, positions finite.
+    /// </summary>
+    internal void SetUnchecked(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[]? colors, int[][] subMeshes)
+    {
+        this.positions = positions;
+        this.normals = normals;
+        this.uvs = uvs;
+        this.colors = colors;
+        this.subMeshes = subMeshes;
+        RecalculateBounds();
+        Version++;
+    }
+
     public void RecalculateBounds()
     {
         if (positions.Length == 0)

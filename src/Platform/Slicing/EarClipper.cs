@@ -67,6 +67,17 @@ internal sealed partial class EarClipper
         }
         while (node != start);
 
+        if (reflexHead < 0)
+        {
+            // Every corner bends the same way: the outline is convex and a fan covers it.
+            for (node = next[start]; next[node] != start; node = next[node])
+            {
+                Emit(start, node, next[node], ref output, ref outputCount);
+            }
+
+            return;
+        }
+
         var current = start;
         var stall = 0;
         while (remaining > 3)
@@ -134,18 +145,30 @@ internal sealed partial class EarClipper
             return false;
         }
 
+        if (reflexHead < 0)
+        {
+            return true;
+        }
+
         int pa = point[a], pb = point[b], pc = point[c];
-        double ab = Length(a, b), bc = Length(b, c), ca = Length(c, a);
+        double ax = xs[pa], ay = ys[pa], bx = xs[pb], by = ys[pb], cx = xs[pc], cy = ys[pc];
+        var margin = tolerance * 2.0;
+        double minX = Math.Min(ax, Math.Min(bx, cx)) - margin, maxX = Math.Max(ax, Math.Max(bx, cx)) + margin;
+        double minY = Math.Min(ay, Math.Min(by, cy)) - margin, maxY = Math.Max(ay, Math.Max(by, cy)) + margin;
+        var t2 = tolerance * tolerance;
+        double ab = t2 * LengthSquared(a, b), bc = t2 * LengthSquared(b, c), ca = t2 * LengthSquared(c, a);
         for (var r = reflexHead; r >= 0; r = reflexNext[r])
         {
             // Bridge copies share their point with the original; they never block their own ear.
             var pr = point[r];
-            if (pr == pa || pr == pb || pr == pc)
+            double rx = xs[pr], ry = ys[pr];
+            if (rx < minX || rx > maxX || ry < minY || ry > maxY || pr == pa || pr == pb || pr == pc)
             {
                 continue;
             }
 
-            if (Cross(a, b, r) >= -tolerance * ab && Cross(b, c, r) >= -tolerance * bc && Cross(c, a, r) >= -tolerance * ca)
+            // Inside, or within the tolerance of an edge: each cross is the edge length times the distance.
+            if (WithinEdge(Cross(a, b, r), ab) && WithinEdge(Cross(b, c, r), bc) && WithinEdge(Cross(c, a, r), ca))
             {
                 return false;
             }
@@ -153,6 +176,10 @@ internal sealed partial class EarClipper
 
         return true;
     }
+
+    /// <summary>A cross product left of an edge, or right of it by at most the tolerance (given squared times the edge's squared length).</summary>
+    private static bool WithinEdge(double cross, double toleranceSquaredTimesLength) =>
+        cross >= 0.0 || cross * cross <= toleranceSquaredTimesLength;
 
     private int ForceClip(int start, ref int[] output, ref int outputCount)
     {
@@ -206,7 +233,9 @@ internal sealed partial class EarClipper
 
     private void UpdateConvexity(int node)
     {
-        var isConvex = Cross(prev[node], node, next[node]) > tolerance * Length(prev[node], next[node]);
+        // Bent by more than the tolerance from the chord prev-next, compared squared to spare a root.
+        var cross = Cross(prev[node], node, next[node]);
+        var isConvex = cross > 0.0 && cross * cross > tolerance * tolerance * LengthSquared(prev[node], next[node]);
         convex[node] = isConvex;
         if (isConvex && inReflex[node])
         {
@@ -251,9 +280,9 @@ internal sealed partial class EarClipper
         return ((xs[point[b]] - ax) * (ys[point[c]] - ay)) - ((ys[point[b]] - ay) * (xs[point[c]] - ax));
     }
 
-    private double Length(int a, int b)
+    private double LengthSquared(int a, int b)
     {
         double dx = xs[point[b]] - xs[point[a]], dy = ys[point[b]] - ys[point[a]];
-        return Math.Sqrt((dx * dx) + (dy * dy));
+        return (dx * dx) + (dy * dy);
     }
 }

@@ -53,7 +53,24 @@ internal sealed class LoopBuilder
             return;
         }
 
-        edgeCount++;
+        Append(a, b);
+    }
+
+    /// <summary>
+    /// Adds an edge that no other triangle of the piece can run back along: one that ends at a cut
+    /// point, which only the triangle split there has. It skips the cancelling lookups.
+    /// </summary>
+    public void AddBorderEdge(int a, int b)
+    {
+        if (a != b)
+        {
+            Append(a, b);
+        }
+    }
+
+    private void Append(int a, int b)
+    {
+        var edge = edgeCount++;
         if (from.Length < edgeCount)
         {
             WorkBuffer.Ensure(ref from, edgeCount);

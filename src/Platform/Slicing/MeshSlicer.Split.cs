@@ -19,7 +19,18 @@ public sealed partial class MeshSlicer
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
             int sa = sides[a], sb = sides[b], sc = sides[c];
-            if (sa >= 0 && sb >= 0 && sc >= 0)
+
+            // Most triangles lie wholly on one side, off the plane, with their vertices copied already.
+            var sum = sa + sb + sc;
+            if (sum == 3)
+            {
+                upper.AddSource(subMesh, a, b, c);
+            }
+            else if (sum == -3)
+            {
+                lower.AddSource(subMesh, a, b, c);
+            }
+            else if (sa >= 0 && sb >= 0 && sc >= 0)
             {
                 if ((sa | sb | sc) == 0)
                 {
@@ -68,6 +79,11 @@ public sealed partial class MeshSlicer
     private void AddWhole(PieceBuilder piece, Mesh mesh, int subMesh, int a, int b, int c, int sa, int sb, int sc)
     {
         piece.Add(subMesh, piece.FromSource(a), piece.FromSource(b), piece.FromSource(c));
+        if (sa * sb * sc != 0)
+        {
+            return;
+        }
+
         if (sa == 0 && sb == 0)
         {
             piece.Outline.AddEdge(VertexPlanePoint(mesh, a), VertexPlanePoint(mesh, b));
@@ -139,23 +155,24 @@ public sealed partial class MeshSlicer
 
     /// <summary>
     /// Adds a piece triangle of a split; its edges on the plane (between two plane points, given
-    /// as <c>p0..p2</c> or -1) go to the outline even when the triangle is too thin to keep.
+    /// as <c>p0..p2</c> or -1) go to the outline even when the triangle is too thin to keep. Each
+    /// such edge ends at a cut point, so it is border for sure.
     /// </summary>
     private void Emit(PieceBuilder piece, int subMesh, int v0, int v1, int v2, int p0, int p1, int p2)
     {
         if (p0 >= 0 && p1 >= 0)
         {
-            piece.Outline.AddEdge(p0, p1);
+            piece.Outline.AddBorderEdge(p0, p1);
         }
 
         if (p1 >= 0 && p2 >= 0)
         {
-            piece.Outline.AddEdge(p1, p2);
+            piece.Outline.AddBorderEdge(p1, p2);
         }
 
         if (p2 >= 0 && p0 >= 0)
         {
-            piece.Outline.AddEdge(p2, p0);
+            piece.Outline.AddBorderEdge(p2, p0);
         }
 
         Vector3 a = piece.Position(v0), b = piece.Position(v1), c = piece.Position(v2);

@@ -53,8 +53,8 @@ public sealed partial class MeshSlicer
         {
             cuts.Clear();
             planePoints.Reset(plane);
-            lower.Reset(mesh, subMeshCount);
-            upper.Reset(mesh, subMeshCount);
+            lower.Reset(mesh, subMeshCount, classifier.Sides, -1);
+            upper.Reset(mesh, subMeshCount, classifier.Sides, 1);
             WorkBuffer.Fill(ref vertexPlanePoints, mesh.VertexCount, -1);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {

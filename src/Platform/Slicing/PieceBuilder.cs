@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stillblade.Platform;
 
 /// <summary>
-/// Collects one piece of a cut in reusable buffers: the source vertices it uses (each copied once),
-/// the cut vertices, the cap vertices and one triangle list per sub-mesh; then makes the piece's
-/// mesh with arrays of exactly the right size.
+/// Collects one piece of a cut in reusable buffers: the source vertices on its side (copied in one
+/// pass, so the triangle loop only maps indices), the vertices on the plane it uses, the cut and
+/// cap vertices, and one triangle list per sub-mesh; then makes the piece's mesh with arrays of
+/// exactly the right size.
 /// </summary>
 internal sealed class PieceBuilder
 {
@@ -29,22 +31,28 @@ internal sealed class PieceBuilder
 
     public Vector3 Position(int vertex) => positions[vertex];
 
-    public void Reset(Mesh mesh, int subMeshCount)
+    /// <summary>
+    /// Starts a piece that holds the source vertices classified <paramref name="side"/>, copied here in
+    /// one pass; vertices on the plane are copied when a triangle first uses them.
+    /// </summary>
+    public void Reset(Mesh mesh, int subMeshCount, sbyte[] sides, sbyte side)
     {
         source = mesh;
         vertexCount = 0;
         cutMapped = 0;
         TriangleCount = 0;
-        WorkBuffer.Fill(ref sourceMap, mesh.VertexCount, -1);
+        CopySide(mesh, sides, side);
         if (lists.Length < subMeshCount)
         {
             Array.Resize(ref lists, subMeshCount);
             Array.Resize(ref listCounts, subMeshCount);
         }
 
+        // A source triangle gives a piece at most two triangles, so the split never has to grow a list.
         for (var i = 0; i < subMeshCount; i++)
         {
             lists[i] ??= new int[64];
+            WorkBuffer.Ensure(ref lists[i], i < mesh.SubMeshCount ? mesh.TriangleArray(i).Length * 2 : 0);
             listCounts[i] = 0;
         }
 
@@ -52,18 +60,55 @@ internal sealed class PieceBuilder
         Outline.Clear();
     }
 
+    private void CopySide(Mesh mesh, sbyte[] sides, sbyte side)
+    {
+        var count = mesh.VertexCount;
+        WorkBuffer.Ensure(ref sourceMap, count);
+        WorkBuffer.Ensure(ref positions, count);
+        WorkBuffer.Ensure(ref normals, count);
+        WorkBuffer.Ensure(ref uvs, count);
+        WorkBuffer.Ensure(ref colors, count);
+        Vector3[] p = mesh.PositionArray, n = mesh.NormalArray;
+        var uv = mesh.UvArray;
+        var c = mesh.ColorArray;
+        var map = sourceMap;
+        var next = 0;
+        for (var v = 0; v < count; v++)
+        {
+            if (sides[v] != side)
+            {
+                map[v] = -1;
+                continue;
+            }
+
+            map[v] = next;
+            positions[next] = p[v];
+            normals[next] = n[v];
+            uvs[next] = uv[v];
+            if (c is not null)
+            {
+                colors[next] = c[v];
+            }
+
+            next++;
+        }
+
+        vertexCount = next;
+    }
+
     /// <summary>Forgets the source mesh so the slicer does not keep it alive between cuts.</summary>
     public void Release() => source = null!;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int FromSource(int vertex)
     {
         var mapped = sourceMap[vertex];
-        if (mapped >= 0)
-        {
-            return mapped;
-        }
+        return mapped >= 0 ? mapped : CopySource(vertex);
+    }
 
-        mapped = NewVertex();
+    private int CopySource(int vertex)
+    {
+        var mapped = NewVertex();
         positions[mapped] = source.PositionArray[vertex];
         normals[mapped] = source.NormalArray[vertex];
         uvs[mapped] = source.UvArray[vertex];
@@ -99,11 +144,20 @@ internal sealed class PieceBuilder
         return mapped;
     }
 
+    /// <summary>Adds a triangle of source vertices already in this piece.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddSource(int subMesh, int a, int b, int c)
+    {
+        var map = sourceMap;
+        Add(subMesh, map[a], map[b], map[c]);
+    }
+
+    /// <summary>Adds a triangle; the list has room (reserved at reset for the split, by the cap for itself).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(int subMesh, int a, int b, int c)
     {
         var count = listCounts[subMesh];
-        ref var list = ref lists[subMesh];
-        WorkBuffer.Ensure(ref list, count + 3);
+        var list = lists[subMesh];
         list[count] = a;
         list[count + 1] = b;
         list[count + 2] = c;
@@ -119,6 +173,7 @@ internal sealed class PieceBuilder
     public void AddCap(ReadOnlySpan<int> triangles, PlanePoints points, int subMesh, Vector3 normal, bool flip)
     {
         WorkBuffer.Fill(ref capMap, points.Count, -1);
+        WorkBuffer.Ensure(ref lists[subMesh], listCounts[subMesh] + triangles.Length);
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             var a = CapVertex(triangles[i], points, normal);
@@ -144,7 +199,7 @@ internal sealed class PieceBuilder
         }
 
         var mesh = new Mesh { Name = name };
-        mesh.Set(
+        mesh.SetUnchecked(
             positions.AsSpan(0, vertexCount).ToArray(),
             normals.AsSpan(0, vertexCount).ToArray(),
             uvs.AsSpan(0, vertexCount).ToArray(),
