@@ -1,0 +1,36 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// Sets an engine up to run the game: the settings store, the local publisher, ad and analytics
+/// services, the content library with the game's component types, and the two scenes (0 boot, 1 game).
+/// </summary>
+public static class GameBootstrap
+{
+    public const string BootScene = "Scenes/Boot";
+    public const string GameScene = "Scenes/Game";
+    public const string PrivacyPolicyUrl = "https://stillblade.example/privacy";
+
+    /// <summary>Installs everything on <paramref name="engine"/>; the caller loads scene 0 to start.</summary>
+    public static GameSetup Install(Engine engine, ISettingsStore store, string? contentRoot = null, string? dataFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Services.Set(store);
+        var device = Device.For(engine);
+        var publisher = new LocalPublisherServices(engine.Log, device, PrivacyPolicyUrl);
+        var ads = new LocalAdService(engine);
+        var folder = dataFolder ?? DataFolder.Resolve();
+        var analytics = new LocalAnalytics(Path.Combine(folder, "analytics.jsonl"), engine.Log, engine.Time.LocalClock);
+        engine.Services.Set(new GameServices(publisher, ads, analytics));
+
+        var content = ContentLibrary.Install(engine, contentRoot);
+        content.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
+        content.RegisterScene(BootScene);
+        content.RegisterScene(GameScene);
+        return new GameSetup(content, publisher, ads, analytics);
+    }
+}
+
+/// <summary>What <see cref="GameBootstrap.Install"/> put in place.</summary>
+public sealed record GameSetup(ContentLibrary Content, LocalPublisherServices Publisher, LocalAdService Ads, LocalAnalytics Analytics);

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Stillblade.Platform;
+
+/// <summary>Two colliders the world tracks together. Ids are those of their registration, so a collider that left and came back is a new pair.</summary>
+internal abstract class ColliderPair
+{
+    public Collider A = null!;
+    public Collider B = null!;
+    public int IdA;
+    public int IdB;
+    public bool IsNew;
+
+    /// <summary>Both colliders are still in the world as they were when the pair began.</summary>
+    public bool StillValid => A.registered && B.registered && A.id == IdA && B.id == IdB;
+
+    public long Key => PairKey(IdA, IdB);
+
+    public void Set(Collider a, Collider b)
+    {
+        A = a;
+        B = b;
+        IdA = a.id;
+        IdB = b.id;
+        IsNew = true;
+    }
+
+    public static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+}
+
+/// <summary>Two solid colliders touching; the solver's arbiter for them is found again by its shape ids.</summary>
+internal sealed class ContactPair : ColliderPair
+{
+    public ulong ShapeId1;
+    public ulong ShapeId2;
+
+    /// <summary>Velocity of B relative to A when they first touched.</summary>
+    public Vector3 ImpactVelocity;
+
+    public readonly Collision ForA = new();
+    public readonly Collision ForB = new();
+}
+
+/// <summary>A trigger and a collider overlapping; <see cref="Seen"/> is the last step that saw it.</summary>
+internal sealed class TriggerPair : ColliderPair
+{
+    public int Seen;
+}

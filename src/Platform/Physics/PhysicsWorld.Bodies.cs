@@ -1,0 +1,463 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Stillblade.Platform;
+
+// Which collider belongs to which body, and building the solver bodies. Registering only notes
+// what changed; Flush, run before every step and query, builds what is needed once, whatever the
+// order in which a rigid body and its colliders were enabled.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> movers = [];
+    private readonly List<PhysicsBody> statics = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> pendingColliders = [];
+    private readonly List<PhysicsBody> dirtyBodies = [];
+    private readonly List<Collider> colliderScratch = [];
+    private readonly Action<GameObject> layerChangedHandler;
+    private int nextColliderId;
+    private bool structureChanged;
+
+    internal int BodyCount => movers.Count + statics.Count;
+
+    internal void Register(Collider collider)
+    {
+        collider.id = ++nextColliderId;
+        collider.registered = true;
+        collider.layer = collider.GameObject.Layer;
+        collider.GameObject.LayerChanged += layerChangedHandler;
+        QueueResolve(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.registered)
+        {
+            return;
+        }
+
+        collider.registered = false;
+        collider.GameObject.LayerChanged -= layerChangedHandler;
+        if (collider.body is { } body)
+        {
+            body.Colliders.Remove(collider);
+            MarkDirty(body);
+            collider.body = null;
+        }
+
+        collider.shape = null;
+        collider.placement = null;
+        SetTriggerListing(collider, false);
+        structureChanged = true;
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        var body = new PhysicsBody(this, rigidbody.Transform, rigidbody);
+        rigidbody.body = body;
+        rigidbody.registered = true;
+        InsertByDepth(body);
+        MarkDirty(body);
+
+        // Colliders already in the world below this body now belong to it.
+        colliderScratch.Clear();
+        rigidbody.GameObject.GetComponentsInChildren(colliderScratch);
+        foreach (var collider in colliderScratch)
+        {
+            if (collider.registered && collider.world == this)
+            {
+                QueueResolve(collider);
+            }
+        }
+
+        colliderScratch.Clear();
+    }
+
+    /// <summary>
+    /// Parents before children: a body nested in another body's hierarchy (a ragdoll's limbs) writes
+    /// its pose after its parent has moved it, so it never looks moved by game code.
+    /// </summary>
+    private void InsertByDepth(PhysicsBody body)
+    {
+        body.Depth = Depth(body.Anchor);
+        var index = movers.Count;
+        while (index > 0 && movers[index - 1].Depth > body.Depth)
+        {
+            index--;
+        }
+
+        movers.Insert(index, body);
+    }
+
+    /// <summary>Re-sorts the bodies by depth after game code reparented one (insertion sort: the list is nearly sorted).</summary>
+    private void SortByDepth()
+    {
+        for (var i = 1; i < movers.Count; i++)
+        {
+            var body = movers[i];
+            var j = i - 1;
+            while (j >= 0 && movers[j].Depth > body.Depth)
+            {
+                movers[j + 1] = movers[j];
+                j--;
+            }
+
+            movers[j + 1] = body;
+        }
+    }
+
+    internal static int Depth(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        rigidbody.registered = false;
+        if (rigidbody.body is not { } body)
+        {
+            return;
+        }
+
+        if (body.Jitter is { } j)
+        {
+            rigidbody.KeepVelocity(j.Velocity.ToNumerics(), j.AngularVelocity.ToNumerics());
+        }
+
+        // Safe at once: the solver never runs while game code does.
+        movers.Remove(body);
+        RemoveSolverBody(body);
+        foreach (var collider in body.Colliders)
+        {
+            collider.body = null;
+            collider.shape = null;
+            collider.placement = null;
+            QueueResolve(collider);
+        }
+
+        body.Colliders.Clear();
+        rigidbody.body = null;
+    }
+
+    internal void OnColliderChanged(Collider collider, bool triggerChanged)
+    {
+        if (!collider.registered)
+        {
+            return;
+        }
+
+        if (collider.body is { } body)
+        {
+            MarkDirty(body);
+        }
+
+        if (triggerChanged)
+        {
+            SetTriggerListing(collider, collider.Trigger);
+            refilterPending = true;
+        }
+
+        structureChanged = true;
+    }
+
+    /// <summary>Brings the solver up to date with the components: owners resolved, bodies built.</summary>
+    internal void Flush()
+    {
+        if (!structureChanged || disposed)
+        {
+            return;
+        }
+
+        structureChanged = false;
+        for (var i = 0; i < pendingColliders.Count; i++)
+        {
+            var collider = pendingColliders[i];
+            if (collider.registered)
+            {
+                Resolve(collider);
+            }
+        }
+
+        pendingColliders.Clear();
+        for (var i = 0; i < dirtyBodies.Count; i++)
+        {
+            var body = dirtyBodies[i];
+            body.Dirty = false;
+            if (body.Removed)
+            {
+                continue;
+            }
+
+            if (body.IsStatic && body.Colliders.Count == 0)
+            {
+                statics.Remove(body);
+                RemoveSolverBody(body);
+                continue;
+            }
+
+            Build(body);
+        }
+
+        dirtyBodies.Clear();
+    }
+
+    private void QueueResolve(Collider collider)
+    {
+        pendingColliders.Add(collider);
+        structureChanged = true;
+    }
+
+    private void MarkDirty(PhysicsBody body)
+    {
+        if (!body.Dirty)
+        {
+            body.Dirty = true;
+            dirtyBodies.Add(body);
+        }
+
+        structureChanged = true;
+    }
+
+    /// <summary>Gives a collider to the nearest rigid body among its object and parents, or to a static body of its own.</summary>
+    private void Resolve(Collider collider)
+    {
+        SetTriggerListing(collider, collider.Trigger);
+        var owner = FindOwner(collider);
+        var current = collider.body;
+        if (owner is null)
+        {
+            if (current is { IsStatic: true })
+            {
+                return;
+            }
+
+            owner = new PhysicsBody(this, collider.Transform, null);
+            statics.Add(owner);
+        }
+        else if (current == owner)
+        {
+            return;
+        }
+
+        if (current is not null)
+        {
+            current.Colliders.Remove(collider);
+            MarkDirty(current);
+        }
+
+        owner.Colliders.Add(collider);
+        collider.body = owner;
+        MarkDirty(owner);
+    }
+
+    private PhysicsBody? FindOwner(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is { registered: true, body: { } body } && body.World == this)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    private void SetTriggerListing(Collider collider, bool listed)
+    {
+        listed &= collider.registered;
+        if (collider.triggerListed == listed)
+        {
+            return;
+        }
+
+        collider.triggerListed = listed;
+        if (listed)
+        {
+            triggers.Add(collider);
+        }
+        else
+        {
+            triggers.Remove(collider);
+        }
+    }
+
+    /// <summary>(Re)builds a solver body from its colliders at the anchor's current pose.</summary>
+    private void Build(PhysicsBody body)
+    {
+        var anchor = body.Anchor;
+        var anchorPosition = anchor.Position;
+        var anchorRotation = anchor.Rotation;
+        var inverse = Quaternion.Conjugate(anchorRotation);
+        body.HasChildColliders = false;
+        foreach (var collider in body.Colliders)
+        {
+            var t = collider.Transform;
+            collider.EnsureGeometry(t.LossyScale);
+            if (t == anchor)
+            {
+                collider.rotationInBody = Quaternion.Identity;
+                collider.offsetInBody = collider.geometry.Centre;
+            }
+            else
+            {
+                body.HasChildColliders = true;
+                collider.rotationInBody = Quaternion.Normalize(inverse * t.Rotation);
+                collider.offsetInBody = Vector3.Transform(t.Position - anchorPosition, inverse) + Vector3.Transform(collider.geometry.Centre, collider.rotationInBody);
+            }
+        }
+
+        body.CenterOfMass = CentreOfMass(body);
+        var j = body.Jitter;
+        var isNew = j is null;
+        if (j is null)
+        {
+            j = world.CreateRigidBody();
+            j.Tag = body;
+            body.Jitter = j;
+            if (!body.IsStatic)
+            {
+                j.BeginCollide += beginHandler;
+            }
+        }
+        else
+        {
+            j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
+        // The solver wants the pose before the shapes.
+        j.Position = (anchorPosition + Vector3.Transform(body.CenterOfMass, anchorRotation)).ToJitter();
+        j.Orientation = anchorRotation.ToJitter();
+        foreach (var collider in body.Colliders)
+        {
+            AttachShape(body, collider);
+        }
+
+        body.ApplySettings();
+        body.ApplyMass();
+        if (isNew && body.Component is { } component)
+        {
+            component.TakePendingVelocity(out var velocity, out var angular);
+            if (body.IsDynamic)
+            {
+                j.Velocity = velocity.ToJitter();
+                j.AngularVelocity = angular.ToJitter();
+            }
+        }
+
+        body.LastMatrix = anchor.LocalToWorld;
+        if (isNew)
+        {
+            body.Current = new Pose(anchorPosition, anchorRotation);
+            body.Previous = body.Current;
+        }
+    }
+
+    private static Vector3 CentreOfMass(PhysicsBody body)
+    {
+        var sum = Vector3.Zero;
+        var volume = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            if (!collider.Trigger)
+            {
+                sum += collider.offsetInBody * collider.geometry.Volume;
+                volume += collider.geometry.Volume;
+            }
+        }
+
+        if (volume > 1e-12f)
+        {
+            return sum / volume;
+        }
+
+        // Nothing solid: a lone trigger still sits best on its own centre.
+        return body.Colliders.Count == 1 ? body.Colliders[0].offsetInBody : Vector3.Zero;
+    }
+
+    private void AttachShape(PhysicsBody body, Collider collider)
+    {
+        var offset = collider.offsetInBody - body.CenterOfMass;
+        var child = collider.Transform != body.Anchor;
+        if (!child && offset.LengthSquared() < 1e-12f)
+        {
+            collider.placement = null;
+            collider.shape = collider.geometry.Shape;
+        }
+        else
+        {
+            // Children keep a placement shape so that animation can move them without a rebuild.
+            collider.placement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter()));
+            collider.shape = collider.placement;
+        }
+
+        body.Jitter!.AddShape(collider.shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void RemoveSolverBody(PhysicsBody body)
+    {
+        body.Removed = true;
+        if (body.Jitter is not { } j)
+        {
+            return;
+        }
+
+        if (!body.IsStatic)
+        {
+            j.BeginCollide -= beginHandler;
+        }
+
+        if (j.IsValid)
+        {
+            world.Remove(j);
+        }
+
+        body.Jitter = null;
+    }
+
+    /// <summary>The collider whose shape is <paramref name="shape"/>; bodies hold a handful of colliders at most.</summary>
+    internal static Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is not PhysicsBody body)
+        {
+            return null;
+        }
+
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (ReferenceEquals(colliders[i].shape, shape))
+            {
+                return colliders[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static Collider? ColliderOf(RigidBody body, ulong shapeId1, ulong shapeId2)
+    {
+        if (body.Tag is not PhysicsBody owner)
+        {
+            return null;
+        }
+
+        foreach (var collider in owner.Colliders)
+        {
+            if (collider.shape is { } s && (s.ShapeId == shapeId1 || s.ShapeId == shapeId2))
+            {
+                return collider;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,85 @@
+namespace Stillblade.Platform;
+
+internal enum CallbackKind
+{
+    CollisionEnter,
+    CollisionStay,
+    CollisionExit,
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+}
+
+// Handing contact callbacks to components: those on the collider's own object, then those on the
+// object of the rigid body it belongs to. A failing callback is reported like any other.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Component> listeners = [];
+
+    private void Deliver(Collider side, CallbackKind kind, Collision? collision, Collider other)
+    {
+        listeners.Clear();
+        AddListeners(side.GameObject, kind);
+        if (side.body?.Component is { } rigidbody && rigidbody.GameObject != side.GameObject)
+        {
+            AddListeners(rigidbody.GameObject, kind);
+        }
+
+        // The list is a snapshot: callbacks may add or remove components.
+        var lifecycle = engine.Lifecycle;
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            var listener = listeners[i];
+            if (!listener.IsAlive() || !listener.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case CallbackKind.CollisionEnter:
+                    lifecycle.Guard(listener, "OnCollisionEnter", ((ICollisionEnter)listener, collision!), static s => s.Item1.OnCollisionEnter(s.Item2));
+                    break;
+                case CallbackKind.CollisionStay:
+                    lifecycle.Guard(listener, "OnCollisionStay", ((ICollisionStay)listener, collision!), static s => s.Item1.OnCollisionStay(s.Item2));
+                    break;
+                case CallbackKind.CollisionExit:
+                    lifecycle.Guard(listener, "OnCollisionExit", ((ICollisionExit)listener, collision!), static s => s.Item1.OnCollisionExit(s.Item2));
+                    break;
+                case CallbackKind.TriggerEnter:
+                    lifecycle.Guard(listener, "OnTriggerEnter", ((ITriggerEnter)listener, other), static s => s.Item1.OnTriggerEnter(s.Item2));
+                    break;
+                case CallbackKind.TriggerStay:
+                    lifecycle.Guard(listener, "OnTriggerStay", ((ITriggerStay)listener, other), static s => s.Item1.OnTriggerStay(s.Item2));
+                    break;
+                case CallbackKind.TriggerExit:
+                    lifecycle.Guard(listener, "OnTriggerExit", ((ITriggerExit)listener, other), static s => s.Item1.OnTriggerExit(s.Item2));
+                    break;
+            }
+        }
+
+        listeners.Clear();
+    }
+
+    private void AddListeners(GameObject obj, CallbackKind kind)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            var listens = kind switch
+            {
+                CallbackKind.CollisionEnter => component is ICollisionEnter,
+                CallbackKind.CollisionStay => component is ICollisionStay,
+                CallbackKind.CollisionExit => component is ICollisionExit,
+                CallbackKind.TriggerEnter => component is ITriggerEnter,
+                CallbackKind.TriggerStay => component is ITriggerStay,
+                _ => component is ITriggerExit,
+            };
+            if (listens)
+            {
+                listeners.Add(component);
+            }
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Stillblade.Platform;
+
+// Solid contacts. The solver reports when a pair begins; whether it lasts is read from the
+// solver after every step (its arbiter still exists), which also covers pairs it drops without
+// an end event (removed shapes, refiltered layers).
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> beginHandler;
+    private readonly List<BeginEvent> begins = [];
+    private readonly Dictionary<long, ContactPair> contactPairs = [];
+    private readonly List<ContactPair> contactList = [];
+    private readonly List<ContactPair> contactEnter = [];
+    private readonly List<ContactPair> contactStay = [];
+    private readonly List<ContactPair> contactExit = [];
+    private readonly Stack<ContactPair> contactPool = new();
+
+    internal int ContactPairCount => contactList.Count;
+
+    /// <summary>Raised by the solver on the stepping thread, once for each body of the pair; only noted here.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (!stepping)
+        {
+            return;
+        }
+
+        ref var data = ref arbiter.Handle.Data;
+        var relative = arbiter.Body2.Velocity.ToNumerics() - arbiter.Body1.Velocity.ToNumerics();
+        begins.Add(new BeginEvent(arbiter.Body1, arbiter.Body2, data.Key.Key1, data.Key.Key2, relative));
+    }
+
+    private void UpdateContacts()
+    {
+        // Pairs that ended last step had their callbacks; they can be reused now.
+        foreach (var ended in contactExit)
+        {
+            contactPool.Push(ended);
+        }
+
+        contactExit.Clear();
+        contactEnter.Clear();
+        contactStay.Clear();
+        foreach (var begin in begins)
+        {
+            NoteBegin(begin);
+        }
+
+        begins.Clear();
+        for (var i = contactList.Count - 1; i >= 0; i--)
+        {
+            var pair = contactList[i];
+            if (!pair.StillValid)
+            {
+                // A collider left the world while touching: no exit for anyone.
+                RemoveContactAt(i);
+                contactPool.Push(pair);
+                continue;
+            }
+
+            var eligible = pair.A.body!.IsDynamic || pair.B.body!.IsDynamic;
+            if (!world.GetArbiter(pair.ShapeId1, pair.ShapeId2, out var arbiter))
+            {
+                RemoveContactAt(i);
+                if (eligible && !pair.IsNew)
+                {
+                    pair.ForA.Begin(pair.B, RelativeVelocity(pair));
+                    pair.ForB.Begin(pair.A, -RelativeVelocity(pair));
+                    contactExit.Add(pair);
+                }
+                else
+                {
+                    contactPool.Push(pair);
+                }
+
+                continue;
+            }
+
+            if (!eligible)
+            {
+                pair.IsNew = false;
+            }
+            else if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
+            {
+                // Its points broke this step; the solver drops the arbiter next step unless they form again.
+                continue;
+            }
+            else if (pair.IsNew)
+            {
+                pair.IsNew = false;
+                ReadContacts(pair, arbiter, pair.ImpactVelocity);
+                contactEnter.Add(pair);
+            }
+            else if (arbiter.Body1.IsActive || arbiter.Body2.IsActive)
+            {
+                ReadContacts(pair, arbiter, RelativeVelocity(pair));
+                contactStay.Add(pair);
+            }
+        }
+    }
+
+    private void NoteBegin(in BeginEvent begin)
+    {
+        var a = ColliderOf(begin.Body1, begin.ShapeId1, begin.ShapeId2);
+        var b = ColliderOf(begin.Body2, begin.ShapeId1, begin.ShapeId2);
+        if (a is not { registered: true } || b is not { registered: true })
+        {
+            return;
+        }
+
+        if (contactPairs.TryGetValue(ColliderPair.PairKey(a.id, b.id), out var existing))
+        {
+            // The same colliders under new shapes (their body was rebuilt): still one contact.
+            existing.ShapeId1 = begin.ShapeId1;
+            existing.ShapeId2 = begin.ShapeId2;
+            return;
+        }
+
+        var pair = contactPool.Count > 0 ? contactPool.Pop() : new ContactPair();
+        pair.Set(a, b);
+        pair.ShapeId1 = begin.ShapeId1;
+        pair.ShapeId2 = begin.ShapeId2;
+        pair.ImpactVelocity = begin.RelativeVelocity;
+        contactPairs.Add(pair.Key, pair);
+        contactList.Add(pair);
+    }
+
+    private void RemoveContactAt(int index)
+    {
+        var pair = contactList[index];
+        contactPairs.Remove(pair.Key);
+        contactList[index] = contactList[^1];
+        contactList.RemoveAt(contactList.Count - 1);
+    }
+
+    private static Vector3 RelativeVelocity(ContactPair pair) =>
+        BodyVelocity(pair.B) - BodyVelocity(pair.A);
+
+    private static Vector3 BodyVelocity(Collider collider) =>
+        collider.body?.Jitter is { } j ? j.Velocity.ToNumerics() : Vector3.Zero;
+
+    /// <summary>Copies the arbiter's points into both sides' collisions, normals pointing from the other side.</summary>
+    private static void ReadContacts(ContactPair pair, Arbiter arbiter, Vector3 velocityOfBRelativeToA)
+    {
+        pair.ForA.Begin(pair.B, velocityOfBRelativeToA);
+        pair.ForB.Begin(pair.A, -velocityOfBRelativeToA);
+        ref var data = ref arbiter.Handle.Data;
+        var aOnBody1 = pair.A.body!.Jitter == arbiter.Body1;
+        var position1 = arbiter.Body1.Position.ToNumerics();
+        var position2 = arbiter.Body2.Position.ToNumerics();
+        for (var k = 0; k < 4; k++)
+        {
+            if ((data.UsageMask & (1u << k)) == 0)
+            {
+                continue;
+            }
+
+            ref var contact = ref ContactAt(ref data, k);
+            var on1 = position1 + contact.RelativePosition1.ToNumerics();
+            var on2 = position2 + contact.RelativePosition2.ToNumerics();
+
+            // The solver's normal points from body 1 towards body 2.
+            var normal = contact.Normal.ToNumerics();
+            var separation = Vector3.Dot(on2 - on1, normal);
+            var point = (on1 + on2) * 0.5f;
+            var normalForA = aOnBody1 ? -normal : normal;
+            pair.ForA.AddContact(new ContactPoint(point, normalForA, separation, pair.A, pair.B));
+            pair.ForB.AddContact(new ContactPoint(point, -normalForA, separation, pair.B, pair.A));
+        }
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
+    {
+        if (index == 0)
+        {
+            return ref data.Contact0;
+        }
+
+        if (index == 1)
+        {
+            return ref data.Contact1;
+        }
+
+        if (index == 2)
+        {
+            return ref data.Contact2;
+        }
+
+        return ref data.Contact3;
+    }
+
+    private void DispatchContacts()
+    {
+        foreach (var pair in contactEnter)
+        {
+            DeliverBoth(pair, CallbackKind.CollisionEnter);
+        }
+
+        foreach (var pair in contactStay)
+        {
+            DeliverBoth(pair, CallbackKind.CollisionStay);
+        }
+
+        foreach (var pair in contactExit)
+        {
+            DeliverBoth(pair, CallbackKind.CollisionExit);
+        }
+    }
+
+    private void DeliverBoth(ContactPair pair, CallbackKind kind)
+    {
+        if (pair.StillValid)
+        {
+            Deliver(pair.A, kind, pair.ForA, pair.B);
+        }
+
+        if (pair.StillValid)
+        {
+            Deliver(pair.B, kind, pair.ForB, pair.A);
+        }
+    }
+
+    private readonly record struct BeginEvent(RigidBody Body1, RigidBody Body2, ulong ShapeId1, ulong ShapeId2, Vector3 RelativeVelocity);
+}

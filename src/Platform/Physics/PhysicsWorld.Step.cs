@@ -1,0 +1,323 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Stillblade.Platform;
+
+// One fixed step: take the poses game code gave the transforms, step the solver, give the
+// dynamic poses back, then work out and deliver the contact and trigger callbacks.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A dynamic body moved farther than this in one step by game code is placed, not swept.</summary>
+    internal const float TeleportDistance = 2f;
+
+    private bool stepping;
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "The physics step must be a positive number of seconds.");
+        }
+
+        Flush();
+        if (dt != StepLength)
+        {
+            ChangeStepLength(dt);
+        }
+
+        if (refilterPending)
+        {
+            Refilter();
+        }
+
+        TakeTransforms(dt);
+        stepping = true;
+        try
+        {
+            world.Step(dt, threadCount > 1);
+        }
+        finally
+        {
+            stepping = false;
+        }
+
+        GiveTransforms();
+        UpdateContacts();
+        UpdateTriggers();
+        DispatchTriggers();
+        DispatchContacts();
+    }
+
+    /// <summary>Sub-steps of at most 0.01 s (the solver's advice), and damping kept per second rather than per step.</summary>
+    private void ChangeStepLength(float dt)
+    {
+        StepLength = dt;
+        world.SubstepCount = Math.Max(1, (int)MathF.Ceiling((dt / LongestSubstep) - 1e-3f));
+        foreach (var body in movers)
+        {
+            body.ApplyDamping();
+        }
+    }
+
+    private void TakeTransforms(float dt)
+    {
+        foreach (var body in statics)
+        {
+            if (body.Jitter is not null && body.Anchor.LocalToWorld != body.LastMatrix)
+            {
+                FollowStaticMove(body);
+            }
+        }
+
+        var unsorted = false;
+        foreach (var body in movers)
+        {
+            var depth = Depth(body.Anchor);
+            if (depth != body.Depth)
+            {
+                body.Depth = depth;
+                unsorted = true;
+            }
+
+            if (body.Jitter is null)
+            {
+                continue;
+            }
+
+            if (body.Anchor.LocalToWorld != body.LastMatrix && ScaleChanged(body))
+            {
+                Build(body);
+            }
+
+            if (body.IsDynamic)
+            {
+                FollowDynamicMove(body, dt);
+            }
+            else
+            {
+                FollowKinematic(body, dt);
+            }
+
+            if (body.HasChildColliders)
+            {
+                FollowChildColliders(body);
+            }
+        }
+
+        if (unsorted)
+        {
+            SortByDepth();
+        }
+    }
+
+    private void FollowStaticMove(PhysicsBody body)
+    {
+        if (ScaleChanged(body))
+        {
+            Build(body);
+            return;
+        }
+
+        body.PoseFromTransform(out var position, out var rotation);
+        body.Jitter!.Position = position.ToJitter();
+        body.Jitter.Orientation = rotation.ToJitter();
+        body.LastMatrix = body.Anchor.LocalToWorld;
+    }
+
+    /// <summary>
+    /// Game code moved the transform (the character is translated every fixed step): turning the
+    /// move into a one-step velocity lets contacts stop it at walls, where placing the body would
+    /// sink it in; the velocity is taken off again after the step, so gravity and pushes go on.
+    /// </summary>
+    private static void FollowDynamicMove(PhysicsBody body, float dt)
+    {
+        body.Driven = false;
+        var sweep = body.SweepNextMove;
+        body.SweepNextMove = false;
+        if (body.Anchor.LocalToWorld == body.LastMatrix)
+        {
+            return;
+        }
+
+        var j = body.Jitter!;
+        body.PoseFromTransform(out var target, out var rotation);
+        if (rotation != j.Orientation.ToNumerics())
+        {
+            j.Orientation = rotation.ToJitter();
+        }
+
+        var delta = target - j.Position.ToNumerics();
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance && !sweep)
+        {
+            body.Teleport();
+            return;
+        }
+
+        if (delta != Vector3.Zero)
+        {
+            body.Driven = true;
+            body.Drive = delta / dt;
+            body.SavedVelocity = j.Velocity.ToNumerics();
+            j.Velocity = (body.SavedVelocity + body.Drive).ToJitter();
+            j.SetActivationState(true);
+        }
+
+        body.LastMatrix = body.Anchor.LocalToWorld;
+    }
+
+    /// <summary>A kinematic body reaches its transform's pose through velocity, so it pushes what it meets.</summary>
+    private static void FollowKinematic(PhysicsBody body, float dt)
+    {
+        var j = body.Jitter!;
+        body.PoseFromTransform(out var target, out var rotation);
+        body.LastMatrix = body.Anchor.LocalToWorld;
+        var delta = target - j.Position.ToNumerics();
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance && !body.SweepNextMove)
+        {
+            body.Teleport();
+            j.Velocity = default;
+            j.AngularVelocity = default;
+            return;
+        }
+
+        body.SweepNextMove = false;
+        var velocity = delta / dt;
+        var angular = AngularVelocityBetween(j.Orientation.ToNumerics(), rotation, dt);
+        j.Velocity = velocity.ToJitter();
+        j.AngularVelocity = angular.ToJitter();
+        if ((velocity != Vector3.Zero || angular != Vector3.Zero) && !j.IsActive)
+        {
+            j.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Colliders on child objects move with animation: keep their placement on the body up to date.</summary>
+    private static void FollowChildColliders(PhysicsBody body)
+    {
+        var anchor = body.Anchor;
+        var anchorPosition = anchor.Position;
+        var inverse = Quaternion.Conjugate(anchor.Rotation);
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.placement is not { } placement || collider.Transform == anchor)
+            {
+                continue;
+            }
+
+            var t = collider.Transform;
+            var rotation = Quaternion.Normalize(inverse * t.Rotation);
+            var offset = Vector3.Transform(t.Position - anchorPosition, inverse) + Vector3.Transform(collider.geometry.Centre, rotation);
+            if (Vector3.DistanceSquared(offset, collider.offsetInBody) < 1e-12f && MathF.Abs(Quaternion.Dot(rotation, collider.rotationInBody)) > 1f - 1e-7f)
+            {
+                continue;
+            }
+
+            collider.offsetInBody = offset;
+            collider.rotationInBody = rotation;
+            placement.Translation = (offset - body.CenterOfMass).ToJitter();
+            placement.Transformation = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(rotation.ToJitter());
+            placement.UpdateWorldBoundingBox();
+        }
+    }
+
+    private static bool ScaleChanged(PhysicsBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.GeometryOutdated(collider.Transform.LossyScale))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void GiveTransforms()
+    {
+        foreach (var body in movers)
+        {
+            if (body.Jitter is not { } j || !body.IsDynamic)
+            {
+                continue;
+            }
+
+            var driven = body.Driven;
+            if (driven)
+            {
+                body.Driven = false;
+                j.Velocity = WithoutDrive(j.Velocity.ToNumerics(), body.SavedVelocity, body.Drive).ToJitter();
+            }
+
+            var position = j.Position.ToNumerics();
+            var rotation = j.Orientation.ToNumerics();
+            if (!IsFinite(position) || !IsFinite(rotation))
+            {
+                Recover(body);
+                continue;
+            }
+
+            var anchorPosition = body.AnchorPosition(position, rotation);
+            body.Previous = body.Current;
+            // A driven body blocked by a wall has not moved, but its transform was moved: put it back.
+            if (!driven && anchorPosition == body.Current.Position && rotation == body.Current.Rotation)
+            {
+                continue;
+            }
+
+            body.Anchor.Position = anchorPosition;
+            body.Anchor.Rotation = rotation;
+            body.Current = new Pose(anchorPosition, rotation);
+            body.LastMatrix = body.Anchor.LocalToWorld;
+        }
+    }
+
+    /// <summary>
+    /// Takes the drive off a driven axis without letting contacts turn it into a push back: what a
+    /// wall removed counts against the drive first, and only what is left reaches the body's own velocity.
+    /// </summary>
+    internal static Vector3 WithoutDrive(Vector3 after, Vector3 before, Vector3 drive) => new(
+        WithoutDrive(after.X, before.X, drive.X),
+        WithoutDrive(after.Y, before.Y, drive.Y),
+        WithoutDrive(after.Z, before.Z, drive.Z));
+
+    private static float WithoutDrive(float after, float before, float drive) => drive switch
+    {
+        > 0f => MathF.Min(before, after),
+        < 0f => MathF.Max(before, after),
+        _ => after,
+    };
+
+    private void Recover(PhysicsBody body)
+    {
+        engine.Log.Error($"{body.Component} left the finite world in the solver; it is put back at its last pose at rest.");
+        var j = body.Jitter!;
+        j.Velocity = default;
+        j.AngularVelocity = default;
+        body.Teleport();
+    }
+
+    /// <summary>Angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> (world axes).</summary>
+    internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - (delta.W * delta.W)));
+        if (sinHalf < 1e-6f)
+        {
+            // Small angles: the vector part is half the rotation vector.
+            return new Vector3(delta.X, delta.Y, delta.Z) * (2f / dt);
+        }
+
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) * (angle / (sinHalf * dt));
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}

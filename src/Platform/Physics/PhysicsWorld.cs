@@ -1,0 +1,125 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using JitterThreadPool = Jitter2.Parallelization.ThreadPool;
+
+namespace Stillblade.Platform;
+
+/// <summary>
+/// The physics of one engine: rigid bodies and colliders over the Jitter2 solver, stepped once per
+/// fixed step of the engine's loop (so nothing moves while the time scale is 0). After each step
+/// it writes dynamic poses back to their transforms, then delivers trigger and collision callbacks
+/// on the game thread. Bodies and colliders can be added, changed and removed at any time, also
+/// inside those callbacks: the solver side catches up before the next step or query.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    /// <summary>The step the solver's own tuning assumes; damping is rescaled from it.</summary>
+    internal const float ReferenceStep = 0.02f;
+
+    /// <summary>The solver asks for sub-steps no longer than this.</summary>
+    internal const float LongestSubstep = 0.01f;
+
+    internal const float BaseLinearDamping = 0.002f;
+    internal const float BaseAngularDamping = 0.005f;
+    internal const float DefaultFriction = 0.6f;
+
+    private readonly Engine engine;
+    private readonly World world;
+    private int threadCount = 1;
+    private bool disposed;
+
+    private PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World { SubstepCount = 2 };
+        world.BroadPhaseFilter = new ContactFilter(this);
+        beginHandler = OnBeginCollide;
+        layerChangedHandler = OnLayerChanged;
+        rayPre = RayPreFilter;
+        rayPost = RayPostFilter;
+        Array.Fill(collisionMasks, ~0);
+        StepLength = ReferenceStep;
+    }
+
+    /// <summary>The engine's physics world, created and registered for its fixed steps on first use.</summary>
+    public static PhysicsWorld Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var existing = engine.Services.Get<PhysicsWorld>();
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var created = new PhysicsWorld(engine);
+        engine.Services.Set(created);
+        engine.AddSystem(EnginePhase.FixedStep, created);
+        return created;
+    }
+
+    public Engine Engine => engine;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set
+        {
+            PhysicsGuard.Finite(value, nameof(Gravity), this);
+            world.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>
+    /// Threads the solver may use, the game thread included (1 = solve on the game thread only).
+    /// The solver's worker pool is shared by every world in the process.
+    /// </summary>
+    public int ThreadCount
+    {
+        get => threadCount;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            threadCount = value;
+            if (value > 1 && JitterThreadPool.Instance.ThreadCount != value)
+            {
+                JitterThreadPool.Instance.ChangeThreadCount(value);
+            }
+        }
+    }
+
+    /// <summary>Whether resting bodies may fall asleep (and cost almost nothing until woken).</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>Length of the last fixed step, in seconds.</summary>
+    public float StepLength { get; private set; }
+
+    internal World JitterWorld => world;
+
+    void IEngineSystem.Run(EnginePhase phase)
+    {
+        if (phase == EnginePhase.FixedStep && !disposed)
+        {
+            Step(engine.Time.FixedDeltaTime);
+        }
+    }
+
+    /// <summary>Frees the solver's memory; the world does nothing afterwards.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        engine.RemoveSystem(EnginePhase.FixedStep, this);
+        world.Dispose();
+    }
+
+    public override string ToString() => "PhysicsWorld";
+}

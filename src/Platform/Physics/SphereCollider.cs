@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Stillblade.Platform;
+
+/// <summary>A sphere around <see cref="PrimitiveCollider.Center"/>; its radius grows with the largest scale axis.</summary>
+public sealed class SphereCollider : PrimitiveCollider
+{
+    [Authored] private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set => SetSize(ref radius, value, nameof(Radius));
+    }
+
+    private protected override void ValidateSize() => PhysicsGuard.NonNegative(radius, nameof(Radius), this);
+
+    private protected override Geometry CreateGeometry(Vector3 scale)
+    {
+        var abs = Vector3.Abs(scale);
+        var scaled = MathF.Max(radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), MinimumSize);
+        return Geometry.Of(new SphereShape(scaled), Center * scale);
+    }
+}
