@@ -13,6 +13,7 @@ internal sealed class GameApp
     private readonly GameWindow window;
     private readonly Renderer renderer;
     private readonly Screenshots screenshots;
+    private readonly ScriptedStick stick;
     private bool quit;
 
     private GameApp(AppOptions options, Engine engine, GameWindow window, Renderer renderer)
@@ -22,6 +23,7 @@ internal sealed class GameApp
         this.window = window;
         this.renderer = renderer;
         screenshots = new Screenshots(options.Screenshots, engine.Log);
+        stick = new ScriptedStick(options.Stick);
     }
 
     public static int Run(AppOptions options)
@@ -74,6 +76,7 @@ internal sealed class GameApp
             }
 
             window.PollWindowKeys();
+            stick.Apply(engine);
             engine.Step(Raylib.GetFrameTime(), DrawFrame);
             if (options.QuitAfter is { } limit && engine.Time.RealTimeExact >= limit)
             {
