@@ -23,7 +23,7 @@ public sealed class SliceRagdoll : Component, IAwake
 
     public const float DefaultPartMass = 1f;
     public const float DefaultSeparationSpeed = 2.5f;
-    public const float DefaultTumbleSpeed = 6f;
+    public const float DefaultTumbleSpeed = 3f;
 
     /// <summary>Authored values that would break the pieces are reported and replaced by the defaults.</summary>
     public void Awake()
