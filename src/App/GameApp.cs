@@ -36,6 +36,8 @@ internal sealed class GameApp
         var screen = new UIScreenLayer(engine, sprites, fonts);
         var renderer = new Renderer(engine, sprites) { ViewSource = new CameraViewSource(engine), ScreenLayer = screen };
         var input = new WindowInputSource();
+        var audio = new AudioOutput(engine.Log);
+        engine.Services.Set(audio);
         try
         {
             SpriteFactory.CreateAll(sprites);
@@ -48,6 +50,7 @@ internal sealed class GameApp
             // The game hears the quit while its objects still exist; GPU resources go before the window.
             engine.Quit();
             input.Dispose();
+            audio.Dispose();
             screen.Dispose();
             renderer.Dispose();
             fonts.Dispose();
