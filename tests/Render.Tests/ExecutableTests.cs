@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace Stillblade.Render.Tests;
 
@@ -33,24 +32,6 @@ public sealed class ExecutableTests
         return (process.ExitCode, errors.Result);
     }
 
-    private static unsafe Raylib_cs.Color[] Pixels(string path, out int width, out int height)
-    {
-        var image = Raylib.LoadImage(path);
-        width = image.Width;
-        height = image.Height;
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        var colors = Raylib.LoadImageColors(image);
-        var copy = new Raylib_cs.Color[width * height];
-        for (var i = 0; i < copy.Length; i++)
-        {
-            copy[i] = colors[i];
-        }
-
-        Raylib.UnloadImageColors(colors);
-        Raylib.UnloadImage(image);
-        return copy;
-    }
-
     [Fact]
     public void The_game_shows_the_loading_screen_then_the_game_scene_and_writes_screenshots()
     {
@@ -61,14 +42,15 @@ public sealed class ExecutableTests
         var (exitCode, errors) = Run($"--size 270x480 --screenshot-at 1.5={boot} --screenshot-at 6.5={game} --quit-after 7");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
-        var bootPixels = Pixels(boot, out var width, out var height);
-        Assert.Equal((270, 480), (width, height));
+        var bootShot = Capture.FromFile(boot);
+        var bootPixels = bootShot.Pixels.ToArray();
+        Assert.Equal((270, 480), (bootShot.Width, bootShot.Height));
         var bright = bootPixels.Count(c => c.R > 180 && c.G > 180 && c.B > 180);
         var dark = bootPixels.Count(c => c.R < 40 && c.G < 40 && c.B < 50);
         Assert.True(bright > 300, $"the loading screen should show its title ({bright} bright pixels)");
         Assert.True(dark > bootPixels.Length / 2, "the loading screen should be dark");
 
-        var gamePixels = Pixels(game, out _, out _);
+        var gamePixels = Capture.FromFile(game).Pixels.ToArray();
         Assert.True(gamePixels.Distinct().Count() > 20, "the game scene should not be one flat colour");
         Assert.True(gamePixels.Count(c => c.R < 40 && c.G < 40 && c.B < 50) < gamePixels.Length / 10, "the loading screen should be gone");
         Assert.All(gamePixels, c => Assert.Equal(255, c.A));

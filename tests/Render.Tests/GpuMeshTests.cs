@@ -96,12 +96,12 @@ public sealed class GpuMeshTests(WindowFixture window)
         var model = GameObject.CreateTemplate(engine, "Sword");
         var blade = GameObject.CreateTemplate(engine, "Blade");
         blade.Transform.SetParent(model.Transform, worldPositionStays: false);
-        blade.AddComponent<MeshFilter>().mesh = TestMeshes.Cube(1f);
+        blade.AddComponent<MeshFilter>().mesh = Primitives.Box(new Vector3(1f));
         blade.AddComponent<MeshRenderer>().materials = [new Platform.Material("Steel", new Platform.Color(0.2f, 0.4f, 1f))];
         var hidden = GameObject.CreateTemplate(engine, "Hidden");
         hidden.Transform.SetParent(model.Transform, worldPositionStays: false);
         hidden.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
-        hidden.AddComponent<MeshFilter>().mesh = TestMeshes.Cube(3f);
+        hidden.AddComponent<MeshFilter>().mesh = Primitives.Box(new Vector3(3f));
         hidden.AddComponent<MeshRenderer>().materials = [new Platform.Material("Red", Platform.Color.Red)];
         hidden.SetActive(false);
 

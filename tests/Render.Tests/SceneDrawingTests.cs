@@ -21,8 +21,8 @@ public sealed class SceneDrawingTests(WindowFixture window)
     public void A_camera_looking_along_z_shows_plus_x_on_the_right()
     {
         var engine = TestEngine.Create();
-        Add(engine, "Red cube", TestMeshes.Cube(1.2f), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
-        Add(engine, "Blue sphere", TestMeshes.Sphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
+        Add(engine, "Red cube", Primitives.Box(new Vector3(1.2f)), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
+        Add(engine, "Blue sphere", Primitives.Icosphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
 
         AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
 
@@ -41,8 +41,8 @@ public sealed class SceneDrawingTests(WindowFixture window)
         var engine = TestEngine.Create();
         var ground = new Platform.Color(0.45f, 0.75f, 0.4f);
         Add(engine, "Ground", TestMeshes.Plane(40f), ground, Vector3.Zero);
-        Add(engine, "Crate", TestMeshes.Cube(1f), new Platform.Color(0.85f, 0.55f, 0.25f), new Vector3(-1.2f, 0.5f, 4f), blobShadow: true);
-        var ball = Add(engine, "Ball", TestMeshes.Sphere(0.5f), new Platform.Color(0.9f, 0.9f, 0.95f), new Vector3(1.2f, 1.2f, 4f), blobShadow: true);
+        Add(engine, "Crate", Primitives.Box(new Vector3(1f)), new Platform.Color(0.85f, 0.55f, 0.25f), new Vector3(-1.2f, 0.5f, 4f), blobShadow: true);
+        var ball = Add(engine, "Ball", Primitives.Icosphere(0.5f), new Platform.Color(0.9f, 0.9f, 0.95f), new Vector3(1.2f, 1.2f, 4f), blobShadow: true);
         ball.materials[0]!.Emission = new Platform.Color(0.1f, 0.1f, 0.2f);
 
         var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
@@ -80,8 +80,8 @@ public sealed class SceneDrawingTests(WindowFixture window)
     public void A_camera_of_higher_depth_covers_its_part_of_the_screen_and_shows_only_its_layers()
     {
         var engine = TestEngine.Create();
-        Add(engine, "Red cube", TestMeshes.Cube(3f), Platform.Color.Red, new Vector3(0f, 0f, 5f));
-        var sphere = Add(engine, "Blue sphere", TestMeshes.Sphere(1.5f), Platform.Color.Blue, new Vector3(0f, 0f, 5f));
+        Add(engine, "Red cube", Primitives.Box(new Vector3(3f)), Platform.Color.Red, new Vector3(0f, 0f, 5f));
+        var sphere = Add(engine, "Blue sphere", Primitives.Icosphere(1.5f), Platform.Color.Blue, new Vector3(0f, 0f, 5f));
         sphere.GameObject.Layer = 5;
 
         // Added first but drawn last: the overlay on the right half sees only layer 5 on black.
@@ -111,7 +111,7 @@ public sealed class SceneDrawingTests(WindowFixture window)
         for (var i = 0; i < 20; i++)
         {
             var material = i % 3 == 0 ? new Platform.Color(1f, 1f, 1f, 0.5f) : Platform.Color.Green;
-            Add(engine, "Ball", TestMeshes.Sphere(0.4f), material, new Vector3((i % 5) - 2f, 0.5f, i / 5), blobShadow: true);
+            Add(engine, "Ball", Primitives.Icosphere(0.4f), material, new Vector3((i % 5) - 2f, 0.5f, i / 5), blobShadow: true);
         }
 
         var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
