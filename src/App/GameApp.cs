@@ -63,14 +63,8 @@ internal sealed class GameApp
     // The game's services and scenes; scene templates content lacks get stand-ins.
     private static void InstallGame(Engine engine, ISettingsStore store)
     {
-        try
-        {
-            GameBootstrap.Install(engine, store);
-        }
-        catch (ContentException) when (engine.Services.Get<ContentLibrary>() is { } content)
-        {
-            StandInScenes.Register(engine, content);
-        }
+        var setup = GameBootstrap.Install(engine, store);
+        StandInScenes.Register(engine, setup.Content);
     }
 
     private void Loop()

@@ -49,7 +49,7 @@ internal static class StandInScenes
         var round = Sprite.FromShape("Bar", SpriteShape.RoundedRectangle, 0.5f);
         Image(canvas, "Bar Back", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -260f), new Vector2(760f, 56f), new Color(0.16f, 0.18f, 0.24f), round);
         var fill = Image(canvas, "Bar Fill", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -260f), new Vector2(760f, 56f), new Color(0.98f, 0.76f, 0.2f), round);
-        fill.type = UIImageType.Filled;
+        fill.imageType = UIImageType.Filled;
         fill.fillAmount = 0f;
         var percent = Text(canvas, "Percent", new Vector2(0f, -350f), new Vector2(400f, 90f), "0%", 56f, Steel);
 

@@ -49,11 +49,11 @@ public sealed class UIDrawingTests(WindowFixture window)
         Image(canvas, "Panel", new Vector2(540f, 1500f), new Vector2(800f, 400f), new Platform.Color(0.2f, 0.4f, 0.9f));
 
         var bar = Image(canvas, "Bar", new Vector2(540f, 1000f), new Vector2(800f, 100f), Platform.Color.Green);
-        bar.type = UIImageType.Filled;
+        bar.imageType = UIImageType.Filled;
         bar.fillAmount = 0.5f;
 
         var dial = Image(canvas, "Dial", new Vector2(540f, 600f), new Vector2(400f, 400f), Platform.Color.Red, Sprite.FromShape("Disc", SpriteShape.Circle));
-        dial.type = UIImageType.Filled;
+        dial.imageType = UIImageType.Filled;
         dial.fillMethod = ImageFillMethod.Radial360;
         dial.fillOrigin = 2;
         dial.fillAmount = 0.25f;
