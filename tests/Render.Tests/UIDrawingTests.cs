@@ -132,4 +132,23 @@ public sealed class UIDrawingTests(WindowFixture window)
         Assert.True(changed.Max(p => p.X) - changed.Min(p => p.X) <= 3, "the caret should be a thin bar");
         Assert.InRange(changed.Max(p => p.Y) - changed.Min(p => p.Y), 20, 40);
     }
+
+    [Fact]
+    public void A_rounded_panel_keeps_round_corners_however_far_it_is_stretched()
+    {
+        var engine = TestEngine.Create();
+        var canvas = new GameObject(engine, "Canvas").AddComponent<Canvas>();
+        Image(canvas, "Bar", new Vector2(540f, 960f), new Vector2(800f, 80f), Platform.Color.White, Sprite.FromTexture("Bar", "Sprites/rounded-rect"));
+        engine.Step(1f / 60f);
+
+        var shot = Draw(engine, "sliced.png");
+
+        // 40 units in from the left end, near the top edge: inside the bar when its corners stay
+        // small, outside it when the picture's corner is stretched across 200 units.
+        var (x, y) = Px(140f + 40f, 960f + 36f);
+        Assert.True(shot[x, y].R > 200, $"the bar's edge should be filled near its end, got {shot[x, y]}");
+        var (cornerX, cornerY) = Px(141f, 999f);
+        Assert.True(shot[cornerX, cornerY].R < 60, $"the very corner should be cut round, got {shot[cornerX, cornerY]}");
+        Assert.Empty(engine.Log.History);
+    }
 }
