@@ -119,9 +119,31 @@ public sealed class SceneDrawingTests(WindowFixture window)
         var line = new GameObject(engine, "Rope").AddComponent<LineRenderer>();
         line.SetPositions([Vector3.Zero, Vector3.One, new Vector3(2f, 0f, 3f)]);
 
+        // And a screen layout over it: a sliced panel, a filled bar, a disc and a label that fits itself.
+        var canvas = new GameObject(engine, "Canvas").AddComponent<Canvas>();
+        var panel = new GameObject(engine, "Panel");
+        panel.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        panel.AddComponent<UIRect>().SetAnchors(new Vector2(0.1f), new Vector2(0.9f, 0.3f));
+        panel.AddComponent<UIImage>().sprite = Sprite.FromTexture("Panel", "Sprites/rounded-rect");
+        var bar = new GameObject(engine, "Bar");
+        bar.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        bar.AddComponent<UIRect>().SetAnchors(Vector2.Zero, new Vector2(1f, 0.2f));
+        var fill = bar.AddComponent<UIImage>();
+        fill.imageType = UIImageType.Filled;
+        fill.fillMethod = ImageFillMethod.Radial360;
+        fill.fillAmount = 0.6f;
+        var label = new GameObject(engine, "Label");
+        label.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        label.AddComponent<UIRect>().SetAnchors(Vector2.Zero, Vector2.One);
+        var text = label.AddComponent<UIText>();
+        text.text = "Level 12 关卡";
+        text.autoSize = true;
+
         var allocated = window.Run(() =>
         {
-            using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new CameraViewSource(engine) };
+            using var fonts = new FontSet();
+            using var layer = new UIScreenLayer(engine, window.Sprites, fonts);
+            using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new CameraViewSource(engine), ScreenLayer = layer };
             var target = Raylib_cs.Raylib.LoadRenderTexture(64, 64);
             var measured = 0L;
 
@@ -138,10 +160,11 @@ public sealed class SceneDrawingTests(WindowFixture window)
             }
 
             Raylib_cs.Raylib.UnloadRenderTexture(target);
-            return measured;
+            return (measured, layer.LastItemCount, renderer.LastDrawCalls);
         });
 
-        Assert.Equal(0L, allocated);
+        Assert.Equal((0L, 3), (allocated.measured, allocated.LastItemCount));
+        Assert.True(allocated.LastDrawCalls >= 20, $"the meshes should have drawn, {allocated.LastDrawCalls} did");
     }
 
     private static Camera AddCamera(Engine engine, Vector3 position, Vector3 target, float fieldOfView = 60f)
