@@ -1,10 +1,38 @@
+using Stillblade.Render;
+
 namespace Stillblade.App;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
-        Console.WriteLine("Stillblade");
-        return 0;
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"stillblade: {e.Message}");
+            return 2;
+        }
+
+        // Opening the window without a display would crash the process, so ask first.
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why is not null)
+        {
+            Console.Error.WriteLine($"stillblade: {why}");
+            return 1;
+        }
+
+        try
+        {
+            return GameApp.Run(options);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"stillblade: {e.Message}");
+            return 1;
+        }
     }
 }

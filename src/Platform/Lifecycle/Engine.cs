@@ -149,7 +149,21 @@ public sealed partial class Engine
         var list = systems[(int)phase];
         for (var i = 0; i < list.Count; i++)
         {
-            list[i].Run(phase);
+            if (Lifecycle.RethrowExceptions)
+            {
+                list[i].Run(phase);
+                continue;
+            }
+
+            // A failing system is reported and the frame goes on, as with components.
+            try
+            {
+                list[i].Run(phase);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"The {list[i].GetType().Name} system failed in the {phase} phase: {exception}");
+            }
         }
     }
 

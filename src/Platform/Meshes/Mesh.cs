@@ -39,6 +39,17 @@ public sealed class Mesh
 
     public ReadOnlySpan<int> Triangles(int subMesh) => subMeshes[subMesh];
 
+    // The slicer's hot loop reads the arrays themselves; internal so nothing outside the engine edits them.
+    internal Vector3[] PositionArray => positions;
+
+    internal Vector3[] NormalArray => normals;
+
+    internal Vector2[] UvArray => uvs;
+
+    internal Color[]? ColorArray => colors;
+
+    internal int[] TriangleArray(int subMesh) => subMeshes[subMesh];
+
     public int TriangleCount
     {
         get
@@ -62,7 +73,11 @@ public sealed class Mesh
         ArgumentNullException.ThrowIfNull(positions);
         foreach (var p in positions)
         {
-            MathGuard.Finite(p, $"a vertex position of mesh '{Name}'");
+            // The message is built only for a bad vertex: building it for each one cost a string per vertex.
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            {
+                MathGuard.Finite(p, $"a vertex position of mesh '{Name}'");
+            }
         }
 
         if (subMeshes.Length == 0)
@@ -96,6 +111,21 @@ public sealed class Mesh
         this.colors = colors;
         this.subMeshes = subMeshes;
         this.normals = normals is { Length: > 0 } ? normals : ComputeNormals(positions, subMeshes);
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>
+    /// <see cref="Set"/> without its checks, for engine code that builds valid arrays itself (the
+    /// slicer's pieces): every array full length, indices in range, positions finite.
+    /// </summary>
+    internal void SetUnchecked(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[]? colors, int[][] subMeshes)
+    {
+        this.positions = positions;
+        this.normals = normals;
+        this.uvs = uvs;
+        this.colors = colors;
+        this.subMeshes = subMeshes;
         RecalculateBounds();
         Version++;
     }

@@ -40,6 +40,41 @@ public sealed partial class Engine
         return copy;
     }
 
+    /// <summary>
+    /// Copies every child of <paramref name="container"/> into the scene as a root, with one
+    /// reference map for all of them, so references between the scene's top-level objects point
+    /// to the copies. Awake and enable calls run once every copy is complete.
+    /// </summary>
+    public IReadOnlyList<GameObject> InstantiateChildrenAsRoots(GameObject container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        var map = new CloneMap();
+        var sources = container.Transform.Children.Select(child => child.GameObject).ToArray();
+        var copies = new GameObject[sources.Length];
+        for (var i = 0; i < sources.Length; i++)
+        {
+            copies[i] = CopyTree(sources[i], map, asTemplate: false);
+        }
+
+        foreach (var source in sources)
+        {
+            CopyComponents(source, map);
+        }
+
+        // Every copy is in the scene before the first awake, so awake can find the others.
+        foreach (var copy in copies)
+        {
+            MarkPlaced(copy);
+        }
+
+        foreach (var copy in copies)
+        {
+            copy.RefreshActiveInHierarchy();
+        }
+
+        return copies;
+    }
+
     private GameObject BuildCopy(GameObject original, out CloneMap map)
     {
         if (!original.IsAlive())
@@ -48,14 +83,23 @@ public sealed partial class Engine
         }
 
         map = new CloneMap();
-        var copy = CopyTree(original, map);
+        var copy = CopyTree(original, map, asTemplate: false);
         CopyComponents(original, map);
         return copy;
     }
 
-    private GameObject CopyTree(GameObject source, CloneMap map)
+    /// <summary>Copies an object tree into a new template tree, as content does when one template nests another.</summary>
+    internal GameObject CopyAsTemplate(GameObject original)
     {
-        var copy = GameObject.NewDetachedLive(this, source.Name);
+        var map = new CloneMap();
+        var copy = CopyTree(original, map, asTemplate: true);
+        CopyComponents(original, map);
+        return copy;
+    }
+
+    private GameObject CopyTree(GameObject source, CloneMap map, bool asTemplate)
+    {
+        var copy = asTemplate ? GameObject.CreateTemplate(this, source.Name) : GameObject.NewDetachedLive(this, source.Name);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfSilently(source.ActiveSelf);
@@ -74,7 +118,7 @@ public sealed partial class Engine
 
         foreach (var child in source.Transform.Children)
         {
-            CopyTree(child.GameObject, map).Transform.SetParent(copy.Transform, worldPositionStays: false);
+            CopyTree(child.GameObject, map, asTemplate).Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
 
         return copy;
@@ -101,6 +145,12 @@ public sealed partial class Engine
     /// <summary>Puts a finished copy into the scene and runs its awake and enable calls in hierarchy order.</summary>
     private void Place(GameObject copy)
     {
+        MarkPlaced(copy);
+        copy.RefreshActiveInHierarchy();
+    }
+
+    private void MarkPlaced(GameObject copy)
+    {
         var subtree = new List<GameObject>();
         LifecycleRunner.CollectSubtree(copy, subtree);
         foreach (var item in subtree)
@@ -112,7 +162,5 @@ public sealed partial class Engine
         {
             Lifecycle.AddRoot(copy);
         }
-
-        copy.RefreshActiveInHierarchy();
     }
 }

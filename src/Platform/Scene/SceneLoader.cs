@@ -67,10 +67,7 @@ public sealed class SceneLoader
         }
 
         ActiveSceneIndex = index;
-        foreach (var child in template.Transform.Children.ToArray())
-        {
-            engine.Instantiate(child.GameObject);
-        }
+        engine.InstantiateChildrenAsRoots(template);
 
         SceneLoaded?.Invoke(index);
     }

@@ -179,9 +179,10 @@ public sealed class Transform
             }
         }
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world pose is only needed when it must be kept.
+        var position = worldPositionStays ? Position : default;
+        var rotation = worldPositionStays ? Rotation : Quaternion.Identity;
+        var scale = worldPositionStays ? LossyScale : default;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);

@@ -9,6 +9,8 @@ public sealed class SystemLocalClock : ILocalClock
     {
     }
 
+    public DateTime UtcNow => DateTime.UtcNow;
+
     public DateTime Now => DateTime.Now;
 
     public TimeSpan OffsetAt(DateTime utc) => TimeZoneInfo.Local.GetUtcOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc));

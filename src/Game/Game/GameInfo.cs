@@ -1,6 +1,0 @@
-namespace Stillblade.Game;
-
-internal static class GameInfo
-{
-    public const string Title = "Stillblade";
-}

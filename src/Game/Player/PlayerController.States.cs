@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Numerics;
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+// The end states of a level (death, hostage loss, win) and the two power-ups.
+public sealed partial class PlayerController
+{
+    public const float FeverSeconds = 10f;
+    public const float SonicSeconds = 5f;
+
+    private float sonicKeptSpeed;
+    private float sonicKeptRotationSpeed;
+
+    public void Die()
+    {
+        this.Haptic(HapticStrength.Heavy);
+        isDie = true;
+        playerAnimator?.Play("Die1");
+        DropSwords();
+        Time.TimeScale = 1f;
+        if (gm is not null)
+        {
+            gm.StartCoroutine(gm.Lose());
+        }
+    }
+
+    public void HostageKilled()
+    {
+        this.Haptic(HapticStrength.Heavy);
+        isDie = true;
+        DropSwords();
+        Time.TimeScale = 1f;
+        var r = Random.Value;
+        playerAnimator?.Play(r > 0.5f ? "HostageKilled1" : "HostageKilled2");
+    }
+
+    public void Win()
+    {
+        this.Haptic(HapticStrength.Heavy);
+        isWin = true;
+        playerAnimator?.Play("Win1");
+        if (gm is not null)
+        {
+            gm.StartCoroutine(gm.Win());
+        }
+
+        Time.TimeScale = 1f;
+    }
+
+    public IEnumerator FeverMode()
+    {
+        gm?.uiManager?.PlayFeverMode();
+        feverMode = true;
+        if (gm is not null)
+        {
+            gm.StartCoroutine(gm.ZoomCam(25f));
+            if (gm.lightningStrikeFx is { } strike)
+            {
+                Instantiate(strike, Transform.Position, strike.Transform.Rotation);
+            }
+        }
+
+        lightningEffect?.SetActive(true);
+        foreach (var sword in swordMesh)
+        {
+            if (sword?.Transform.Parent is not { } holder)
+            {
+                continue;
+            }
+
+            holder.LocalScale = new Vector3(2f);
+            holder.PunchScale(new Vector3(0.5f), 1f).SetIgnoreTimeScale(true);
+            if (gm?.hitParticleSword is { } spark)
+            {
+                Instantiate(spark, sword.Transform.Position, spark.Transform.Rotation);
+            }
+        }
+
+        ScaleRangeCut(3f);
+        yield return Wait.Seconds(FeverSeconds);
+
+        if (gm is not null)
+        {
+            gm.StartCoroutine(gm.ZoomCam(20f));
+        }
+
+        lightningEffect?.SetActive(false);
+        foreach (var sword in swordMesh)
+        {
+            if (sword?.Transform.Parent is not { } holder)
+            {
+                continue;
+            }
+
+            holder.LocalScale = Vector3.One;
+            holder.PunchScale(new Vector3(0.5f), 1f).SetIgnoreTimeScale(true);
+        }
+
+        ScaleRangeCut(1f / 3f);
+        feverMode = false;
+    }
+
+    public IEnumerator SonicMode()
+    {
+        sonicMode = true;
+        if (flyFX is not null)
+        {
+            flyFX.rateOverTime = 10f;
+        }
+
+        sonicKeptSpeed = speed;
+        sonicKeptRotationSpeed = rotationSpeed;
+        speed = Math.Clamp(sonicKeptSpeed + 8f, 10f, 20f);
+        rotationSpeed = 20f;
+        lightningEffect?.SetActive(true);
+        yield return Wait.Seconds(SonicSeconds);
+
+        if (flyFX is not null)
+        {
+            flyFX.rateOverTime = 0f;
+        }
+
+        sonicMode = false;
+        speed = sonicKeptSpeed;
+        rotationSpeed = sonicKeptRotationSpeed;
+        lightningEffect?.SetActive(false);
+    }
+
+    /// <summary>Multiplying by 3 and then by 1/3 would drift; dividing restores the authored reach exactly.</summary>
+    private void ScaleRangeCut(float factor)
+    {
+        for (var i = 0; i < rangeCut.Length; i++)
+        {
+            rangeCut[i] = factor == 3f ? rangeCut[i] * 3f : rangeCut[i] / 3f;
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// The player character. Each frame the stick sets the world's time scale (frozen when released,
+/// 0.4 as soon as it is touched, full speed at the rim); each fixed step the character moves and
+/// turns along the stick. It also carries the sword's cut and the end states of a level.
+/// </summary>
+public sealed partial class PlayerController : Component, IAwake, IUpdate, IFixedUpdate
+{
+    public Animator? playerAnimator;
+    public GameManager? gm;
+    public float speed = 1f;
+    public float rotationSpeed = 50f;
+    public Camera? cam;
+    public Joystick? joystick;
+    public float inputX;
+    public float inputY;
+    public bool isMoving;
+    public bool isDie;
+    public bool isWin;
+    public SliceDetection[] cutPlane = [];
+    public int cuttableLayer;
+    public Material? cutMaterial;
+    public Vector3[] rangeCut = [];
+    public SwordMesh[] swordMesh = [];
+    public GameObject?[] skinChose = [];
+    public ParticleEmitter? flyFX;
+    public int nbrKill;
+    public Transform? jetpackAnchor;
+    public bool feverMode;
+    public bool sonicMode;
+    public GameObject? lightningEffect;
+
+    /// <summary>Below this stick deflection the world runs at the slow band's fixed speed.</summary>
+    public const float SlowBand = 0.4f;
+    public const float SlowBandFixedStep = 0.01f;
+    public const float FullBandFixedStep = 0.02f;
+
+    public void Awake() => InitialisePlayer();
+
+    public void Update()
+    {
+        if (gm is null || !gm.gameStart || isDie || isWin || joystick is null)
+        {
+            return;
+        }
+
+        if (joystick.isDrag)
+        {
+            var m = MathF.Min(joystick.Direction.Length(), 1f);
+            float s;
+            if (m < SlowBand)
+            {
+                SetFixedStep(SlowBandFixedStep);
+                s = SlowBand;
+            }
+            else
+            {
+                SetFixedStep(FullBandFixedStep);
+                s = m;
+            }
+
+            playerAnimator?.SetFloat("Speed", sonicMode ? s + 1f : s);
+            if (playerAnimator is not null && !playerAnimator.GetBool("Run"))
+            {
+                playerAnimator.SetBool("Run", true);
+            }
+
+            Time.TimeScale = s;
+            GroundCheckAndTrail();
+            isMoving = true;
+            inputX = joystick.Horizontal;
+            inputY = joystick.Vertical;
+        }
+        else
+        {
+            if (Time.TimeScale > 0f)
+            {
+                Time.TimeScale = 0f;
+            }
+
+            playerAnimator?.SetFloat("Speed", Time.TimeScale);
+            if (isMoving)
+            {
+                playerAnimator?.SetBool("Run", false);
+                isMoving = false;
+            }
+
+            GroundCheckAndTrail();
+            inputX = 0f;
+            inputY = 0f;
+        }
+    }
+
+    public void FixedUpdate()
+    {
+        if (gm is not null && gm.gameStart && !isDie && !isWin && isMoving)
+        {
+            Move();
+        }
+    }
+
+    /// <summary>Moves along the world axes by the captured stick and turns towards it.</summary>
+    public void Move()
+    {
+        var v = new Vector3(inputX, 0f, inputY);
+        if (v.LengthSquared() > 1f)
+        {
+            v = Vector3.Normalize(v);
+        }
+
+        Transform.Translate(v * speed * Time.DeltaTime, Space.World);
+        Rotate(new Vector2(inputX, inputY));
+    }
+
+    /// <summary>Turns towards the stick's heading plus the camera's yaw, truncated to whole degrees.</summary>
+    public void Rotate(Vector2 direction)
+    {
+        if (direction.LengthSquared() == 0f)
+        {
+            return;
+        }
+
+        var cameraYaw = cam is not null ? cam.Transform.EulerAngles.Y : 0f;
+        var yaw = MathF.Truncate(MathUtil.Heading(new Vector3(direction.X, 0f, direction.Y)) + cameraYaw);
+        var target = MathUtil.FromEulerDegrees(0f, yaw, 0f);
+        Transform.Rotation = MathUtil.Slerp(Transform.Rotation, target, Time.DeltaTime * rotationSpeed);
+    }
+
+    public void InitialisePlayer()
+    {
+        nbrKill = 0;
+        var i = SkinDressing.StoredSkin(Engine);
+        var skin = SkinDressing.Wear(skinChose, i, ref playerAnimator, ref swordMesh);
+        if (skin is not null)
+        {
+            cutPlane = skin.GetComponentsInChildren<SliceDetection>();
+        }
+    }
+
+    public void UpdatePlayerSkinWeapon()
+    {
+        var i = SkinDressing.StoredSkin(Engine);
+        var skin = SkinDressing.Wear(skinChose, i, ref playerAnimator, ref swordMesh);
+        foreach (var sword in swordMesh)
+        {
+            if (sword is not null && sword.IsAlive())
+            {
+                sword.UpdateWeapon();
+            }
+        }
+
+        if (skin is not null)
+        {
+            cutPlane = skin.GetComponentsInChildren<SliceDetection>();
+        }
+    }
+
+    private void SetFixedStep(float step)
+    {
+        if (Time.FixedDeltaTime != step)
+        {
+            Time.FixedDeltaTime = step;
+        }
+    }
+}

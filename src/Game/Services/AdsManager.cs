@@ -1,0 +1,183 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// The bridge between the outside services and the game. Made in the boot scene, it survives every
+/// scene load and carries the publisher services' readiness and the bonus-level flags from one
+/// game scene to the next; it pays watched rewarded videos through the current <see cref="GameManager"/>.
+/// </summary>
+public sealed class AdsManager : Component, IAwake, IOnEnable, IOnDisable, IStart, IOnDestroy
+{
+    public GameManager? gm;
+    public bool haveInitializeTarvel;
+    public bool showBL;
+    public bool doBL;
+
+    private GameServices? services;
+
+    public void Awake()
+    {
+        services = Engine.Services.Get<GameServices>();
+        if (services is null)
+        {
+            Log.Warning("AdsManager found no game services; no level will start.");
+            return;
+        }
+
+        services.Publisher.Loaded += OnHalveskLoadedEvent;
+        services.Publisher.Ready += OnHalveskReadyEvent;
+    }
+
+    public void OnEnable()
+    {
+        if (services is null)
+        {
+            return;
+        }
+
+        var ads = services.Ads;
+        ads.Rewarded += RewardedVideoAdRewardedEvent;
+        ads.Opened += RewardedVideoAdOpenedEvent;
+        ads.Closed += RewardedVideoAdClosedEvent;
+        ads.AvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
+        ads.Started += RewardedVideoAdStartedEvent;
+        ads.Ended += RewardedVideoAdEndedEvent;
+        ads.ShowFailed += RewardedVideoAdShowFailedEvent;
+        ads.Clicked += RewardedVideoAdClickedEvent;
+    }
+
+    public void OnDisable()
+    {
+        if (services is null)
+        {
+            return;
+        }
+
+        var ads = services.Ads;
+        ads.Rewarded -= RewardedVideoAdRewardedEvent;
+        ads.Opened -= RewardedVideoAdOpenedEvent;
+        ads.Closed -= RewardedVideoAdClosedEvent;
+        ads.AvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
+        ads.Started -= RewardedVideoAdStartedEvent;
+        ads.Ended -= RewardedVideoAdEndedEvent;
+        ads.ShowFailed -= RewardedVideoAdShowFailedEvent;
+        ads.Clicked -= RewardedVideoAdClickedEvent;
+    }
+
+    public void Start()
+    {
+        Engine.DontDestroyOnLoad(GameObject);
+        showBL = false;
+        doBL = false;
+    }
+
+    public void OnDestroy()
+    {
+        if (services is null)
+        {
+            return;
+        }
+
+        services.Publisher.Loaded -= OnHalveskLoadedEvent;
+        services.Publisher.Ready -= OnHalveskReadyEvent;
+    }
+
+    public void OnHalveskLoadedEvent(bool confgSuccess, bool error)
+    {
+    }
+
+    public void OnHalveskReadyEvent() => haveInitializeTarvel = true;
+
+    /// <summary>The application was paused or resumed.</summary>
+    public void OnApplicationPause(bool isPaused) => services?.Ads.SetPaused(isPaused);
+
+    /// <summary>
+    /// A video paid out: the first raised purpose flag, in this fixed order, chooses the reward;
+    /// the placement is not used. Without a live game scene the reward is dropped.
+    /// </summary>
+    public void RewardedVideoAdRewardedEvent(string placement)
+    {
+        if (gm is null || !gm.IsAlive())
+        {
+            return;
+        }
+
+        if (gm.rvForGetSkin)
+        {
+            gm.RVGetSkinFinished();
+        }
+        else if (gm.rvForSkipLvl)
+        {
+            gm.RVSkipLvlFinished();
+        }
+        else if (gm.rvForDoubleCoin)
+        {
+            gm.RVDoubleCoinFinished();
+        }
+        else if (gm.rvBuySkin)
+        {
+            gm.RVBuySkinFinished();
+        }
+        else if (gm.rvFor10Percent)
+        {
+            gm.RV10PercentFinished();
+        }
+        else if (gm.rvForFreeWeaponShop)
+        {
+            gm.RVFreeWeaponFinished();
+        }
+        else if (gm.rvForGetKeys)
+        {
+            gm.RVGetKeysFinished();
+        }
+        else if (gm.rvUnlockFlag)
+        {
+            gm.RVGetFlagFinished();
+        }
+        else if (gm.rvRemainsBomb)
+        {
+            gm.RVGetRemainsBombFinished();
+        }
+        else if (gm.rvAttackNow)
+        {
+            gm.RVGetAttackNowFinished();
+        }
+        else if (gm.rvBuildNow)
+        {
+            gm.RVGetBuildNowFinished();
+        }
+        else if (gm.rvBl)
+        {
+            gm.RVGetBlFinished();
+        }
+    }
+
+    public void RewardedVideoAdOpenedEvent()
+    {
+    }
+
+    public void RewardedVideoAdClosedEvent()
+    {
+    }
+
+    public void RewardedVideoAvailabilityChangedEvent(bool available)
+    {
+    }
+
+    public void RewardedVideoAdStartedEvent()
+    {
+    }
+
+    public void RewardedVideoAdEndedEvent()
+    {
+    }
+
+    public void RewardedVideoAdShowFailedEvent(string error)
+    {
+    }
+
+    public void RewardedVideoAdClickedEvent(string placement)
+    {
+    }
+}

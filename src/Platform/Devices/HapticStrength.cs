@@ -1,0 +1,8 @@
+namespace Stillblade.Platform;
+
+public enum HapticStrength
+{
+    Light,
+    Medium,
+    Heavy,
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Stillblade.Platform;
+
+public sealed partial class MeshSlicer
+{
+    // A split triangle thinner than this share of the on-plane tolerance is dropped as a sliver.
+    private const float SliverShare = 0.01f;
+
+    /// <summary>
+    /// Sends each triangle of one sub-mesh to its piece, splitting those that cross the plane, and
+    /// reports every piece edge that lies on the plane to that piece's outline.
+    /// </summary>
+    private void SplitTriangles(Mesh mesh, int subMesh, Vector3 normal)
+    {
+        var triangles = mesh.TriangleArray(subMesh);
+        var sides = classifier.Sides;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            int sa = sides[a], sb = sides[b], sc = sides[c];
+
+            // Most triangles lie wholly on one side, off the plane, with their vertices copied already.
+            var sum = sa + sb + sc;
+            if (sum == 3)
+            {
+                upper.AddSource(subMesh, a, b, c);
+            }
+            else if (sum == -3)
+            {
+                lower.AddSource(subMesh, a, b, c);
+            }
+            else if (sa >= 0 && sb >= 0 && sc >= 0)
+            {
+                if ((sa | sb | sc) == 0)
+                {
+                    AddInPlane(mesh, subMesh, a, b, c, normal);
+                }
+                else
+                {
+                    AddWhole(upper, mesh, subMesh, a, b, c, sa, sb, sc);
+                }
+            }
+            else if (sa <= 0 && sb <= 0 && sc <= 0)
+            {
+                AddWhole(lower, mesh, subMesh, a, b, c, sa, sb, sc);
+            }
+            else if (sa == 0 || sb == 0 || sc == 0)
+            {
+                // One corner on the plane, the other two on opposite sides: turn it to the front.
+                if (sa == 0)
+                {
+                    SplitThroughCorner(mesh, subMesh, a, b, c);
+                }
+                else if (sb == 0)
+                {
+                    SplitThroughCorner(mesh, subMesh, b, c, a);
+                }
+                else
+                {
+                    SplitThroughCorner(mesh, subMesh, c, a, b);
+                }
+            }
+            else if (sb == sc)
+            {
+                SplitOffCorner(mesh, subMesh, a, b, c);
+            }
+            else if (sa == sc)
+            {
+                SplitOffCorner(mesh, subMesh, b, c, a);
+            }
+            else
+            {
+                SplitOffCorner(mesh, subMesh, c, a, b);
+            }
+        }
+    }
+
+    private void AddWhole(PieceBuilder piece, Mesh mesh, int subMesh, int a, int b, int c, int sa, int sb, int sc)
+    {
+        piece.Add(subMesh, piece.FromSource(a), piece.FromSource(b), piece.FromSource(c));
+        if (sa * sb * sc != 0)
+        {
+            return;
+        }
+
+        if (sa == 0 && sb == 0)
+        {
+            piece.Outline.AddEdge(VertexPlanePoint(mesh, a), VertexPlanePoint(mesh, b));
+        }
+
+        if (sb == 0 && sc == 0)
+        {
+            piece.Outline.AddEdge(VertexPlanePoint(mesh, b), VertexPlanePoint(mesh, c));
+        }
+
+        if (sc == 0 && sa == 0)
+        {
+            piece.Outline.AddEdge(VertexPlanePoint(mesh, c), VertexPlanePoint(mesh, a));
+        }
+    }
+
+    /// <summary>
+    /// A face lying in the plane bounds the material behind it: facing along the normal it is the
+    /// top of the lower piece, facing against it the bottom of the upper one.
+    /// </summary>
+    private void AddInPlane(Mesh mesh, int subMesh, int a, int b, int c, Vector3 normal)
+    {
+        var p = mesh.PositionArray;
+        var facesUp = Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), normal) >= 0f;
+        AddWhole(facesUp ? lower : upper, mesh, subMesh, a, b, c, 0, 0, 0);
+    }
+
+    /// <summary>Corner <paramref name="a"/> is on the plane; edge b-c crosses it.</summary>
+    private void SplitThroughCorner(Mesh mesh, int subMesh, int a, int b, int c)
+    {
+        var bBelow = classifier.Sides[b] < 0;
+        var cut = bBelow ? cuts.Split(mesh, classifier.Distances, b, c, planePoints) : cuts.Split(mesh, classifier.Distances, c, b, planePoints);
+        var onPlane = VertexPlanePoint(mesh, a);
+        var cutPoint = cuts.PlanePointIds[cut];
+        var sideB = bBelow ? lower : upper;
+        var sideC = bBelow ? upper : lower;
+        Emit(sideB, subMesh, sideB.FromSource(a), sideB.FromSource(b), sideB.FromCut(cuts, cut), onPlane, -1, cutPoint);
+        Emit(sideC, subMesh, sideC.FromSource(a), sideC.FromCut(cuts, cut), sideC.FromSource(c), onPlane, cutPoint, -1);
+    }
+
+    /// <summary>Corner <paramref name="a"/> is alone on its side: a triangle there, a quad on the other.</summary>
+    private void SplitOffCorner(Mesh mesh, int subMesh, int a, int b, int c)
+    {
+        var aBelow = classifier.Sides[a] < 0;
+        var distances = classifier.Distances;
+        var cutB = aBelow ? cuts.Split(mesh, distances, a, b, planePoints) : cuts.Split(mesh, distances, b, a, planePoints);
+        var cutC = aBelow ? cuts.Split(mesh, distances, a, c, planePoints) : cuts.Split(mesh, distances, c, a, planePoints);
+        int pointB = cuts.PlanePointIds[cutB], pointC = cuts.PlanePointIds[cutC];
+        var alone = aBelow ? lower : upper;
+        var other = aBelow ? upper : lower;
+        Emit(alone, subMesh, alone.FromSource(a), alone.FromCut(cuts, cutB), alone.FromCut(cuts, cutC), -1, pointB, pointC);
+
+        // The quad cutB, b, c, cutC is convex; split it along the diagonal that keeps both halves fattest.
+        int q0 = other.FromCut(cuts, cutB), q1 = other.FromSource(b), q2 = other.FromSource(c), q3 = other.FromCut(cuts, cutC);
+        Vector3 v0 = other.Position(q0), v1 = other.Position(q1), v2 = other.Position(q2), v3 = other.Position(q3);
+        var throughC = MathF.Min(Vector3.Cross(v1 - v0, v2 - v0).LengthSquared(), Vector3.Cross(v2 - v0, v3 - v0).LengthSquared());
+        var throughB = MathF.Min(Vector3.Cross(v1 - v0, v3 - v0).LengthSquared(), Vector3.Cross(v2 - v1, v3 - v1).LengthSquared());
+        if (throughC >= throughB)
+        {
+            Emit(other, subMesh, q0, q1, q2, pointB, -1, -1);
+            Emit(other, subMesh, q0, q2, q3, pointB, -1, pointC);
+        }
+        else
+        {
+            Emit(other, subMesh, q0, q1, q3, pointB, -1, pointC);
+            Emit(other, subMesh, q1, q2, q3, -1, -1, pointC);
+        }
+    }
+
+    /// <summary>
+    /// Adds a piece triangle of a split; its edges on the plane (between two plane points, given
+    /// as <c>p0..p2</c> or -1) go to the outline even when the triangle is too thin to keep. Each
+    /// such edge ends at a cut point, so it is border for sure.
+    /// </summary>
+    private void Emit(PieceBuilder piece, int subMesh, int v0, int v1, int v2, int p0, int p1, int p2)
+    {
+        if (p0 >= 0 && p1 >= 0)
+        {
+            piece.Outline.AddBorderEdge(p0, p1);
+        }
+
+        if (p1 >= 0 && p2 >= 0)
+        {
+            piece.Outline.AddBorderEdge(p1, p2);
+        }
+
+        if (p2 >= 0 && p0 >= 0)
+        {
+            piece.Outline.AddBorderEdge(p2, p0);
+        }
+
+        Vector3 a = piece.Position(v0), b = piece.Position(v1), c = piece.Position(v2);
+        var longest = MathF.Max((b - a).LengthSquared(), MathF.Max((c - b).LengthSquared(), (a - c).LengthSquared()));
+        var thinnest = classifier.Tolerance * SliverShare;
+        if (Vector3.Cross(b - a, c - a).LengthSquared() > thinnest * thinnest * longest)
+        {
+            piece.Add(subMesh, v0, v1, v2);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Stillblade.Platform;
+
+/// <summary>
+/// Puts every vertex once on a side of the plane: -1 below, +1 above, 0 on it. Vertices within
+/// float rounding of the plane count as on it and are shared by both pieces, so a cut through
+/// vertices or along edges makes no sliver and no vertex lands on the wrong side.
+/// </summary>
+internal sealed class VertexClassifier
+{
+    // About 16 float ulps of the mesh's size: wider than rounding, far below any real feature.
+    private const float RelativeTolerance = 2e-6f;
+
+    private float[] distances = [];
+    private sbyte[] sides = [];
+
+    public float[] Distances => distances;
+
+    public sbyte[] Sides => sides;
+
+    /// <summary>Distance under which a vertex counts as on the plane.</summary>
+    public float Tolerance { get; private set; }
+
+    public int BelowCount { get; private set; }
+
+    public int AboveCount { get; private set; }
+
+    public void Classify(Mesh mesh, in SlicePlane plane)
+    {
+        var positions = mesh.PositionArray;
+        WorkBuffer.Ensure(ref distances, positions.Length);
+        WorkBuffer.Ensure(ref sides, positions.Length);
+        var bounds = mesh.Bounds;
+        var size = MathF.Max(bounds.Center.Length() + bounds.Extents.Length(), plane.Point.Length());
+        var tolerance = size * RelativeTolerance;
+        var normal = plane.Normal;
+        var offset = Vector3.Dot(normal, plane.Point);
+        var below = 0;
+        var above = 0;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var d = Vector3.Dot(normal, positions[i]) - offset;
+            if (!float.IsFinite(d))
+            {
+                throw new ArgumentException($"Mesh '{mesh.Name}' cannot be cut: vertex {i} has the position {positions[i]}, which is not finite.", nameof(mesh));
+            }
+
+            distances[i] = d;
+            if (d < -tolerance)
+            {
+                sides[i] = -1;
+                below++;
+            }
+            else if (d > tolerance)
+            {
+                sides[i] = 1;
+                above++;
+            }
+            else
+            {
+                sides[i] = 0;
+            }
+        }
+
+        Tolerance = tolerance;
+        BelowCount = below;
+        AboveCount = above;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Stillblade.Platform;
+
+public enum ScreenParameterType
+{
+    Bool,
+    Int,
+    Float,
+}

@@ -1,0 +1,7 @@
+namespace Stillblade.Render;
+
+/// <summary>Tells the renderer which views to draw this frame, back to front (later views cover earlier ones).</summary>
+public interface IViewSource
+{
+    void CollectViews(List<ViewPose> views);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using Stillblade.Platform;
+
+namespace Stillblade.Render;
+
+public sealed partial class Renderer
+{
+    private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private void DrawMeshRenderers(in Frustum frustum)
+    {
+        var renderers = registry.MeshRenderers;
+        transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            DrawRenderer(renderers[i], frustum, deferTransparent: true);
+        }
+
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+
+        // See-through surfaces last, back to front, without hiding each other in the depth buffer.
+        transparent.Sort(FarthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var draw = transparent[i];
+            DrawPart(draw.Renderer, draw.Mesh, draw.Part, draw.Renderer.Transform.LocalToWorld);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, in Frustum frustum, bool deferTransparent)
+    {
+        var mesh = renderer.Mesh;
+        if (mesh is null || mesh.VertexCount == 0 || !Shows(renderer))
+        {
+            return;
+        }
+
+        var world = renderer.Transform.LocalToWorld;
+        var bounds = mesh.Bounds.Transformed(world);
+        if (!frustum.Intersects(bounds.Center, bounds.Extents.Length()))
+        {
+            return;
+        }
+
+        var gpu = Meshes.Get(mesh, frame);
+        for (var part = 0; part < gpu.PartCount; part++)
+        {
+            var material = renderer.MaterialFor(gpu.PartSubMesh(part)) ?? fallbackMaterial;
+            if (deferTransparent && material.Color.A < 0.999f)
+            {
+                transparent.Add(new TransparentDraw(renderer, gpu, part, Vector3.DistanceSquared(bounds.Center, viewPosition)));
+                continue;
+            }
+
+            DrawPart(renderer, gpu, part, world);
+        }
+    }
+
+    private void DrawPart(MeshRenderer renderer, GpuMesh gpu, int part, in Matrix4x4 world)
+    {
+        var material = renderer.MaterialFor(gpu.PartSubMesh(part)) ?? fallbackMaterial;
+        if (!ReferenceEquals(material, boundMaterial))
+        {
+            BindMaterial(material);
+        }
+
+        Raylib.DrawMesh(gpu.PartMesh(part), lit.Material, GlSpace.ToRaylib(world));
+        LastDrawCalls++;
+    }
+
+    private void BindMaterial(Platform.Material material)
+    {
+        boundMaterial = material;
+        var texture = Sprites.TryGet(material.Texture, out var found) ? found : WhiteTexture;
+        lit.SetDiffuse(GlSpace.ToRaylib(material.Color), texture);
+        var e = material.Emission;
+        lit.SetSurface(new Vector3(e.R, e.G, e.B), material.IsCut);
+    }
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+}

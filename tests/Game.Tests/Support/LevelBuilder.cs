@@ -1,0 +1,72 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game.Tests.Support;
+
+/// <summary>Builds small level templates in code: waves of enemies, bosses and flags.</summary>
+internal sealed class LevelBuilder
+{
+    private readonly Engine engine;
+
+    public LevelBuilder(Engine engine, string name)
+    {
+        this.engine = engine;
+        Root = GameObject.CreateTemplate(engine, name);
+        Level = Root.AddComponent<LevelManager>();
+    }
+
+    public GameObject Root { get; }
+
+    public LevelManager Level { get; }
+
+    public EnnemyController Enemy(string name, bool active = true)
+    {
+        var enemy = GameObject.CreateTemplate(engine, name);
+        enemy.SetActive(active);
+        enemy.Transform.SetParent(Root.Transform);
+        return enemy.AddComponent<EnnemyController>();
+    }
+
+    public RobotController Robot(string name)
+    {
+        var robot = GameObject.CreateTemplate(engine, name);
+        robot.Transform.SetParent(Root.Transform);
+        return robot.AddComponent<RobotController>();
+    }
+
+    /// <summary>Three waves of <paramref name="perWave"/> enemies; the second and last start inactive.</summary>
+    public LevelBuilder Waves(int perWave)
+    {
+        Level.isWaveLevel = true;
+        Level.wave1 = Enumerable.Range(0, perWave).Select(i => (GameObject?)Enemy($"W1E{i}").GameObject).ToArray();
+        Level.wave2 = Enumerable.Range(0, perWave).Select(i => (GameObject?)Enemy($"W2E{i}", active: false).GameObject).ToArray();
+        Level.finalWave = Enumerable.Range(0, perWave).Select(i => (GameObject?)Enemy($"W3E{i}", active: false).GameObject).ToArray();
+        return this;
+    }
+
+    public LevelBuilder Boss()
+    {
+        Level.isBossLvl = true;
+        Level.bossOfLvl = Enemy("Boss");
+        Level.bossOfLvl.anim = Level.bossOfLvl.GameObject.AddComponent<Animator>();
+        Level.bossOfLvl.anim.controller = HumanoidController.BuildEnemy();
+        Level.vcamBossBegin = View("BossView");
+        return this;
+    }
+
+    public LevelBuilder RobotBoss()
+    {
+        Level.isBossLvlRobot = true;
+        Level.robotBossOfLvl = Robot("RobotBoss");
+        Level.robotBossOfLvl.anim = Level.robotBossOfLvl.GameObject.AddComponent<Animator>();
+        Level.robotBossOfLvl.anim.controller = HumanoidController.BuildEnemy();
+        Level.vcamBossBegin ??= View("BossView");
+        return this;
+    }
+
+    private VirtualCamera View(string name)
+    {
+        var view = GameObject.CreateTemplate(engine, name);
+        view.Transform.SetParent(Root.Transform);
+        return view.AddComponent<VirtualCamera>();
+    }
+}

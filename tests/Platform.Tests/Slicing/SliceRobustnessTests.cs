@@ -1,0 +1,113 @@
+using System.Numerics;
+using Stillblade.Platform;
+
+namespace Stillblade.Platform.Tests;
+
+/// <summary>Planes that miss, empty, broken and open meshes: a clear answer and no crash.</summary>
+public class SliceRobustnessTests
+{
+    private readonly MeshSlicer slicer = new();
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(-1.6f)]
+    [InlineData(1.5f)] // touches the top face: its corners are on the plane, nothing is above
+    [InlineData(-1.5f)]
+    public void PlaneThatMissesOrOnlyTouchesGivesNothing(float height)
+    {
+        var box = SliceFixtures.Make("box");
+
+        Assert.Null(slicer.Slice(box, new SlicePlane(new Vector3(0f, height, 0f), Vector3.UnitY)));
+    }
+
+    [Fact]
+    public void EmptyMeshGivesNothing()
+    {
+        Assert.Null(slicer.Slice(new Mesh(), new SlicePlane(Vector3.Zero, Vector3.UnitY)));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void MeshWithANonFinitePositionIsRefusedByName(float bad)
+    {
+        // Set checks positions, but it takes the array over, so a later write can still spoil it.
+        var positions = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(0f, -1f, 1f) };
+        var mesh = new Mesh { Name = "Crate" };
+        mesh.Set(positions, null, null, null, [0, 1, 2, 0, 2, 3]);
+        positions[3].Y = bad;
+
+        var error = Assert.Throws<ArgumentException>(() => slicer.Slice(mesh, new SlicePlane(new Vector3(0f, 0.5f, 0f), Vector3.UnitY)));
+        Assert.Contains("Crate", error.Message, StringComparison.Ordinal);
+        Assert.Equal("mesh", error.ParamName);
+    }
+
+    [Fact]
+    public void PlanesWithoutADirectionOrPlaceAreRefused()
+    {
+        var box = SliceFixtures.Make("box");
+
+        Assert.Throws<ArgumentException>(() => new SlicePlane(new Vector3(float.NaN, 0f, 0f), Vector3.UnitY));
+        Assert.Throws<ArgumentException>(() => new SlicePlane(Vector3.Zero, new Vector3(0f, float.PositiveInfinity, 0f)));
+        Assert.Throws<ArgumentException>(() => new SlicePlane(Vector3.Zero, Vector3.Zero));
+        Assert.Throws<ArgumentException>(() => slicer.Slice(box, default));
+        Assert.Throws<ArgumentOutOfRangeException>(() => slicer.Slice(box, new SlicePlane(Vector3.Zero, Vector3.UnitY), cutSubMesh: 2));
+    }
+
+    [Fact]
+    public void OpenBoxIsCappedWhereItsOutlineClosesAndNowhereElse()
+    {
+        var open = WithoutTopFace(Primitives.Box(Vector3.One * 2f));
+
+        // Level: the four walls give a closed ring, so both pieces get a cap; the lower one is closed.
+        var level = slicer.Slice(open, new SlicePlane(Vector3.Zero, Vector3.UnitY));
+        Assert.NotNull(level);
+        MeshChecks.AssertClosed(level.Lower);
+        Assert.Equal(4.0, MeshChecks.Area(level.Upper, level.CutSubMesh), 1e-5);
+        Assert.NotEmpty(MeshChecks.SurfaceProblems(level.Upper));
+
+        // Upright: the outline runs out through the missing top, so there is nothing to cap.
+        var upright = slicer.Slice(open, new SlicePlane(Vector3.Zero, Vector3.UnitX));
+        Assert.NotNull(upright);
+        Assert.Equal(0, upright.Lower.Triangles(upright.CutSubMesh).Length);
+        Assert.Equal(0, upright.Upper.Triangles(upright.CutSubMesh).Length);
+        Assert.Equal(MeshChecks.Area(open, 0), MeshChecks.Area(upright.Lower, 0) + MeshChecks.Area(upright.Upper, 0), 1e-5);
+    }
+
+    [Fact]
+    public void CubesSharingAnEdgeGetTwoCapsTouchingAtOnePoint()
+    {
+        // Not a manifold: the edge x = y = 0 has four faces, and the cut outline meets itself there.
+        var cube = Primitives.Box(Vector3.One);
+        var mesh = SliceFixtures.Join(cube, new Vector3(0.5f, 0.5f, 0f), cube, new Vector3(-0.5f, -0.5f, 0f));
+        var normal = new Vector3(0.1f, -0.2f, 1f);
+        var plane = new SlicePlane(new Vector3(0f, 0f, 0.2f), normal);
+
+        var result = slicer.Slice(mesh, plane);
+
+        // The plane crosses only the side walls of both cubes: each section is the unit square stretched by the tilt.
+        Assert.NotNull(result);
+        MeshChecks.AssertClosed(result.Lower, manifold: false);
+        MeshChecks.AssertClosed(result.Upper, manifold: false);
+        Assert.Equal(2.0, MeshChecks.Volume(result.Lower) + MeshChecks.Volume(result.Upper), 1e-4);
+        var section = normal.Length() / normal.Z;
+        Assert.Equal(2 * section, MeshChecks.Area(result.Lower, result.CutSubMesh), 1e-4);
+        Assert.Equal(2 * section, MeshChecks.Area(result.Upper, result.CutSubMesh), 1e-4);
+    }
+
+    private static Mesh WithoutTopFace(Mesh box)
+    {
+        var kept = new List<int>();
+        foreach (var (a, b, c) in MeshChecks.AllTriangles(box))
+        {
+            if (MeshChecks.FaceNormal(box, a, b, c).Y < 0.5f)
+            {
+                kept.AddRange([a, b, c]);
+            }
+        }
+
+        var open = new Mesh { Name = "Open box" };
+        open.Set(box.Positions.ToArray(), box.Normals.ToArray(), box.Uvs.ToArray(), null, [.. kept]);
+        return open;
+    }
+}
