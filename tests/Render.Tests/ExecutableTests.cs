@@ -57,6 +57,35 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void The_loading_bar_keeps_its_look_then_fills_below_91_and_the_home_screen_follows()
+    {
+        var folder = Directory.CreateTempSubdirectory("stillblade-bar").FullName;
+        var early = Path.Combine(folder, "bar-1s.png");
+        var middle = Path.Combine(folder, "bar-4.5s.png");
+        var home = Path.Combine(folder, "home-7s.png");
+
+        var (exitCode, errors) = Run($"--size 540x960 --screenshot-at 1={early} --screenshot-at 4.5={middle} --screenshot-at 7.2={home}");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+
+        // The bar sits 560 reference units below the centre, 760 wide: at half scale rows 756..764,
+        // columns 80..460. Its fill is orange; the rest of the bar is dark blue-grey.
+        static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G is > 140 and < 210 && c.B < 110;
+        int Fill(string path) => Capture.FromFile(path).Count(Orange, 80, 754, 460, 766);
+        var authored = Fill(early);
+        var filling = Fill(middle);
+        var rowWidth = 380 * 12;
+        Assert.InRange(authored, rowWidth / 20, rowWidth / 5); // the authored look shows about 12 %
+        Assert.True(filling > authored * 2, $"the fill should grow between 1 s and 4.5 s ({authored} then {filling} orange pixels)");
+        Assert.True(filling < rowWidth * 0.91, "the bar is never full");
+
+        var homeShot = Capture.FromFile(home);
+        var green = homeShot.Count(c => c.G > 180 && c.R < 170 && c.B < 130);
+        Assert.True(green > homeShot.Pixels.Length / 3, $"the home screen shows the level's ground ({green} green pixels)");
+        Assert.True(homeShot.Count(c => c.R > 240 && c.G > 240 && c.B > 240, 0, 0, 540, 200) > 500, "the tier row's white markers show at the top");
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_and_fails()
     {
         var (exitCode, errors) = Run("--quit-after 1", start => start.Environment.Remove("DISPLAY"));
