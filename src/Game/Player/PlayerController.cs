@@ -149,7 +149,7 @@ public sealed partial class PlayerController : Component, IAwake, IUpdate, IFixe
         SkinDressing.ShowWeapons(swordMesh);
         if (skin is not null)
         {
-            cutPlane = skin.GetComponentsInChildren<SliceDetection>();
+            cutPlane = [.. SkinDressing.ActiveParts<SliceDetection>(skin)];
         }
     }
 

@@ -27,9 +27,37 @@ internal static class SkinDressing
         }
 
         chosen.SetActive(true);
-        animator = chosen.GetComponentInChildren<Animator>() ?? animator;
-        hands = chosen.GetComponentsInChildren<SwordMesh>();
+        animator = ActiveParts<Animator>(chosen).FirstOrDefault() ?? animator;
+        hands = [.. ActiveParts<SwordMesh>(chosen)];
         return chosen;
+    }
+
+    /// <summary>
+    /// The <typeparamref name="T"/> components on <paramref name="root"/> and on those of its
+    /// descendants that are switched on themselves, in hierarchy order. It goes by the objects'
+    /// own switches rather than by what is active in the scene, so it also works while the
+    /// character is being created (its children are not yet counted as active then).
+    /// </summary>
+    public static IEnumerable<T> ActiveParts<T>(GameObject root)
+        where T : class
+    {
+        if (!root.ActiveSelf)
+        {
+            yield break;
+        }
+
+        foreach (var found in root.GetComponents<T>())
+        {
+            yield return found;
+        }
+
+        foreach (var child in root.Transform.Children)
+        {
+            foreach (var found in ActiveParts<T>(child.GameObject))
+            {
+                yield return found;
+            }
+        }
     }
 
     /// <summary>Entry <paramref name="index"/> of <paramref name="models"/>, or the first model with a warning when that entry is missing.</summary>

@@ -43,6 +43,13 @@ internal sealed class GameHarness
 
     public ContentLibrary Content { get; }
 
+    /// <summary>
+    /// Gives the player what the real prefab has: a capsule and a body under gravity (standing at
+    /// y 0.9, the middle of its capsule), skins on the humanoid rig with sword hands, a trail and a
+    /// power-up effect. Set before <see cref="Boot"/>; levels then need ground (<see cref="LevelBuilder.Ground"/>).
+    /// </summary>
+    public bool PlayerBody { get; init; }
+
     public GameManager Gm => Engine.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no game scene is loaded");
 
     public PlayerController Player => Gm.currentPlayer!;
@@ -161,6 +168,10 @@ internal sealed class GameHarness
         stick.Transform.SetParent(canvas.Transform);
         controller.joystick = stick.AddComponent<Joystick>();
         controller.gm = gm;
+        if (PlayerBody)
+        {
+            PlayerRig.Dress(controller);
+        }
 
         var vcamIG = Child("VcamIG").AddComponent<VirtualCamera>();
         vcamIG.follow = player.Transform;

@@ -17,8 +17,9 @@ internal static partial class FigureMeshes
         {
             case Hat.Headband:
                 c.Block(new Vector3(0f, 0.19f, 0f), new Vector2(0.28f, 0.27f), new Vector3(0f, 0.245f, 0f), new Vector2(0.283f, 0.273f), hat);
-                c.Box(new Vector3(0.04f, 0.18f, -0.2f), new Vector3(0.05f, 0.025f, 0.17f), MathUtil.FromEulerDegrees(25f, 18f, 0f), hat);
-                c.Box(new Vector3(-0.02f, 0.16f, -0.19f), new Vector3(0.05f, 0.025f, 0.14f), MathUtil.FromEulerDegrees(40f, -12f, 0f), hat);
+                // A knot at the back and one tail flying behind.
+                c.Box(new Vector3(0.05f, 0.215f, -0.14f), new Vector3(0.06f, 0.06f, 0.04f), hat);
+                c.Box(new Vector3(0.08f, 0.2f, -0.24f), new Vector3(0.055f, 0.022f, 0.2f), MathUtil.FromEulerDegrees(12f, 22f, 0f), hat);
                 break;
             case Hat.Hood:
                 c.Block(new Vector3(0f, 0.25f, 0f), new Vector2(0.305f, 0.295f), new Vector3(0f, 0.37f, -0.01f), new Vector2(0.26f, 0.25f), hat);

@@ -94,14 +94,14 @@ internal static partial class FigureMeshes
 
         if (hair != HairStyle.None)
         {
-            c.Box(new Vector3(0f, 0.17f, -0.12f), new Vector3(0.285f, 0.24f, 0.06f), look.Hair);
+            c.Box(new Vector3(0f, 0.17f, -0.115f), new Vector3(0.28f, 0.24f, 0.045f), look.Hair);
         }
     }
 
     private static void BuildArm(MeshComposer upper, MeshComposer fore, MeshComposer hand, SkinLook look, float side)
     {
         upper.Block(new Vector3(side * 0.015f, -0.29f, 0f), new Vector2(0.1f, 0.1f), new Vector3(side * 0.01f, 0.03f, 0f), new Vector2(0.13f, 0.13f), look.Shirt);
-        upper.Ball(new Vector3(side * 0.01f, 0f, 0f), 0.078f, look.Shirt);
+        upper.Ball(new Vector3(side * 0.01f, -0.01f, 0f), 0.07f, look.Shirt);
         if (look.Armour)
         {
             upper.Block(new Vector3(side * 0.035f, -0.07f, 0f), new Vector2(0.18f, 0.18f), new Vector3(side * 0.02f, 0.08f, 0f), new Vector2(0.12f, 0.14f), look.Accent);

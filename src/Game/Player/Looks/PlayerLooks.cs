@@ -14,6 +14,10 @@ public static class PlayerLooks
     public const string SkinPathPrefix = "Prefabs/Skins/Skin";
     public const string SwordPathPrefix = "Prefabs/Swords/Sword";
 
+    /// <summary>The layer of level objects the sword cuts (the ground stays on "Default" and is never cut).</summary>
+    public const string CuttableLayerName = "Cuttable";
+    public const int CuttableLayer = 8;
+
     private static readonly Lazy<SwordParts[]> Swords = new(() => [.. SwordCatalog.All.Select(SwordModel.Draw)]);
     private static readonly Lazy<Mesh[][]> Figures = new(() => [.. SkinCatalog.All.Select(FigureMeshes.Build)]);
 

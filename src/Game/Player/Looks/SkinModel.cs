@@ -12,9 +12,15 @@ internal static class SkinModel
     public const string GripName = "SwordGrip";
     public const string HandName = "Swords";
 
-    /// <summary>Where the grip sits in the fist and how the blade leans from the hand: forward and down at rest, up when the arm swings.</summary>
+    /// <summary>Where the grip sits in the fist.</summary>
     private static readonly Vector3 GripPosition = new(0f, -0.06f, 0f);
-    private static readonly Vector3 GripTurn = new(60f, 0f, 0f);
+
+    /// <summary>
+    /// How the right hand holds its blade: turned outwards and a little down, so that at rest it
+    /// points ahead and out at the side and in the run (forearm raised) ahead, out and a little up.
+    /// The left hand mirrors it.
+    /// </summary>
+    private static readonly Vector3 GripTurn = new(15f, 45f, 0f);
 
     public static GameObject Build(Engine engine, SkinLook look, Mesh[] limbMeshes, IReadOnlyList<SwordParts> swords, AnimatorController controller, string name)
     {
@@ -34,10 +40,10 @@ internal static class SkinModel
         root.AddComponent<Animator>().controller = controller;
         if (look.TwoSwords)
         {
-            AddHand(root, HumanoidRig.HandL, swords);
+            AddHand(root, HumanoidRig.HandL, swords, GripTurn with { Y = -GripTurn.Y });
         }
 
-        AddHand(root, HumanoidRig.HandR, swords);
+        AddHand(root, HumanoidRig.HandR, swords, GripTurn);
 
         // A cut plane's sword number is its place among the skin's cut planes, which run in hierarchy order.
         var hands = root.GetComponentsInChildren<SwordMesh>(includeInactive: true);
@@ -52,13 +58,13 @@ internal static class SkinModel
         return root;
     }
 
-    private static void AddHand(GameObject root, string handPath, IReadOnlyList<SwordParts> swords)
+    private static void AddHand(GameObject root, string handPath, IReadOnlyList<SwordParts> swords, Vector3 turn)
     {
         var engine = root.Engine;
         var grip = GameObject.CreateTemplate(engine, GripName);
         grip.Transform.SetParent(root.Transform.Find(handPath)!, worldPositionStays: false);
         grip.Transform.LocalPosition = GripPosition;
-        grip.Transform.LocalEulerAngles = GripTurn;
+        grip.Transform.LocalEulerAngles = turn;
 
         var holder = GameObject.CreateTemplate(engine, HandName);
         holder.Transform.SetParent(grip.Transform, worldPositionStays: false);
