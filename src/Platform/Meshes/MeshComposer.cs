@@ -11,28 +11,15 @@ namespace Stillblade.Platform;
 /// </summary>
 public sealed partial class MeshComposer
 {
-    private readonly List<Vector3> positions = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<Color> colors = [];
-    private readonly List<List<int>> subMeshes = [[]];
-    private int current;
+    private readonly MeshBuilder builder = new();
 
-    public int VertexCount => positions.Count;
+    public int VertexCount => builder.VertexCount;
 
     /// <summary>The sub-mesh (material slot) that parts go to from now on; created when new.</summary>
     public int SubMesh
     {
-        get => current;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            while (subMeshes.Count <= value)
-            {
-                subMeshes.Add([]);
-            }
-
-            current = value;
-        }
+        get => builder.SubMesh;
+        set => builder.SubMesh = value;
     }
 
     /// <summary>Copies every triangle of <paramref name="mesh"/> placed by <paramref name="placement"/>, all in one colour.</summary>
@@ -74,14 +61,10 @@ public sealed partial class MeshComposer
         }
 
         var normal = cross / length;
-        var list = subMeshes[current];
-        foreach (var corner in (ReadOnlySpan<Vector3>)[a, b, c])
-        {
-            list.Add(positions.Count);
-            positions.Add(corner);
-            normals.Add(normal);
-            colors.Add(color);
-        }
+        builder.AddTriangle(
+            builder.AddVertex(a, normal, Vector2.Zero, color),
+            builder.AddVertex(b, normal, Vector2.Zero, color),
+            builder.AddVertex(c, normal, Vector2.Zero, color));
     }
 
     /// <summary>A triangle turned so that its front faces away from <paramref name="inside"/>.</summary>
@@ -105,16 +88,5 @@ public sealed partial class MeshComposer
         }
     }
 
-    public Mesh ToMesh(string name)
-    {
-        var lists = new int[subMeshes.Count][];
-        for (var i = 0; i < lists.Length; i++)
-        {
-            lists[i] = [.. subMeshes[i]];
-        }
-
-        var mesh = new Mesh { Name = name };
-        mesh.Set([.. positions], [.. normals], null, [.. colors], lists);
-        return mesh;
-    }
+    public Mesh ToMesh(string name) => builder.ToMesh(name);
 }

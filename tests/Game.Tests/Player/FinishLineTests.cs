@@ -12,7 +12,7 @@ public sealed class FinishLineTests
     {
         var game = LevelWithLine(out var lineZ);
         game.Hold(new Vector2(0f, 1f));
-        RunUntil(game, () => game.Player.isWin);
+        game.RunUntil(() => game.Player.isWin);
         game.Frames(5);
         Assert.Single(game.Publisher.Notices, n => n.Kind == LevelNoticeKind.Completed);
 
@@ -61,15 +61,5 @@ public sealed class FinishLineTests
         game.Boot();
         game.StartLevel();
         return game;
-    }
-
-    private static void RunUntil(GameHarness game, Func<bool> condition)
-    {
-        for (var frame = 0; frame < 600 && !condition(); frame++)
-        {
-            game.Frames(1);
-        }
-
-        Assert.True(condition(), "the character should have got there within ten seconds");
     }
 }

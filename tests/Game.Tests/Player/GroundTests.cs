@@ -22,11 +22,11 @@ public sealed class GroundTests
         Assert.Equal(0f, player.flyFX!.rateOverDistance);
 
         // Off the edge at z 5: falling, in the air, the trail drawn by distance.
-        RunUntil(game, () => player.Transform.Position.Y < -0.5f);
+        game.RunUntil(() => player.Transform.Position.Y < -0.5f);
         Assert.True(player.playerAnimator.GetBool("inAir"));
         Assert.Equal(PlayerController.AirTrailRate, player.flyFX.rateOverDistance);
 
-        RunUntil(game, () => player.Transform.Position.Y < LowerGround + PlayerRig.HalfHeight + 0.05f);
+        game.RunUntil(() => player.Transform.Position.Y < LowerGround + PlayerRig.HalfHeight + 0.05f);
         game.Frames(3);
         Assert.False(player.playerAnimator.GetBool("inAir"));
         Assert.Equal(rateAfterLanding, player.flyFX.rateOverDistance);
@@ -57,15 +57,5 @@ public sealed class GroundTests
         game.Boot();
         game.StartLevel();
         return game;
-    }
-
-    private static void RunUntil(GameHarness game, Func<bool> condition)
-    {
-        for (var frame = 0; frame < 600 && !condition(); frame++)
-        {
-            game.Frames(1);
-        }
-
-        Assert.True(condition(), "the character should have got there within ten seconds");
     }
 }

@@ -79,6 +79,17 @@ internal sealed class GameHarness
 
     public void Seconds(float seconds) => Engine.RunFor(seconds, Frame);
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds, failing after <paramref name="seconds"/> of frames.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 10f)
+    {
+        for (var frame = 0; frame < seconds / Frame && !condition(); frame++)
+        {
+            Engine.Step(Frame);
+        }
+
+        Assert.True(condition(), $"the condition should have held within {seconds} s");
+    }
+
     public void Hold(Vector2 direction) => Player.joystick!.Hold(direction);
 
     public void Release() => Player.joystick!.Release();

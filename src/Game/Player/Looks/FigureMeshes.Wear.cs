@@ -85,10 +85,10 @@ internal static partial class FigureMeshes
                 {
                     for (var feather = 0; feather < 3; feather++)
                     {
-                        var length = 0.5f - (feather * 0.11f);
-                        var turn = MathUtil.FromEulerDegrees(0f, side * -28f, side * (-35f + (feather * 22f)));
+                        var length = 0.62f - (feather * 0.13f);
+                        var turn = MathUtil.FromEulerDegrees(0f, side * -28f, side * (-30f + (feather * 20f)));
                         var reach = Vector3.Transform(new Vector3(side * length * 0.5f, 0f, 0f), turn);
-                        c.Box(new Vector3(side * 0.08f, 0.32f - (feather * 0.07f), -0.17f) + reach, new Vector3(length, 0.09f, 0.025f), turn, back);
+                        c.Box(new Vector3(side * 0.06f, 0.36f - (feather * 0.09f), -0.17f) + reach, new Vector3(length, 0.13f, 0.03f), turn, back);
                     }
                 }
 
