@@ -4,13 +4,16 @@ namespace Stillblade.App;
 
 /// <summary>
 /// Command-line options, for tests and tools only (the game itself takes no configuration):
-/// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>.
+/// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>,
+/// <c>--pause-at SECONDS</c> (opens the pause menu, as Esc does).
 /// </summary>
 public sealed class AppOptions
 {
     public List<(double Seconds, string Path)> Screenshots { get; } = [];
 
     public double? QuitAfter { get; private set; }
+
+    public double? PauseAt { get; private set; }
 
     public int Width { get; private set; } = 540;
 
@@ -23,9 +26,9 @@ public sealed class AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--screenshot-at" or "--quit-after" or "--size"))
+            if (name is not ("--screenshot-at" or "--quit-after" or "--size" or "--pause-at"))
             {
-                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH).");
+                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --pause-at SECONDS).");
             }
 
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value.");
@@ -43,6 +46,9 @@ public sealed class AppOptions
                     break;
                 case "--quit-after":
                     options.QuitAfter = Seconds(name, value);
+                    break;
+                case "--pause-at":
+                    options.PauseAt = Seconds(name, value);
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');
