@@ -29,7 +29,7 @@ public static class GameBootstrap
         content.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
         SpriteContent.Register(content);
         EffectsContent.Register(content);
-        content.Layers.Add(PlayerLooks.CuttableLayerName, PlayerLooks.CuttableLayer);
+        LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
         PlayerLooks.Register(content);
         return new GameSetup(content, publisher, ads, analytics);
     }

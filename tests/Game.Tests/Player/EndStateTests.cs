@@ -10,7 +10,7 @@ public sealed class EndStateTests
     [Fact]
     public void Death_plays_its_state_drops_every_sword_and_starts_the_loss()
     {
-        var game = Playing(skin: 1);
+        var game = GameHarness.PlayingOnGround(g => g.Store.SetInt(SettingsKeys.SkinSelect, 1));
         var player = game.Player;
         var swords = player.swordMesh.Select(hand => hand.currentWeapon!).ToArray();
         Assert.Equal(2, swords.Length);
@@ -36,7 +36,7 @@ public sealed class EndStateTests
     [Fact]
     public void A_hostage_loss_plays_either_state_about_as_often_and_starts_no_loss_itself()
     {
-        var game = Playing();
+        var game = GameHarness.PlayingOnGround();
         var player = game.Player;
         var counts = new Dictionary<string, int> { ["HostageKilled1"] = 0, ["HostageKilled2"] = 0 };
         for (var i = 0; i < 200; i++)
@@ -54,7 +54,7 @@ public sealed class EndStateTests
     [Fact]
     public void The_win_plays_its_state_at_normal_speed_and_circles_the_win_view()
     {
-        var game = Playing();
+        var game = GameHarness.PlayingOnGround();
         var player = game.Player;
         game.Hold(new Vector2(0.1f, 0f));
         game.Frames(2);
@@ -67,15 +67,5 @@ public sealed class EndStateTests
         Assert.Equal("Win1", player.playerAnimator!.CurrentStateName);
         Assert.Equal(20, game.Gm.vcamWin!.Priority);
         Assert.True(game.Gm.vcamWin.GetComponent<SimpleRotation>()!.Enabled);
-    }
-
-    private static GameHarness Playing(int skin = 0)
-    {
-        var game = new GameHarness { PlayerBody = true };
-        game.Store.SetInt(SettingsKeys.SkinSelect, skin);
-        game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-100f), new Vector2(100f)));
-        game.Boot();
-        game.StartLevel();
-        return game;
     }
 }

@@ -68,14 +68,14 @@ public sealed class EnemyWeaponTests
         Assert.True(crateBody.Velocity.X > 2f, $"the piece should be knocked along +x, it moves at {crateBody.Velocity}");
     }
 
-    /// <summary>The harness game with ground, an enemy whose hand holds a weapon, and the world running.</summary>
+    /// <summary>The harness game on flat ground, an enemy whose hand holds a weapon, and the world running.</summary>
     private sealed class Scene
     {
         public Scene(Vector3 handAt)
         {
-            Game = new GameHarness { PlayerBody = true };
-            Game.SetLevel(GameManager.LevelPath(0), Game.NewLevel("Level1").Ground(0f, new Vector2(-20f), new Vector2(20f)));
-            Game.Boot();
+            // The world runs with nobody on the stick.
+            Game = GameHarness.PlayingOnGround();
+            Game.Gm.gameStart = false;
             var engine = Game.Engine;
             engine.Time.TimeScale = 1f;
 

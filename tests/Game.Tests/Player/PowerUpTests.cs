@@ -9,7 +9,7 @@ public sealed class PowerUpTests
     [Fact]
     public void Fever_triples_the_reach_and_gives_back_exactly_the_authored_values()
     {
-        var game = Playing();
+        var game = GameHarness.PlayingOnGround();
         var player = game.Player;
 
         // Values whose tripled floats do not divide back to themselves.
@@ -33,7 +33,7 @@ public sealed class PowerUpTests
     [Fact]
     public void A_frozen_world_holds_both_countdowns()
     {
-        var game = Playing();
+        var game = GameHarness.PlayingOnGround();
         var player = game.Player;
         player.StartCoroutine(player.FeverMode());
         player.StartCoroutine(player.SonicMode());
@@ -57,7 +57,7 @@ public sealed class PowerUpTests
     [InlineData(11f, 19f)]
     public void Sonic_mode_runs_faster_for_five_seconds_and_then_gives_the_old_speed_back(float before, float during)
     {
-        var game = Playing();
+        var game = GameHarness.PlayingOnGround();
         var player = game.Player;
         player.speed = before;
         player.rotationSpeed = 37f;
@@ -79,7 +79,7 @@ public sealed class PowerUpTests
     [Fact]
     public void Dying_during_fever_drops_the_swords_and_the_fever_still_runs_out()
     {
-        var game = Playing();
+        var game = GameHarness.PlayingOnGround();
         var player = game.Player;
         var authored = player.rangeCut.ToArray();
         player.StartCoroutine(player.FeverMode());
@@ -93,14 +93,5 @@ public sealed class PowerUpTests
         Assert.False(player.feverMode);
         Assert.Equal(authored, player.rangeCut);
         Assert.Equal(Vector3.One, player.swordMesh[0].Transform.Parent!.LocalScale);
-    }
-
-    private static GameHarness Playing()
-    {
-        var game = new GameHarness { PlayerBody = true };
-        game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-100f), new Vector2(100f)));
-        game.Boot();
-        game.StartLevel();
-        return game;
     }
 }

@@ -19,8 +19,7 @@ public sealed class TimeControlTests
     [InlineData(2.5f, true, 1f, 0.02f, 2f)]
     public void The_stick_sets_the_bands(float push, bool sonic, float timeScale, float fixedStep, float animatorSpeed)
     {
-        var game = new GameHarness { PlayerBody = true }.Boot();
-        game.StartLevel();
+        var game = GameHarness.PlayingOnGround();
         game.Player.sonicMode = sonic;
 
         // A diagonal push, so the band is read from the length and not from one axis.
@@ -38,10 +37,7 @@ public sealed class TimeControlTests
     [Fact]
     public void Releasing_the_stick_freezes_the_world_and_the_character()
     {
-        var game = new GameHarness { PlayerBody = true };
-        game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-20f), new Vector2(20f)));
-        game.Boot();
-        game.StartLevel();
+        var game = GameHarness.PlayingOnGround();
         game.Hold(new Vector2(0.6f, 0.8f));
         game.Seconds(0.5f);
         game.Release();
@@ -62,8 +58,7 @@ public sealed class TimeControlTests
     [Fact]
     public void The_last_fixed_step_stays_when_the_character_stops_steering()
     {
-        var game = new GameHarness { PlayerBody = true }.Boot();
-        game.StartLevel();
+        var game = GameHarness.PlayingOnGround();
         game.Hold(new Vector2(0.1f, 0f));
         game.Frames(2);
         game.Player.Win();

@@ -60,6 +60,21 @@ internal sealed class GameHarness
 
     public AdsManager? Bridge => Engine.FindObjectOfType<AdsManager>();
 
+    /// <summary>
+    /// A game whose player has its body and skins and whose first level is flat ground
+    /// <paramref name="extent"/> metres round the start, booted and playing. <paramref name="before"/>
+    /// runs before the boot (to store a skin, say).
+    /// </summary>
+    public static GameHarness PlayingOnGround(Action<GameHarness>? before = null, float extent = 100f)
+    {
+        var game = new GameHarness { PlayerBody = true };
+        game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-extent), new Vector2(extent)));
+        before?.Invoke(game);
+        game.Boot();
+        game.StartLevel();
+        return game;
+    }
+
     public void SetLevel(string path, LevelBuilder level) => Content.Register(path, level.Root);
 
     public LevelBuilder NewLevel(string name) => new(Engine, name);
