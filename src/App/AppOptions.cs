@@ -6,6 +6,7 @@ namespace Stillblade.App;
 /// <summary>
 /// Command-line options, for tests and tools only (the game itself takes no configuration):
 /// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>,
+/// <c>--pause-at SECONDS</c> (opens the pause menu, as Esc does),
 /// <c>--stick FROM-TO=X,Y</c> (repeatable: hold the joystick at a deflection between two real times).
 /// </summary>
 public sealed class AppOptions
@@ -15,6 +16,8 @@ public sealed class AppOptions
     public List<(double From, double To, Vector2 Direction)> Stick { get; } = [];
 
     public double? QuitAfter { get; private set; }
+
+    public double? PauseAt { get; private set; }
 
     public int Width { get; private set; } = 540;
 
@@ -27,9 +30,9 @@ public sealed class AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--screenshot-at" or "--quit-after" or "--size"))
+            if (name is not ("--screenshot-at" or "--quit-after" or "--size" or "--pause-at" or "--stick"))
             {
-                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --stick FROM-TO=X,Y).");
+                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --pause-at SECONDS, --stick FROM-TO=X,Y).");
             }
 
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value.");
@@ -50,6 +53,9 @@ public sealed class AppOptions
                     break;
                 case "--quit-after":
                     options.QuitAfter = Seconds(name, value);
+                    break;
+                case "--pause-at":
+                    options.PauseAt = Seconds(name, value);
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');
