@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Slicing;
@@ -267,5 +268,25 @@ public class PlayerSliceTests
 
         Assert.Empty(scene.Pieces("Crate"));
         Assert.Contains(scene.Engine.Log.History, e => e.Level == LogLevel.Error && e.Message.Contains($"sword number {swordNumber}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RunningIntoACrateCutsItOnceAsTheSwordEntersIt()
+    {
+        var game = GameHarness.PlayingOnGround();
+        game.Player.cuttableLayer = 1 << SliceScene.CuttableLayer;
+        var crate = new GameObject(game.Engine, "Crate") { Layer = SliceScene.CuttableLayer };
+        crate.Transform.Position = new Vector3(0f, 0.75f, 4f);
+        crate.AddComponent<MeshFilter>().mesh = Primitives.Box(new Vector3(1.5f));
+        crate.AddComponent<MeshRenderer>().materials = [SliceScene.Wood];
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.5f);
+
+        game.Hold(new Vector2(0f, 1f));
+        game.RunUntil(() => !crate.IsAlive(), seconds: 3f);
+        game.Seconds(0.5f);
+
+        var pieces = game.Engine.FindObjectsOfType<MeshFilter>().Where(f => f.GameObject.Name.StartsWith("Crate (", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, pieces.Count);
+        Assert.All(pieces, p => Assert.Equal(LayerMask.PiecesLayer, p.GameObject.Layer));
     }
 }
