@@ -40,7 +40,7 @@ internal sealed class PieceAssembly
     }
 
     /// <summary>Adds one limb piece on <paramref name="side"/> (-1 lower, +1 upper) with the limb's world pose.</summary>
-    public void Add(int side, CuttablePart part, Mesh mesh, Material?[] materials, string suffix, Vector3 velocity)
+    public void Add(int side, MeshFilter part, Mesh mesh, Material?[] materials, string suffix, Vector3 velocity)
     {
         var from = part.Transform;
         var piece = new GameObject(engine, part.Name + suffix) { Layer = layer };
@@ -61,7 +61,11 @@ internal sealed class PieceAssembly
         renderer.materials = materials;
         renderer.blobShadow = part.GetComponent<MeshRenderer>()?.blobShadow ?? false;
         piece.AddComponent<MeshCollider>().SharedMesh = mesh;
-        piece.AddComponent<CuttablePart>();
+        if (part.GetComponent<CuttablePart>() is not null)
+        {
+            piece.AddComponent<CuttablePart>();
+        }
+
         if (limbs)
         {
             Launch(MakeSliceable(piece), 1, velocity, side);

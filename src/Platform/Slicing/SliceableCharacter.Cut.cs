@@ -2,20 +2,23 @@ using System.Numerics;
 
 namespace Stillblade.Platform;
 
-// The cut itself: sort the limbs by side, cut the crossed ones, build the bodies, remove the character.
+// The cut itself: sort the shown meshes by side, cut the crossed limbs, build the bodies, remove the character.
 public sealed partial class SliceableCharacter
 {
-    // A vertex this close to the plane (relative to the limb's size) counts as on it.
+    // A vertex this close to the plane (relative to the mesh's size) counts as on it.
     private const float OnPlaneShare = 1e-5f;
 
-    private readonly List<CuttablePart> parts = [];
+    private readonly List<MeshFilter> parts = [];
     private readonly List<Collider> colliders = [];
 
     /// <summary>
-    /// Cuts the character along <paramref name="worldPlane"/> now. Returns the pieces, or null when
-    /// the character was cut already or is gone. The character's colliders and limb renderers are
-    /// switched off at once (so the pieces neither touch nor show beside it) and its object is
-    /// destroyed at the end of the frame, which runs its own removal handlers.
+    /// Cuts the character along <paramref name="worldPlane"/> now. Every mesh it shows goes into the
+    /// pieces, except those under <see cref="leaveOut"/>: limbs with a <see cref="CuttablePart"/>
+    /// that the plane crosses are cut, anything else goes whole to the side that holds most of it.
+    /// Returns the pieces, or null when the character was cut already or is gone. The character's
+    /// colliders and the renderers of what went into the pieces are switched off at once (so the
+    /// pieces neither touch nor show beside it), and its object is destroyed at the end of the
+    /// frame, which runs its own removal handlers.
     /// </summary>
     public CharacterSliceResult? Cut(in SlicePlane worldPlane)
     {
@@ -33,22 +36,17 @@ public sealed partial class SliceableCharacter
         IsCut = true;
         var ragdoll = GetComponent<SliceRagdoll>();
         var pieces = new PieceAssembly(this, worldPlane, ragdoll);
-        parts.Clear();
-        GameObject.GetComponentsInChildren(parts);
+        GatherParts();
         var slicer = SceneSlicer.For(Engine).Meshes;
         var cut = cutMaterial ?? SceneSlicer.DefaultCutMaterial;
         foreach (var part in parts)
         {
-            if (part.GetComponent<MeshFilter>()?.mesh is not { VertexCount: > 0 } mesh)
-            {
-                continue;
-            }
-
+            var mesh = part.mesh!;
             var renderer = part.GetComponent<MeshRenderer>();
             var world = part.Transform.LocalToWorld;
             var velocity = PartVelocity(part);
             var side = Side(mesh, world, worldPlane);
-            if (side == 0)
+            if (side == 0 && part.GetComponent<CuttablePart>() is not null)
             {
                 if (PlaneSpace.TryToLocal(worldPlane, world, out var local) && slicer.Slice(mesh, local, SceneSlicer.CutSlot(renderer, mesh, cut)) is { } halves)
                 {
@@ -58,6 +56,10 @@ public sealed partial class SliceableCharacter
                 }
 
                 // Only a sliver crosses: the limb goes whole to the side that holds most of it.
+                side = LargerSide(mesh, world, worldPlane);
+            }
+            else if (side == 0)
+            {
                 side = LargerSide(mesh, world, worldPlane);
             }
 
@@ -102,23 +104,49 @@ public sealed partial class SliceableCharacter
         return max >= -min ? 1 : -1;
     }
 
-    /// <summary>The character's limbs stop touching and showing; its other objects (a held weapon) are left to their owners.</summary>
-    private void SwitchOff()
+    /// <summary>The shown meshes of the character, without those below what it leaves to its owner.</summary>
+    private void GatherParts()
     {
-        colliders.Clear();
-        GameObject.GetComponents(colliders);
-        foreach (var part in parts)
+        parts.Clear();
+        GameObject.GetComponentsInChildren(parts);
+        for (var i = parts.Count - 1; i >= 0; i--)
         {
-            part.GameObject.GetComponents(colliders);
-            if (part.GetComponent<MeshRenderer>() is { } renderer)
+            if (parts[i].mesh is not { VertexCount: > 0 } || parts[i].GetComponent<MeshRenderer>() is not { Enabled: true } || IsLeftOut(parts[i].Transform))
             {
-                renderer.Enabled = false;
+                parts.RemoveAt(i);
+            }
+        }
+    }
+
+    private bool IsLeftOut(Transform transform)
+    {
+        for (var t = transform; t is not null && t != Transform; t = t.Parent)
+        {
+            if (Array.IndexOf(leaveOut, t.GameObject) >= 0)
+            {
+                return true;
             }
         }
 
+        return false;
+    }
+
+    /// <summary>The character stops touching, and what went into the pieces stops showing; what it leaves out is left to its owner.</summary>
+    private void SwitchOff()
+    {
+        colliders.Clear();
+        GameObject.GetComponentsInChildren(colliders);
         foreach (var collider in colliders)
         {
-            collider.Enabled = false;
+            if (!IsLeftOut(collider.Transform))
+            {
+                collider.Enabled = false;
+            }
+        }
+
+        foreach (var part in parts)
+        {
+            part.GetComponent<MeshRenderer>()!.Enabled = false;
         }
 
         colliders.Clear();

@@ -14,8 +14,11 @@ public sealed partial class SliceableCharacter : Component, ILateUpdate
     /// <summary>Colour of the cut faces; the slicer's default cut material when unset.</summary>
     public Material? cutMaterial;
 
-    // Limb positions at the last two frames in which game time ran, for the limbs' velocities.
-    private readonly List<CuttablePart> sampled = [];
+    /// <summary>Objects (with what lies below them) that a cut leaves where they are, for the character's own code to drop: a held weapon, props.</summary>
+    public GameObject[] leaveOut = [];
+
+    // Mesh positions at the last two frames in which game time ran, for the limbs' velocities.
+    private readonly List<MeshFilter> sampled = [];
     private Vector3[] lastPositions = [];
     private Vector3[] previousPositions = [];
     private double lastTime;
@@ -77,7 +80,7 @@ public sealed partial class SliceableCharacter : Component, ILateUpdate
     /// The velocity a limb had: its dynamic body's when it rides on one (a piece), else its motion
     /// over the last two frames in which game time ran, else zero.
     /// </summary>
-    private Vector3 PartVelocity(CuttablePart part)
+    private Vector3 PartVelocity(MeshFilter part)
     {
         if (part.GetComponentInParent<Rigidbody>() is { IsKinematic: false } body && body.IsAlive())
         {

@@ -167,6 +167,34 @@ public class CharacterSlicerTests
     }
 
     [Fact]
+    public void MeshesThatAreNotLimbsGoWholeToTheirSideAndWhatIsLeftOutStaysForItsOwner()
+    {
+        var engine = TestEngine.Create();
+        var character = CharacterRig.Build(engine, Vector3.Zero);
+        var hand = CharacterRig.Limb(character, "HandR");
+        engine.Destroy(hand.GetComponent<CuttablePart>()!);
+        engine.Step(1f / 60f);
+        var hat = Accessory(CharacterRig.Limb(character, "Head"), "Hat", new Vector3(0f, 0.35f, 0f));
+        var sword = Accessory(hand, "Sword", new Vector3(0f, -0.3f, 0.3f));
+        sword.AddComponent<BoxCollider>();
+        character.leaveOut = [sword];
+
+        // Through the right hand (0.81 to 0.93), nearer its bottom, and below the hips.
+        var result = character.Cut(new SlicePlane(new Vector3(0f, 0.84f, 0f), Vector3.UnitY))!;
+
+        var lower = result.Lower.Select(p => p.Name).ToList();
+        var upper = result.Upper.Select(p => p.Name).ToList();
+        Assert.Contains("HandR", upper);
+        Assert.Contains("Hat", upper);
+        Assert.Contains("HandL (lower)", lower);
+        Assert.DoesNotContain(lower.Concat(upper), n => n.StartsWith("HandR (", StringComparison.Ordinal) || n.StartsWith("Sword", StringComparison.Ordinal));
+        Assert.Null(result.Upper.Single(p => p.Name == "HandR").GetComponent<CuttablePart>());
+        Assert.True(sword.GetComponent<MeshRenderer>()!.Enabled, "the left-out sword still shows until its owner drops it");
+        Assert.True(sword.GetComponent<Collider>()!.Enabled);
+        Assert.False(hat.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
+    [Fact]
     public void ACutAllocatesNothingPerTriangleOfTheLimbsItDoesNotCross()
     {
         long Allocated(int subdivisions)
@@ -204,6 +232,16 @@ public class CharacterSlicerTests
         var fixedValue = (float)typeof(SliceRagdoll).GetField(field)!.GetValue(copy)!;
         Assert.True(float.IsFinite(fixedValue) && fixedValue > 0f);
         Assert.Contains(engine.Log.History, e => e.Level == LogLevel.Error && e.Message.Contains(field, StringComparison.Ordinal) && e.Message.Contains("Enemy", StringComparison.Ordinal));
+    }
+
+    private static GameObject Accessory(GameObject limb, string name, Vector3 position)
+    {
+        var item = new GameObject(limb.Engine, name);
+        item.Transform.SetParent(limb.Transform, worldPositionStays: false);
+        item.Transform.LocalPosition = position;
+        item.AddComponent<MeshFilter>().mesh = Primitives.Box(new Vector3(0.1f));
+        item.AddComponent<MeshRenderer>().materials = [CharacterRig.Skin];
+        return item;
     }
 
     private static Rigidbody Body(GameObject piece) => piece.GetComponentInParent<Rigidbody>()!;
