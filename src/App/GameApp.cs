@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stillblade.Game;
 using Stillblade.Platform;
 using Stillblade.Render;
 
@@ -26,6 +27,7 @@ internal sealed class GameApp
     public static int Run(AppOptions options)
     {
         var engine = new Engine(Environment.TickCount);
+        using var store = SqliteSettingsStore.OpenDefault(engine.Log);
         using var window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height });
         var sprites = new SpriteRegistry();
         var renderer = new Renderer(engine, sprites);
@@ -33,7 +35,8 @@ internal sealed class GameApp
         {
             SpriteFactory.CreateAll(sprites);
             renderer.ViewSource = new CameraViewSource(engine);
-            Scenes.Register(engine, ContentLibrary.Install(engine));
+            GameBootstrap.Install(engine, store);
+            Scenes.Register(engine, engine.Services.Require<ContentLibrary>());
             engine.Scenes.LoadSceneNow(0);
             new GameApp(options, engine, window, renderer).Loop();
         }
