@@ -12,14 +12,29 @@ internal sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(bool withAdsManager = true)
+    /// <summary>The resource path of the authored screen layout.</summary>
+    public const string CanvasPath = "UI/GameCanvas";
+
+    /// <param name="withAdsManager">Whether the boot scene holds the bridge to the services.</param>
+    /// <param name="authoredLayout">Use the screen layout of the game's content instead of the few screens built here.</param>
+    /// <param name="localAds">Use the game's own ad service (real-time countdown) instead of the scripted one.</param>
+    public GameHarness(bool withAdsManager = true, bool authoredLayout = false, bool localAds = false)
     {
         Engine = new Engine(seed: 7);
         Engine.Lifecycle.RethrowExceptions = true;
         Engine.Log.WriteToConsole = false;
         Engine.Services.Set<ISettingsStore>(Store);
-        Engine.Services.Set(new GameServices(Publisher, Ads, Analytics));
+        LocalAds = localAds ? new LocalAdService(Engine) : null;
+        Engine.Services.Set(new GameServices(Publisher, LocalAds ?? (IAdService)Ads, Analytics));
         Content = new ContentLibrary(Engine, Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
+        if (authoredLayout)
+        {
+            Layouts = new ContentLibrary(Engine, ContentRoot.Find());
+            Layouts.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
+            SpriteContent.Register(Layouts);
+            EffectsContent.Register(Layouts);
+        }
+
         Engine.Services.Set(Content);
         for (var number = 1; number <= 188; number++)
         {
@@ -42,6 +57,12 @@ internal sealed class GameHarness
     public RecordingAnalytics Analytics { get; } = new();
 
     public ContentLibrary Content { get; }
+
+    /// <summary>The game's content, for the authored layout; null when the screens are built here.</summary>
+    public ContentLibrary? Layouts { get; }
+
+    /// <summary>The game's own ad service, when asked for.</summary>
+    public LocalAdService? LocalAds { get; }
 
     public GameManager Gm => Engine.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no game scene is loaded");
 
@@ -124,7 +145,49 @@ internal sealed class GameHarness
         gm.priceUpgradeSpeedBegin = 100f;
         gm.rateIncreasePriceSpeed = 1.5f;
 
-        var canvas = Child("Canvas");
+        var player = Child("Player");
+        var controller = player.AddComponent<PlayerController>();
+        controller.speed = 10f;
+        controller.rotationSpeed = 50f;
+        controller.rangeCut = [new Vector3(1f, 1f, 2f)];
+        controller.gm = gm;
+        if (Layouts is not null)
+        {
+            var slot = Child("Screens").AddComponent<LayoutSlot>();
+            slot.canvasTemplate = Layouts.Load(CanvasPath);
+            slot.gm = gm;
+            slot.player = controller;
+        }
+        else
+        {
+            BuildScreens(gm, controller, Child("Canvas"));
+        }
+
+        var vcamIG = Child("VcamIG").AddComponent<VirtualCamera>();
+        vcamIG.follow = player.Transform;
+        var vcamWin = Child("VcamWin").AddComponent<VirtualCamera>();
+        vcamWin.GameObject.AddComponent<SimpleRotation>().Enabled = false;
+
+        var camera = Child("MainCamera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraBrain>();
+
+        var village = Child("Village");
+        village.SetActive(false);
+        var villageManager = village.AddComponent<VillageManager>();
+        villageManager.gm = gm;
+
+        gm.currentPlayer = controller;
+        gm.vcamIG = vcamIG;
+        gm.vcamWin = vcamWin;
+        gm.villageManager = villageManager;
+        return scene;
+    }
+
+    /// <summary>The few screens the flow tests need, built in code.</summary>
+    private void BuildScreens(GameManager gm, PlayerController controller, GameObject canvas)
+    {
         var ui = canvas.AddComponent<UIManager>();
         ui.uiAnim = canvas.AddComponent<ScreenAnimator>();
         GameObject Panel(string name, bool active = true)
@@ -152,37 +215,10 @@ internal sealed class GameHarness
         ui.doubleCoinButton = Panel("DoubleCoin");
         ui.lvlTxt = [Panel("Tier0").AddComponent<UIText>(), Panel("Tier1").AddComponent<UIText>(), Panel("Tier2").AddComponent<UIText>()];
 
-        var player = Child("Player");
-        var controller = player.AddComponent<PlayerController>();
-        controller.speed = 10f;
-        controller.rotationSpeed = 50f;
-        controller.rangeCut = [new Vector3(1f, 1f, 2f)];
         var stick = GameObject.CreateTemplate(Engine, "Joystick");
         stick.Transform.SetParent(canvas.Transform);
         controller.joystick = stick.AddComponent<Joystick>();
-        controller.gm = gm;
-
-        var vcamIG = Child("VcamIG").AddComponent<VirtualCamera>();
-        vcamIG.follow = player.Transform;
-        var vcamWin = Child("VcamWin").AddComponent<VirtualCamera>();
-        vcamWin.GameObject.AddComponent<SimpleRotation>().Enabled = false;
-
-        var camera = Child("MainCamera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>();
-        camera.AddComponent<CameraBrain>();
-
-        var village = Child("Village");
-        village.SetActive(false);
-        var villageManager = village.AddComponent<VillageManager>();
-        villageManager.gm = gm;
-
         gm.uiManager = ui;
-        gm.currentPlayer = controller;
-        gm.vcamIG = vcamIG;
-        gm.vcamWin = vcamWin;
-        gm.villageManager = villageManager;
         ui.gm = gm;
-        return scene;
     }
 }
