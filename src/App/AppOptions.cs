@@ -23,6 +23,11 @@ public sealed class AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name is not ("--screenshot-at" or "--quit-after" or "--size"))
+            {
+                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH).");
+            }
+
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value.");
             i++;
             switch (name)
@@ -50,8 +55,6 @@ public sealed class AppOptions
                     options.Width = w;
                     options.Height = h;
                     break;
-                default:
-                    throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH).");
             }
         }
 

@@ -28,15 +28,18 @@ internal sealed class GameApp
     {
         var engine = new Engine(Environment.TickCount);
         using var store = SqliteSettingsStore.OpenDefault(engine.Log);
+        InstallGame(engine, store);
+
         using var window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height });
         var sprites = new SpriteRegistry();
-        var renderer = new Renderer(engine, sprites);
+        var fonts = new FontSet(log: engine.Log);
+        var screen = new UIScreenLayer(engine, sprites, fonts);
+        var renderer = new Renderer(engine, sprites) { ViewSource = new CameraViewSource(engine), ScreenLayer = screen };
+        var input = new WindowInputSource();
         try
         {
             SpriteFactory.CreateAll(sprites);
-            renderer.ViewSource = new CameraViewSource(engine);
-            GameBootstrap.Install(engine, store);
-            Scenes.Register(engine, engine.Services.Require<ContentLibrary>());
+            InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
             engine.Scenes.LoadSceneNow(0);
             new GameApp(options, engine, window, renderer).Loop();
         }
@@ -44,11 +47,21 @@ internal sealed class GameApp
         {
             // The game hears the quit while its objects still exist; GPU resources go before the window.
             engine.Quit();
+            input.Dispose();
+            screen.Dispose();
             renderer.Dispose();
+            fonts.Dispose();
             sprites.Dispose();
         }
 
         return 0;
+    }
+
+    // The game's services and scenes; scene templates content lacks get stand-ins.
+    private static void InstallGame(Engine engine, ISettingsStore store)
+    {
+        var setup = GameBootstrap.Install(engine, store);
+        StandInScenes.Register(engine, setup.Content);
     }
 
     private void Loop()

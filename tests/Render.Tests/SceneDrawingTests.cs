@@ -103,6 +103,47 @@ public sealed class SceneDrawingTests(WindowFixture window)
         Assert.True(shot[318, 2].R < 10 && shot[318, 2].B < 10, "the overlay clears its half to black");
     }
 
+    [Fact]
+    public void Drawing_a_busy_scene_allocates_nothing_once_warm()
+    {
+        var engine = TestEngine.Create();
+        AddCamera(engine, new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 4f));
+        for (var i = 0; i < 20; i++)
+        {
+            var material = i % 3 == 0 ? new Platform.Color(1f, 1f, 1f, 0.5f) : Platform.Color.Green;
+            Add(engine, "Ball", TestMeshes.Sphere(0.4f), material, new Vector3((i % 5) - 2f, 0.5f, i / 5), blobShadow: true);
+        }
+
+        var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
+        sparks.rateOverTime = 100f;
+        var line = new GameObject(engine, "Rope").AddComponent<LineRenderer>();
+        line.SetPositions([Vector3.Zero, Vector3.One, new Vector3(2f, 0f, 3f)]);
+
+        var allocated = window.Run(() =>
+        {
+            using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new CameraViewSource(engine) };
+            var target = Raylib_cs.Raylib.LoadRenderTexture(64, 64);
+            var measured = 0L;
+
+            // Past a mesh cache sweep (every 60 frames) too.
+            for (var frame = 0; frame < 130; frame++)
+            {
+                engine.Step(1f / 60f);
+                Raylib_cs.Raylib.BeginTextureMode(target);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.DrawFrameContents(64, 64);
+                var after = GC.GetAllocatedBytesForCurrentThread();
+                Raylib_cs.Raylib.EndTextureMode();
+                measured += frame >= 10 ? after - before : 0;
+            }
+
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+            return measured;
+        });
+
+        Assert.Equal(0L, allocated);
+    }
+
     private static Camera AddCamera(Engine engine, Vector3 position, Vector3 target, float fieldOfView = 60f)
     {
         var camera = new GameObject(engine, "Camera").AddComponent<Camera>();
