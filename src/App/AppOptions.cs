@@ -4,7 +4,8 @@ namespace Stillblade.App;
 
 /// <summary>
 /// Command-line options, for tests and tools only (the game itself takes no configuration):
-/// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>.
+/// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>,
+/// and for developers <c>--script PATH</c> (see <see cref="DevScript"/>).
 /// </summary>
 public sealed class AppOptions
 {
@@ -16,6 +17,9 @@ public sealed class AppOptions
 
     public int Height { get; private set; } = 960;
 
+    /// <summary>A developer's script of timed commands, or null.</summary>
+    internal DevScript? Script { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -23,9 +27,9 @@ public sealed class AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--screenshot-at" or "--quit-after" or "--size"))
+            if (name is not ("--screenshot-at" or "--quit-after" or "--size" or "--script"))
             {
-                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH).");
+                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --script PATH).");
             }
 
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value.");
@@ -54,6 +58,9 @@ public sealed class AppOptions
 
                     options.Width = w;
                     options.Height = h;
+                    break;
+                case "--script":
+                    options.Script = File.Exists(value) ? DevScript.Load(Path.GetFullPath(value)) : throw new FormatException($"--script names '{value}', which is not a file.");
                     break;
             }
         }

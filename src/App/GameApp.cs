@@ -74,6 +74,7 @@ internal sealed class GameApp
             }
 
             window.PollWindowKeys();
+            options.Script?.RunDue(engine, engine.Time.RealTimeExact);
             engine.Step(Raylib.GetFrameTime(), DrawFrame);
             if (options.QuitAfter is { } limit && engine.Time.RealTimeExact >= limit)
             {

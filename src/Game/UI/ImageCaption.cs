@@ -10,6 +10,10 @@ namespace Stillblade.Game;
 public sealed class ImageCaption : Component, IStart, ILateUpdate
 {
     public UIImage? image;
+
+    /// <summary>A darker copy of the words, drawn under them (optional).</summary>
+    public UIText? shadow;
+
     public List<PictureCaption> captions = [];
 
     private UIText? label;
@@ -32,6 +36,10 @@ public sealed class ImageCaption : Component, IStart, ILateUpdate
         }
 
         label.Enabled = image.Enabled;
+        if (shadow is not null)
+        {
+            shadow.Enabled = image.Enabled;
+        }
         if (shownOnce && ReferenceEquals(image.sprite, shownSprite))
         {
             return;
@@ -45,6 +53,10 @@ public sealed class ImageCaption : Component, IStart, ILateUpdate
         }
 
         label.text = caption.text;
+        if (shadow is not null)
+        {
+            shadow.text = caption.text;
+        }
         label.color = caption.textColor;
         image.color = caption.color;
     }

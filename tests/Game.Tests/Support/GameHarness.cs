@@ -24,6 +24,7 @@ internal sealed class GameHarness
         Engine.Lifecycle.RethrowExceptions = true;
         Engine.Log.WriteToConsole = false;
         Engine.Services.Set<ISettingsStore>(Store);
+        Engine.Services.Set<IDevice>(Device);
         LocalAds = localAds ? new LocalAdService(Engine) : null;
         Engine.Services.Set(new GameServices(Publisher, LocalAds ?? (IAdService)Ads, Analytics));
         Content = new ContentLibrary(Engine, Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
@@ -55,6 +56,8 @@ internal sealed class GameHarness
     public ScriptedAdService Ads { get; } = new();
 
     public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingDevice Device { get; } = new();
 
     public ContentLibrary Content { get; }
 
@@ -105,6 +108,33 @@ internal sealed class GameHarness
         Release();
         Seconds(10f);
         Assert.True(Gm.gameStart, "the level should be playing");
+    }
+
+    /// <summary>An object of the screen layout by its path under the canvas.</summary>
+    public GameObject Screen(string path) =>
+        Ui.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"the layout has nothing at '{path}'");
+
+    public T Screen<T>(string path)
+        where T : Component =>
+        Screen(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+
+    /// <summary>
+    /// Presses the screen element at <paramref name="path"/> as a finger would: whatever the hit
+    /// test finds at its centre takes the press. False when no usable button is there (hidden,
+    /// shrunk to nothing, covered by something else, or not interactable); nothing is pressed then.
+    /// </summary>
+    public bool Tap(string path)
+    {
+        var intended = Screen(path).GetComponentInParent<UIButton>(includeInactive: true);
+        var point = Screen<UIRect>(path).GetScreenRect().Center;
+        var button = UIScreen.For(Engine).Raycast(point)?.GetComponentInParent<UIButton>();
+        if (button is null || !ReferenceEquals(button, intended) || !button.IsInteractable())
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
     }
 
     public void KillAll(GameObject?[] wave)

@@ -20,5 +20,10 @@ internal sealed class LayoutSlot : Component, IAwake
         ui.gm = gm;
         gm!.uiManager = ui;
         player!.joystick = canvas.Transform.Find("Joystick")!.GameObject.GetComponent<Joystick>();
+
+        // The skins the win panel awards are the layout's records, as in the game scene.
+        var skins = new List<SkinUnlockable>();
+        canvas.Transform.Find("Looks")!.GameObject.GetComponentsInChildren(skins, includeInactive: true);
+        gm.listSkinUnlockable = [.. skins];
     }
 }
