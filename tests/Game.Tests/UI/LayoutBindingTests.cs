@@ -38,8 +38,8 @@ public sealed class LayoutBindingTests
         Assert.True(called > 25, $"only {called} calls are bound");
     }
 
-    // The screen controller's references that the screens of this layout need; the shop, chest
-    // and village screens bring their own.
+    // The screen controller's references the screens of this layout need (all but the sword
+    // records of the reward list, which come with the swords).
     [Theory]
     [InlineData(nameof(UIManager.uiAnim), nameof(UIManager.bonusImage), nameof(UIManager.hostageSaved), nameof(UIManager.winImage), nameof(UIManager.panelHostageKilled))]
     [InlineData(nameof(UIManager.unlockPanel), nameof(UIManager.buttonPickup), nameof(UIManager.currentSkinToUnlockFill), nameof(UIManager.currentSkinToUnlockEmpty), nameof(UIManager.ennemiesKill))]
@@ -51,6 +51,16 @@ public sealed class LayoutBindingTests
     [InlineData(nameof(UIManager.panelWinEmpty), nameof(UIManager.speedUpgradePriceText), nameof(UIManager.speedLvlText), nameof(UIManager.buyUpgradeSpeed), nameof(UIManager.acceuilKey1))]
     [InlineData(nameof(UIManager.acceuilKey2), nameof(UIManager.acceuilKey3), nameof(UIManager.rewardsBackground), nameof(UIManager.baseButton), nameof(UIManager.exclamationButtonVillage))]
     [InlineData(nameof(UIManager.popupBL), nameof(UIManager.noThanksBLButton), nameof(UIManager.goBLButton), nameof(UIManager.dataSettingsButton), nameof(UIManager.gm))]
+    [InlineData(nameof(UIManager.panelSkin), nameof(UIManager.panelSword), nameof(UIManager.panelShop), nameof(UIManager.panelShopEndLvl), nameof(UIManager.moneyShopEndLvlTxt))]
+    [InlineData(nameof(UIManager.spriteGiftShop1), nameof(UIManager.spriteGiftShop2), nameof(UIManager.spriteGiftShop3), nameof(UIManager.textPriceGiftShop1), nameof(UIManager.textPriceGiftShop3))]
+    [InlineData(nameof(UIManager.panelChestRewardEnd), nameof(UIManager.moneySpriteReward), nameof(UIManager.bestPriceImage), nameof(UIManager.key1), nameof(UIManager.key3))]
+    [InlineData(nameof(UIManager.buttonGetKeyRv), nameof(UIManager.panelKeysRemain), nameof(UIManager.noThanksKeysButton), nameof(UIManager.mainVillagePanel), nameof(UIManager.buildVillagePanel))]
+    [InlineData(nameof(UIManager.buildWinVillagePanel), nameof(UIManager.attackVillagePanel), nameof(UIManager.parentPanelVillage), nameof(UIManager.imageBuild1), nameof(UIManager.imageBuild3))]
+    [InlineData(nameof(UIManager.namePlayerMainVillage), nameof(UIManager.moneyVillageText), nameof(UIManager.moneyWinVillageText), nameof(UIManager.mainFlagVillageImage), nameof(UIManager.dropListFlag))]
+    [InlineData(nameof(UIManager.imageHammerFillWin), nameof(UIManager.hammerNumberWin), nameof(UIManager.buttonBuildWin), nameof(UIManager.buttonBuildNowWin), nameof(UIManager.buttonNoThanksBuildNow))]
+    [InlineData(nameof(UIManager.buttonBuildFinal), nameof(UIManager.playerNameAttackText), nameof(UIManager.ennemyNameAttackText), nameof(UIManager.flagPlayerAttack), nameof(UIManager.flagEnnemyAttack))]
+    [InlineData(nameof(UIManager.rvBombRemainsButton), nameof(UIManager.rvAttackNowButton), nameof(UIManager.attackButton), nameof(UIManager.flagLockPanel), nameof(UIManager.rvFlagUnlockButton))]
+    [InlineData(nameof(UIManager.lookingForPlayer), nameof(UIManager.exclamationButtonVillage), nameof(UIManager.uiAnim), nameof(UIManager.gm), nameof(UIManager.levelWin))]
     public void The_screens_references_are_bound(params string[] fields)
     {
         var ui = Booted().Ui;
@@ -64,6 +74,13 @@ public sealed class LayoutBindingTests
         Assert.All(ui.lvlTxt.Concat<object?>(ui.winProgressBar).Concat(ui.bonusSprite).Concat(ui.winSprite).Concat(ui.tutoImageToFade), Assert.NotNull);
         Assert.NotEmpty(ui.bonusSprite);
         Assert.NotEmpty(ui.winSprite);
+        Assert.True(ui.chestRewardList.Count >= 5, "five chests: three keys and two more for a video");
+        Assert.Equal(ui.skinShop.Length - 1, ui.gm!.listSkinUnlockable.Length);
+        Assert.All(new System.Collections.IEnumerable[] { ui.swordShop, ui.skinShop, ui.panelsSkins, ui.panelsSwords, ui.chestRewardList, ui.flagDropList, ui.listBombs, ui.remainBombImage, ui.listImageBilletFX }, list =>
+        {
+            Assert.NotEmpty(list.Cast<object?>());
+            Assert.All(list.Cast<object?>(), Assert.NotNull);
+        });
     }
 
     [Fact]
@@ -109,5 +126,18 @@ public sealed class LayoutBindingTests
         }
 
         Assert.Empty(game.Engine.Log.History.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_game_scene_gives_its_controllers_the_layouts_skin_records_and_collect_button()
+    {
+        var game = new GameHarness(authoredLayout: true);
+        var scene = game.Layouts!.Load("Scenes/Game").Transform;
+        var gm = scene.Find("GameManager")!.GameObject.GetComponent<GameManager>()!;
+        var canvas = scene.Find("Canvas")!;
+
+        Assert.Equal(canvas.GameObject.GetComponent<UIManager>(), gm.uiManager);
+        Assert.Equal(canvas.Find("Looks")!.GameObject.GetComponentsInChildren<SkinUnlockable>(includeInactive: true), gm.listSkinUnlockable);
+        Assert.Equal(canvas.Find("Village/Main/Collect")!.GameObject, scene.Find("Village")!.GameObject.GetComponent<VillageManager>()!.uiGetMoneyVillage);
     }
 }
