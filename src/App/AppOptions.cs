@@ -5,13 +5,16 @@ namespace Stillblade.App;
 /// <summary>
 /// Command-line options, for tests and tools only (the game itself takes no configuration):
 /// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>,
-/// and for developers <c>--script PATH</c> (see <see cref="DevScript"/>).
+/// <c>--pause-at SECONDS</c> (opens the pause menu, as Esc does), and for developers
+/// <c>--script PATH</c> (see <see cref="DevScript"/>).
 /// </summary>
 public sealed class AppOptions
 {
     public List<(double Seconds, string Path)> Screenshots { get; } = [];
 
     public double? QuitAfter { get; private set; }
+
+    public double? PauseAt { get; private set; }
 
     public int Width { get; private set; } = 540;
 
@@ -27,9 +30,9 @@ public sealed class AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--screenshot-at" or "--quit-after" or "--size" or "--script"))
+            if (name is not ("--screenshot-at" or "--quit-after" or "--size" or "--pause-at" or "--script"))
             {
-                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --script PATH).");
+                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --pause-at SECONDS, --script PATH).");
             }
 
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value.");
@@ -47,6 +50,9 @@ public sealed class AppOptions
                     break;
                 case "--quit-after":
                     options.QuitAfter = Seconds(name, value);
+                    break;
+                case "--pause-at":
+                    options.PauseAt = Seconds(name, value);
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace Stillblade.Render.Tests;
 
@@ -33,24 +32,6 @@ public sealed class ExecutableTests
         return (process.ExitCode, errors.Result);
     }
 
-    private static unsafe Raylib_cs.Color[] Pixels(string path, out int width, out int height)
-    {
-        var image = Raylib.LoadImage(path);
-        width = image.Width;
-        height = image.Height;
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        var colors = Raylib.LoadImageColors(image);
-        var copy = new Raylib_cs.Color[width * height];
-        for (var i = 0; i < copy.Length; i++)
-        {
-            copy[i] = colors[i];
-        }
-
-        Raylib.UnloadImageColors(colors);
-        Raylib.UnloadImage(image);
-        return copy;
-    }
-
     [Fact]
     public void The_game_shows_the_loading_screen_then_the_game_scene_and_writes_screenshots()
     {
@@ -61,17 +42,47 @@ public sealed class ExecutableTests
         var (exitCode, errors) = Run($"--size 270x480 --screenshot-at 1.5={boot} --screenshot-at 6.5={game} --quit-after 7");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
-        var bootPixels = Pixels(boot, out var width, out var height);
-        Assert.Equal((270, 480), (width, height));
+        var bootShot = Capture.FromFile(boot);
+        var bootPixels = bootShot.Pixels.ToArray();
+        Assert.Equal((270, 480), (bootShot.Width, bootShot.Height));
         var bright = bootPixels.Count(c => c.R > 180 && c.G > 180 && c.B > 180);
         var dark = bootPixels.Count(c => c.R < 40 && c.G < 40 && c.B < 50);
         Assert.True(bright > 300, $"the loading screen should show its title ({bright} bright pixels)");
         Assert.True(dark > bootPixels.Length / 2, "the loading screen should be dark");
 
-        var gamePixels = Pixels(game, out _, out _);
+        var gamePixels = Capture.FromFile(game).Pixels.ToArray();
         Assert.True(gamePixels.Distinct().Count() > 20, "the game scene should not be one flat colour");
         Assert.True(gamePixels.Count(c => c.R < 40 && c.G < 40 && c.B < 50) < gamePixels.Length / 10, "the loading screen should be gone");
         Assert.All(gamePixels, c => Assert.Equal(255, c.A));
+    }
+
+    [Fact]
+    public void The_loading_bar_keeps_its_look_then_fills_below_91_and_the_home_screen_follows()
+    {
+        var folder = Directory.CreateTempSubdirectory("stillblade-bar").FullName;
+        var early = Path.Combine(folder, "bar-1s.png");
+        var middle = Path.Combine(folder, "bar-4.5s.png");
+        var home = Path.Combine(folder, "home-7s.png");
+
+        var (exitCode, errors) = Run($"--size 540x960 --screenshot-at 1={early} --screenshot-at 4.5={middle} --screenshot-at 7.2={home}");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+
+        // The bar sits 560 reference units below the centre, 760 wide: at half scale rows 756..764,
+        // columns 80..460. Its fill is orange; the rest of the bar is dark blue-grey.
+        static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G is > 140 and < 210 && c.B < 110;
+        int Fill(string path) => Capture.FromFile(path).Count(Orange, 80, 754, 460, 766);
+        var authored = Fill(early);
+        var filling = Fill(middle);
+        var rowWidth = 380 * 12;
+        Assert.InRange(authored, rowWidth / 20, rowWidth / 5); // the authored look shows about 12 %
+        Assert.True(filling > authored * 2, $"the fill should grow between 1 s and 4.5 s ({authored} then {filling} orange pixels)");
+        Assert.True(filling < rowWidth * 0.91, "the bar is never full");
+
+        var homeShot = Capture.FromFile(home);
+        var green = homeShot.Count(c => c.G > 180 && c.R < 170 && c.B < 130);
+        Assert.True(green > homeShot.Pixels.Length / 3, $"the home screen shows the level's ground ({green} green pixels)");
+        Assert.True(homeShot.Count(c => c.R > 240 && c.G > 240 && c.B > 240, 0, 0, 540, 200) > 500, "the tier row's white markers show at the top");
     }
 
     [Fact]

@@ -92,4 +92,63 @@ public sealed class UIDrawingTests(WindowFixture window)
         var (bx, by) = Px(540f, 200f);
         Assert.True(shot[bx, by].R is > 40 and < 230, $"a disabled button should be dimmed, got {shot[bx, by]}");
     }
+
+    [Fact]
+    public void A_focused_text_field_shows_its_caret_after_the_text()
+    {
+        var engine = TestEngine.Create();
+        var canvas = new GameObject(engine, "Canvas").AddComponent<Canvas>();
+        var fieldBox = Box(canvas, "Name", new Vector2(540f, 960f), new Vector2(800f, 160f));
+        var label = Box(fieldBox, "Text", new Vector2(400f, 80f), new Vector2(800f, 160f)).GameObject.AddComponent<UIText>();
+        label.fontSize = 120f;
+        label.alignment = TextAlignment.MiddleLeft;
+        label.color = Platform.Color.White;
+        var field = fieldBox.GameObject.AddComponent<UIInputField>();
+        field.textComponent = label;
+        field.Text = "ab";
+        engine.Step(1f / 60f);
+        field.ActivateInputField();
+
+        var shot = Draw(engine, "caret.png");
+        field.DeactivateInputField();
+        var without = Draw(engine, "caret-off.png");
+
+        // The caret is all that differs: a thin upright bar just past the "b", as tall as a line.
+        var changed = new List<(int X, int Y)>();
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (shot[x, y].R != without[x, y].R)
+                {
+                    changed.Add((x, y));
+                }
+            }
+        }
+
+        Assert.NotEmpty(changed);
+        var (left, _) = Px(140f + 100f, 0f);
+        Assert.True(changed.Min(p => p.X) > left, "the caret should stand after the text");
+        Assert.True(changed.Max(p => p.X) - changed.Min(p => p.X) <= 3, "the caret should be a thin bar");
+        Assert.InRange(changed.Max(p => p.Y) - changed.Min(p => p.Y), 20, 40);
+    }
+
+    [Fact]
+    public void A_rounded_panel_keeps_round_corners_however_far_it_is_stretched()
+    {
+        var engine = TestEngine.Create();
+        var canvas = new GameObject(engine, "Canvas").AddComponent<Canvas>();
+        Image(canvas, "Bar", new Vector2(540f, 960f), new Vector2(800f, 80f), Platform.Color.White, Sprite.FromTexture("Bar", "Sprites/rounded-rect"));
+        engine.Step(1f / 60f);
+
+        var shot = Draw(engine, "sliced.png");
+
+        // 40 units in from the left end, near the top edge: inside the bar when its corners stay
+        // small, outside it when the picture's corner is stretched across 200 units.
+        var (x, y) = Px(140f + 40f, 960f + 36f);
+        Assert.True(shot[x, y].R > 200, $"the bar's edge should be filled near its end, got {shot[x, y]}");
+        var (cornerX, cornerY) = Px(141f, 999f);
+        Assert.True(shot[cornerX, cornerY].R < 60, $"the very corner should be cut round, got {shot[cornerX, cornerY]}");
+        Assert.Empty(engine.Log.History);
+    }
 }

@@ -8,6 +8,11 @@ public sealed partial class UIScreenLayer
 {
     private const int ShapeSegments = 24;
 
+    // Canvas units of a sliced sprite's corner per pixel of its picture's border.
+    private const float SliceScale = 1.25f;
+
+    private readonly Dictionary<string, string> shortNames = new(StringComparer.Ordinal);
+
     private void DrawImage(UIImage image, in UILayout layout, Platform.Color color)
     {
         var fill = image.GetFill();
@@ -33,7 +38,12 @@ public sealed partial class UIScreenLayer
             return;
         }
 
-        var (texture, uvs) = TextureOf(sprite);
+        var (texture, uvs, border, borderUv) = TextureOf(sprite);
+        if (border > 0 && !fill.Radial && (IsUpright(layout) || fill.Region == ImageFill.Whole.Region))
+        {
+            DrawSliced(texture, border, borderUv, layout, content, part, tint);
+            return;
+        }
 
         // The uvs of the part shown, top-left and bottom-right (textures are stored top row first).
         var uv = new Vector4(
@@ -87,35 +97,36 @@ public sealed partial class UIScreenLayer
         }
     }
 
-    /// <summary>The texture of a sprite and its uv rectangle (left, top, right, bottom).</summary>
-    private (uint Texture, Vector4 Uvs) TextureOf(Sprite? sprite)
+    /// <summary>The texture of a sprite, its uv rectangle (left, top, right, bottom) and its unstretched border in pixels.</summary>
+    private (uint Texture, Vector4 Uvs, int Border, Vector2 BorderUv) TextureOf(Sprite? sprite)
     {
         var whole = new Vector4(0f, 0f, 1f, 1f);
         if (sprite is null || (sprite.Texture is null && sprite.Shape == SpriteShape.Rectangle))
         {
-            return (Rlgl.GetTextureIdDefault(), whole);
+            return (Rlgl.GetTextureIdDefault(), whole, 0, Vector2.Zero);
         }
 
         if (sprite.Texture is null)
         {
             // Turned or radially filled rounded shapes fall back to the plain pictures.
             var name = sprite.Shape == SpriteShape.RoundedRectangle ? "rounded-rect" : "circle";
-            return sprites.TryGet(name, out var shape) ? (shape.Id, whole) : (Rlgl.GetTextureIdDefault(), whole);
+            return sprites.TryGet(name, out var shape) ? (shape.Id, whole, 0, Vector2.Zero) : (Rlgl.GetTextureIdDefault(), whole, 0, Vector2.Zero);
         }
 
-        if (!TryFind(sprite.Texture, out var texture))
+        if (!TryFind(sprite.Texture, out var texture, out var found))
         {
             if (missingTextures.Add(sprite.Texture))
             {
                 engine.Log.Warning($"No texture '{sprite.Texture}' for {sprite}; it is drawn as a plain rectangle.");
             }
 
-            return (Rlgl.GetTextureIdDefault(), whole);
+            return (Rlgl.GetTextureIdDefault(), whole, 0, Vector2.Zero);
         }
 
         if (sprite.Region is not { } r || texture.Width <= 0 || texture.Height <= 0)
         {
-            return (texture.Id, whole);
+            var border = sprites.BorderOf(found);
+            return (texture.Id, whole, border, new Vector2(border / (float)texture.Width, border / (float)texture.Height));
         }
 
         // Regions count rows from the bottom; the texture from the top.
@@ -123,19 +134,81 @@ public sealed partial class UIScreenLayer
             r.X / texture.Width,
             1f - ((r.Y + r.Height) / texture.Height),
             (r.X + r.Width) / texture.Width,
-            1f - (r.Y / texture.Height)));
+            1f - (r.Y / texture.Height)), 0, Vector2.Zero);
     }
 
     // Keys are content paths ("Sprites/coin"); pictures made at start-up go by their last part.
-    private bool TryFind(string key, out Texture2D texture)
+    private bool TryFind(string key, out Texture2D texture, out string name)
     {
+        name = key;
         if (sprites.TryGet(key, out texture))
         {
             return true;
         }
 
         var slash = key.LastIndexOf('/');
-        return slash >= 0 && sprites.TryGet(key[(slash + 1)..], out texture);
+        if (slash < 0)
+        {
+            return false;
+        }
+
+        // Found once per distinct key and kept, so steady frames cut no strings.
+        if (!shortNames.TryGetValue(key, out var shortName))
+        {
+            shortNames[key] = shortName = key[(slash + 1)..];
+        }
+
+        name = shortName;
+        return sprites.TryGet(shortName, out texture);
+    }
+
+    /// <summary>
+    /// A sprite whose edges must not stretch, in nine pieces: corners drawn at their own shape,
+    /// edges stretched along, the middle both ways. Fills cut it with a scissor.
+    /// </summary>
+    private void DrawSliced(uint texture, int border, Vector2 borderUv, in UILayout layout, ScreenRect content, ScreenRect part, Raylib_cs.Color tint)
+    {
+        var whole = WindowRect(layout, content);
+        var shown = WindowRect(layout, part);
+        var clip = shown.Width < whole.Width - 0.5f || shown.Height < whole.Height - 0.5f;
+        if (clip)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)MathF.Floor(shown.X), (int)MathF.Floor(shown.Y), (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
+        }
+
+        // Corners keep their size in canvas units (never more than half the shorter side), so a
+        // turned or scaled element keeps round corners too.
+        var corner = MathF.Min(border * SliceScale, MathF.Min(MathF.Abs(content.Width), MathF.Abs(content.Height)) * 0.5f);
+        Span<float> xs = [content.X, content.X + corner, content.X + content.Width - corner, content.X + content.Width];
+        Span<float> ys = [content.Y + content.Height, content.Y + content.Height - corner, content.Y + corner, content.Y];
+        Span<float> us = [0f, borderUv.X, 1f - borderUv.X, 1f];
+        Span<float> vs = [0f, borderUv.Y, 1f - borderUv.Y, 1f];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (xs[column + 1] <= xs[column] || ys[row] <= ys[row + 1])
+                {
+                    continue;
+                }
+
+                Quads.Draw(
+                    texture,
+                    ToWindow(layout, new Vector2(xs[column], ys[row])),
+                    ToWindow(layout, new Vector2(xs[column], ys[row + 1])),
+                    ToWindow(layout, new Vector2(xs[column + 1], ys[row + 1])),
+                    ToWindow(layout, new Vector2(xs[column + 1], ys[row])),
+                    new Vector4(us[column], vs[row], us[column + 1], vs[row + 1]),
+                    tint);
+            }
+        }
+
+        if (clip)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
     }
 
     private Rectangle WindowRect(in UILayout layout, ScreenRect local)
