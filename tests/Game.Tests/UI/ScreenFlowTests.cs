@@ -180,4 +180,64 @@ public sealed class ScreenFlowTests
         game.Seconds(0.5f);
         Assert.Equal(Vector3.Zero, game.Ui.panelShop.Transform.LocalScale);
     }
+
+    [Theory]
+    [InlineData(499, false)]
+    [InlineData(500, true)]
+    [InlineData(501, false)]
+    public void The_rate_prompt_comes_only_at_the_five_hundredth_level(int playedLevelCount, bool asked)
+    {
+        var game = Won(s => s.SetInt("lvlGA", playedLevelCount));
+        game.Seconds(1.5f);
+        Assert.Equal(asked, Shown(game, "RatePrompt"));
+        Assert.Equal(!asked, game.Screen("Win").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void Four_stars_or_more_open_the_store_page_and_any_rating_goes_on_to_the_win_panel(int stars, bool opened)
+    {
+        var game = Won(s => s.SetInt("lvlGA", 500));
+        game.Seconds(1.5f);
+        Assert.True(game.Tap($"RatePrompt/Window/Star{stars}"));
+        game.Seconds(0.5f);
+
+        Assert.Equal(opened, game.Device.Links.Count == 1);
+        Assert.Equal(Vector3.Zero, game.Screen("RatePrompt").Transform.LocalScale);
+        Assert.True(game.Screen("Win").ActiveSelf);
+        Assert.Equal(5 * 50f, game.Gm.GetMoney());
+    }
+
+    [Fact]
+    public void The_bonus_offer_shown_at_a_load_plays_the_bonus_level_for_a_video_or_is_refused()
+    {
+        var game = new GameHarness(authoredLayout: true).Boot();
+        game.Bridge!.showBL = true;
+        game.Ui.Restart();
+        game.Frames(2);
+        Assert.True(game.Screen("BonusOffer").ActiveSelf);
+
+        Assert.True(game.Tap("BonusOffer/Window/NoThanks"));
+        Assert.False(game.Screen("BonusOffer").ActiveSelf);
+
+        game.Bridge.showBL = true;
+        game.Ui.Restart();
+        game.Frames(2);
+        game.Ads.Available = false;
+        Assert.True(game.Tap("BonusOffer/Window/Go"));
+        Assert.False(game.Screen("BonusOffer/Window/Go").ActiveSelf); // no video: the offer stays until refused
+        Assert.True(game.Screen("BonusOffer").ActiveSelf);
+
+        game.Bridge.showBL = true;
+        game.Ui.Restart();
+        game.Frames(2);
+        game.Ads.Available = true;
+        Assert.True(game.Tap("BonusOffer/Window/Go"));
+        game.Ads.Finish();
+        game.Frames(2);
+        Assert.Equal("LevelBonus", game.Level.Name);
+    }
 }
