@@ -215,26 +215,25 @@ public sealed class ScreenFlowTests
     public void The_bonus_offer_shown_at_a_load_plays_the_bonus_level_for_a_video_or_is_refused()
     {
         var game = new GameHarness(authoredLayout: true).Boot();
-        game.Bridge!.showBL = true;
-        game.Ui.Restart();
-        game.Frames(2);
-        Assert.True(game.Screen("BonusOffer").ActiveSelf);
+        void LoadWithOffer(bool video)
+        {
+            game.Bridge!.showBL = true;
+            game.Ads.Available = video;
+            game.Ui.Restart();
+            game.Frames(2);
+            Assert.True(game.Screen("BonusOffer").ActiveSelf);
+        }
 
+        LoadWithOffer(video: true);
         Assert.True(game.Tap("BonusOffer/Window/NoThanks"));
         Assert.False(game.Screen("BonusOffer").ActiveSelf);
 
-        game.Bridge.showBL = true;
-        game.Ui.Restart();
-        game.Frames(2);
-        game.Ads.Available = false;
+        LoadWithOffer(video: false);
         Assert.True(game.Tap("BonusOffer/Window/Go"));
         Assert.False(game.Screen("BonusOffer/Window/Go").ActiveSelf); // no video: the offer stays until refused
         Assert.True(game.Screen("BonusOffer").ActiveSelf);
 
-        game.Bridge.showBL = true;
-        game.Ui.Restart();
-        game.Frames(2);
-        game.Ads.Available = true;
+        LoadWithOffer(video: true);
         Assert.True(game.Tap("BonusOffer/Window/Go"));
         game.Ads.Finish();
         game.Frames(2);
