@@ -34,6 +34,8 @@ internal sealed class GameHarness
             Layouts.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
             SpriteContent.Register(Layouts);
             EffectsContent.Register(Layouts);
+            LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
+            PlayerLooks.Register(Layouts);
         }
 
         Engine.Services.Set(Content);
@@ -67,6 +69,13 @@ internal sealed class GameHarness
     /// <summary>The game's own ad service, when asked for.</summary>
     public LocalAdService? LocalAds { get; }
 
+    /// <summary>
+    /// Gives the player what the real prefab has: a capsule and a body under gravity (standing at
+    /// y 0.9, the middle of its capsule), skins on the humanoid rig with sword hands, a trail and a
+    /// power-up effect. Set before <see cref="Boot"/>; levels then need ground (<see cref="LevelBuilder.Ground"/>).
+    /// </summary>
+    public bool PlayerBody { get; init; }
+
     public GameManager Gm => Engine.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no game scene is loaded");
 
     public PlayerController Player => Gm.currentPlayer!;
@@ -76,6 +85,21 @@ internal sealed class GameHarness
     public UIManager Ui => Gm.uiManager!;
 
     public AdsManager? Bridge => Engine.FindObjectOfType<AdsManager>();
+
+    /// <summary>
+    /// A game whose player has its body and skins and whose first level is flat ground
+    /// <paramref name="extent"/> metres round the start, booted and playing. <paramref name="before"/>
+    /// runs before the boot (to store a skin, say).
+    /// </summary>
+    public static GameHarness PlayingOnGround(Action<GameHarness>? before = null, float extent = 100f)
+    {
+        var game = new GameHarness { PlayerBody = true };
+        game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-extent), new Vector2(extent)));
+        before?.Invoke(game);
+        game.Boot();
+        game.StartLevel();
+        return game;
+    }
 
     public void SetLevel(string path, LevelBuilder level) => Content.Register(path, level.Root);
 
@@ -95,6 +119,17 @@ internal sealed class GameHarness
     public void Frames(int count, float dt = Frame) => Engine.Run(count, dt);
 
     public void Seconds(float seconds) => Engine.RunFor(seconds, Frame);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, failing after <paramref name="seconds"/> of frames.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 10f)
+    {
+        for (var frame = 0; frame < seconds / Frame && !condition(); frame++)
+        {
+            Engine.Step(Frame);
+        }
+
+        Assert.True(condition(), $"the condition should have held within {seconds} s");
+    }
 
     public void Hold(Vector2 direction) => Player.joystick!.Hold(direction);
 
@@ -181,6 +216,11 @@ internal sealed class GameHarness
         controller.rotationSpeed = 50f;
         controller.rangeCut = [new Vector3(1f, 1f, 2f)];
         controller.gm = gm;
+        if (PlayerBody)
+        {
+            PlayerRig.Dress(controller);
+        }
+
         if (Layouts is not null)
         {
             var slot = Child("Screens").AddComponent<LayoutSlot>();

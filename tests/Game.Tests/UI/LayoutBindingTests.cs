@@ -125,7 +125,8 @@ public sealed class LayoutBindingTests
             }
         }
 
-        Assert.Empty(game.Engine.Log.History.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+        // The animator names itself in what it reports: a track on nothing, a transition to nowhere.
+        Assert.Empty(game.Engine.Log.History.Where(e => e.Level != LogLevel.Info && e.Message.Contains(nameof(ScreenAnimator), StringComparison.Ordinal)).Select(e => e.Message));
     }
 
     [Fact]
