@@ -13,7 +13,6 @@ internal sealed class GameApp
     private readonly GameWindow window;
     private readonly Renderer renderer;
     private readonly Screenshots screenshots;
-    private readonly ScriptedStick stick;
     private readonly PauseMenu pause;
     private double pausedSeconds;
     private bool pausedByOption;
@@ -26,7 +25,6 @@ internal sealed class GameApp
         this.window = window;
         this.renderer = renderer;
         screenshots = new Screenshots(options.Screenshots, engine.Log);
-        stick = new ScriptedStick(options.Stick);
         pause = new PauseMenu(fonts);
     }
 
@@ -103,7 +101,7 @@ internal sealed class GameApp
             }
             else
             {
-                stick.Apply(engine);
+                options.Script?.RunDue(engine, AppTime);
                 engine.Step(Raylib.GetFrameTime(), DrawFrame);
             }
 
