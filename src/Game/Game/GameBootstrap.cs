@@ -26,6 +26,7 @@ public static class GameBootstrap
 
         var content = ContentLibrary.Install(engine, contentRoot);
         content.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
+        EnemyContent.Register(content);
         content.RegisterScene(BootScene);
         content.RegisterScene(GameScene);
         return new GameSetup(content, publisher, ads, analytics);

@@ -85,6 +85,16 @@ public sealed partial class PhysicsWorld
             else if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
             {
                 // Its points broke this step; the solver drops the arbiter next step unless they form again.
+                // A body turned by its transform (a spinning kinematic one) breaks them in every step it
+                // touches, yet it did touch and push: the first such step still counts as the touch.
+                if (pair.IsNew)
+                {
+                    pair.IsNew = false;
+                    pair.ForA.Begin(pair.B, pair.ImpactVelocity);
+                    pair.ForB.Begin(pair.A, -pair.ImpactVelocity);
+                    contactEnter.Add(pair);
+                }
+
                 continue;
             }
             else if (pair.IsNew)

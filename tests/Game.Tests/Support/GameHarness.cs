@@ -12,14 +12,15 @@ internal sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(bool withAdsManager = true)
+    /// <param name="contentRoot">The content folder templates are read from; by default an empty one, so only registered templates load.</param>
+    public GameHarness(bool withAdsManager = true, string? contentRoot = null)
     {
         Engine = new Engine(seed: 7);
         Engine.Lifecycle.RethrowExceptions = true;
         Engine.Log.WriteToConsole = false;
         Engine.Services.Set<ISettingsStore>(Store);
         Engine.Services.Set(new GameServices(Publisher, Ads, Analytics));
-        Content = new ContentLibrary(Engine, Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
+        Content = new ContentLibrary(Engine, contentRoot ?? Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
         Engine.Services.Set(Content);
         for (var number = 1; number <= 188; number++)
         {

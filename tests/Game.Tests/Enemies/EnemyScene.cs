@@ -1,0 +1,101 @@
+using System.Numerics;
+using Stillblade.Game.Tests.Support;
+using Stillblade.Platform;
+
+namespace Stillblade.Game.Tests.Enemies;
+
+/// <summary>
+/// The whole game of <see cref="GameHarness"/> with the real content: the enemy, projectile and
+/// prop templates, a floor tagged "Ground", and a character with a solid body that contacts see.
+/// Enemies are placed after boot, so they exist before play starts, as a level's do.
+/// </summary>
+internal sealed class EnemyScene
+{
+    public EnemyScene()
+    {
+        Game = new GameHarness(contentRoot: ContentRoot.Find());
+        EnemyContent.Register(Game.Content);
+        Game.Boot();
+
+        var player = Game.Player.GameObject;
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        var body = player.AddComponent<Rigidbody>();
+        body.Mass = 60f;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+
+        Floor = Spawn(EnemyContent.PropLooks + "Ground", new Vector3(0f, -0.5f, 0f));
+        Floor.Transform.LocalScale = new Vector3(200f, 1f, 200f);
+    }
+
+    public GameHarness Game { get; }
+
+    public Engine Engine => Game.Engine;
+
+    public GameManager Gm => Game.Gm;
+
+    public PlayerController Player => Game.Player;
+
+    public GameObject Floor { get; }
+
+    public float Now => Engine.Time.GameTime;
+
+    public GameObject Spawn(string path, Vector3 position, float heading = 0f) =>
+        Engine.Instantiate(Game.Content.Load(path), position, MathUtil.FromEulerDegrees(0f, heading, 0f));
+
+    /// <summary>An enemy of the template at <paramref name="path"/>, facing <paramref name="heading"/> degrees.</summary>
+    public EnnemyController Enemy(string path, Vector3 position, float heading = 0f) =>
+        Spawn(path, position, heading).GetComponent<EnnemyController>()!;
+
+    /// <summary>Starts play and holds the stick so the world runs at full speed while the character stands still.</summary>
+    public void Play()
+    {
+        Game.StartLevel();
+        Player.speed = 0f;
+        RunAtFullSpeed();
+    }
+
+    public void RunAtFullSpeed() => Game.Hold(new Vector2(0f, 1f));
+
+    /// <summary>Lets go of the stick: the world freezes.</summary>
+    public void Freeze() => Game.Release();
+
+    public void Frames(int count) => Game.Frames(count);
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void GameSeconds(float seconds)
+    {
+        var end = Engine.Time.GameTimeExact + seconds;
+        var guard = 0;
+        while (Engine.Time.GameTimeExact < end - 1e-6)
+        {
+            Game.Frames(1);
+            if (++guard > 100_000)
+            {
+                throw new InvalidOperationException("game time does not advance; is the world frozen?");
+            }
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time.</summary>
+    public bool Until(Func<bool> done, float seconds)
+    {
+        var end = Engine.Time.GameTimeExact + seconds;
+        while (!done())
+        {
+            if (Engine.Time.GameTimeExact >= end)
+            {
+                return false;
+            }
+
+            Game.Frames(1);
+        }
+
+        return true;
+    }
+
+    public List<T> All<T>()
+        where T : Component => Engine.FindObjectsOfType<T>();
+}
