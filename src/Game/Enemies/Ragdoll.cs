@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Game;
@@ -5,6 +6,15 @@ namespace Stillblade.Game;
 /// <summary>Turns an animated character into a falling ragdoll: every body free, the limbs' colliders on.</summary>
 internal static class Ragdoll
 {
+    /// <summary>
+    /// The limbs of our ragdoll are one stiff body that would stay standing on its feet, so it is
+    /// tipped over backwards: the upper body gets this speed, in metres per second.
+    /// </summary>
+    public const float ToppleSpeed = 1.5f;
+
+    /// <summary>Height above the root at which the topple pushes.</summary>
+    public const float ToppleHeight = 1.5f;
+
     [ThreadStatic]
     private static List<Rigidbody>? bodies;
 
@@ -13,8 +23,8 @@ internal static class Ragdoll
 
     /// <summary>
     /// Makes every rigid body below and on <paramref name="root"/> non-kinematic and switches on the
-    /// limbs' colliders (those below the root). Returns the bodies in hierarchy order, the root's
-    /// first, in a list reused by the next call.
+    /// limbs' colliders (those below the root), and tips the first body below the root over.
+    /// Returns the bodies in hierarchy order, the root's first, in a list reused by the next call.
     /// </summary>
     public static List<Rigidbody> Release(GameObject root)
     {
@@ -38,6 +48,13 @@ internal static class Ragdoll
         }
 
         limbs.Clear();
+        if (found.Count > 1 && found[1] is { IsKinematic: false } ragdoll)
+        {
+            var back = -root.Transform.Forward;
+            var at = root.Transform.Position + new Vector3(0f, ToppleHeight, 0f);
+            ragdoll.AddForceAtPosition(back * (ToppleSpeed * ragdoll.Mass), at, ForceMode.Impulse);
+        }
+
         return found;
     }
 }

@@ -64,7 +64,11 @@ public class Missile : Component, IStart, IFixedUpdate, ITriggerEnter, ICollisio
         }
     }
 
-    /// <summary>Turns a thrown object into a falling body: free to move, solid, pushed along its heading.</summary>
+    /// <summary>
+    /// Turns a thrown object into a falling body: free to move, solid, pushed along its heading.
+    /// It flies on a kinematic body (moved by its transform, untouched by gravity), which becomes
+    /// a physical one here.
+    /// </summary>
     public void Fall()
     {
         isFall = true;
@@ -72,6 +76,7 @@ public class Missile : Component, IStart, IFixedUpdate, ITriggerEnter, ICollisio
         if (body is not null)
         {
             body.Constraints = RigidbodyConstraints.None;
+            body.IsKinematic = false;
         }
 
         var collider = GetComponent<Collider>();

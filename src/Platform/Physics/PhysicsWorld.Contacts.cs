@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Stillblade.Platform;
 
@@ -8,6 +10,9 @@ namespace Stillblade.Platform;
 // an end event (removed shapes, refiltered layers).
 public sealed partial class PhysicsWorld
 {
+    // Penetration beyond which the estimate of a contact is refined (metres).
+    private const float EpaThreshold = 0.01f;
+
     private readonly Action<Arbiter> beginHandler;
     private readonly List<BeginEvent> begins = [];
     private readonly Dictionary<long, ContactPair> contactPairs = [];
@@ -84,14 +89,13 @@ public sealed partial class PhysicsWorld
             }
             else if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
             {
-                // Its points broke this step; the solver drops the arbiter next step unless they form again.
-                // A body turned by its transform (a spinning kinematic one) breaks them in every step it
-                // touches, yet it did touch and push: the first such step still counts as the touch.
+                // Its points broke this step; the solver drops the arbiter next step unless they form
+                // again. A first touch still counts: the bodies did meet and push each other (a spinning
+                // body breaks its points in every step it touches, so its touches would never count).
                 if (pair.IsNew)
                 {
                     pair.IsNew = false;
-                    pair.ForA.Begin(pair.B, pair.ImpactVelocity);
-                    pair.ForB.Begin(pair.A, -pair.ImpactVelocity);
+                    ReadEstimatedContact(pair, pair.ImpactVelocity);
                     contactEnter.Add(pair);
                 }
 
@@ -179,6 +183,42 @@ public sealed partial class PhysicsWorld
             pair.ForA.AddContact(new ContactPoint(point, normalForA, separation, pair.A, pair.B));
             pair.ForB.AddContact(new ContactPoint(point, -normalForA, separation, pair.B, pair.A));
         }
+    }
+
+    /// <summary>
+    /// The contact point of a first touch whose solver points broke within the step, found again
+    /// from the two shapes as they are now: their deepest points if they still overlap, else their
+    /// nearest points.
+    /// </summary>
+    private static void ReadEstimatedContact(ContactPair pair, Vector3 velocityOfBRelativeToA)
+    {
+        pair.ForA.Begin(pair.B, velocityOfBRelativeToA);
+        pair.ForB.Begin(pair.A, -velocityOfBRelativeToA);
+        if (pair.A.shape is not { } shapeA || pair.B.shape is not { } shapeB || pair.A.body?.Jitter is not { } a || pair.B.body?.Jitter is not { } b)
+        {
+            return;
+        }
+
+        // Both queries give the normal from A towards B.
+        JVector pointA, pointB, normal;
+        float separation;
+        if (NarrowPhase.MprEpa(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position, out pointA, out pointB, out normal, out var depth, EpaThreshold))
+        {
+            separation = -depth;
+        }
+        else if (NarrowPhase.Distance(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position, out pointA, out pointB, out normal, out var distance))
+        {
+            separation = distance;
+        }
+        else
+        {
+            return;
+        }
+
+        var point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
+        var normalForA = -normal.ToNumerics();
+        pair.ForA.AddContact(new ContactPoint(point, normalForA, separation, pair.A, pair.B));
+        pair.ForB.AddContact(new ContactPoint(point, -normalForA, separation, pair.B, pair.A));
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int index)

@@ -32,6 +32,9 @@ internal sealed class EnemyScene
 
     public GameHarness Game { get; }
 
+    /// <summary>The character's solid body: what projectiles and enemies touch.</summary>
+    public CapsuleCollider PlayerBody => Player.GetComponent<CapsuleCollider>()!;
+
     public Engine Engine => Game.Engine;
 
     public GameManager Gm => Game.Gm;
@@ -55,9 +58,21 @@ internal sealed class EnemyScene
         Game.StartLevel();
         Player.speed = 0f;
         RunAtFullSpeed();
+
+        // The stick sets the time scale during a frame; from the next one on the world runs.
+        Frames(1);
     }
 
     public void RunAtFullSpeed() => Game.Hold(new Vector2(0f, 1f));
+
+    /// <summary>Nothing touches the character any more, so a test can watch attacks go on.</summary>
+    public void Untouchable()
+    {
+        PlayerBody.Enabled = false;
+
+        // Without its collider it would fall through the floor.
+        Player.GetComponent<Rigidbody>()!.UseGravity = false;
+    }
 
     /// <summary>Lets go of the stick: the world freezes.</summary>
     public void Freeze() => Game.Release();
@@ -98,4 +113,28 @@ internal sealed class EnemyScene
 
     public List<T> All<T>()
         where T : Component => Engine.FindObjectsOfType<T>();
+}
+
+/// <summary>Angles read off transforms, in degrees.</summary>
+internal static class Angles
+{
+    /// <summary>The heading of <paramref name="direction"/> relative to <paramref name="reference"/>, in (-180, 180]; positive to the right.</summary>
+    public static float Relative(Vector3 reference, Vector3 direction)
+    {
+        var degrees = MathUtil.Heading(direction) - MathUtil.Heading(reference);
+        while (degrees > 180f)
+        {
+            degrees -= 360f;
+        }
+
+        while (degrees <= -180f)
+        {
+            degrees += 360f;
+        }
+
+        return degrees;
+    }
+
+    /// <summary>How far <paramref name="transform"/>'s forward axis points above the horizontal.</summary>
+    public static float Pitch(Transform transform) => MathF.Asin(Math.Clamp(transform.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
 }

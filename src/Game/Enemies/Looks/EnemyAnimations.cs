@@ -9,8 +9,11 @@ internal static class EnemyAnimations
 {
     private const Ease Smooth = Ease.InOutSine;
 
+    private static readonly Vector3 AimRight = new(-88f, 0f, 0f);
+    private static readonly Vector3 AimLeft = new(-72f, 0f, 28f);
+
     /// <summary>The enemy controller with the kind's attack: a gun aim, a sword swing, a throw, a flame spray.</summary>
-    public static AnimatorController Gunner() => HumanoidController.BuildEnemy(HumanoidClips.Shoot());
+    public static AnimatorController Gunner() => Aiming(HumanoidController.BuildEnemy(Recoil()));
 
     public static AnimatorController Swordsman() => HumanoidController.BuildEnemy();
 
@@ -18,30 +21,17 @@ internal static class EnemyAnimations
 
     public static AnimatorController Thrower() => HumanoidController.BuildEnemy(HeavyThrow());
 
-    public static AnimatorController Flamer() => HumanoidController.BuildEnemy(Spray());
+    public static AnimatorController Flamer() => Aiming(HumanoidController.BuildEnemy(Spray()));
 
     /// <summary>The spinning kind holds both arms straight out, blades outwards, in every state.</summary>
-    public static AnimatorController Spinner()
-    {
-        var controller = HumanoidController.BuildEnemy();
-        foreach (var state in controller.states)
-        {
-            if (state.clip is not null)
-            {
-                state.clip = WithArmsOut(state.clip);
-            }
+    public static AnimatorController Spinner() => WithArms(HumanoidController.BuildEnemy(), (Z(-86f), Vector3.Zero), (Z(86f), Vector3.Zero), static _ => true);
 
-            foreach (var blend in state.blendClips)
-            {
-                if (blend.clip is not null)
-                {
-                    blend.clip = WithArmsOut(blend.clip);
-                }
-            }
-        }
-
-        return controller;
-    }
+    /// <summary>
+    /// A gun held aimed straight ahead with both hands in every state but the attack (which aims
+    /// too), so the muzzle is never pointed at the floor, even for a shot the moment an attack starts.
+    /// </summary>
+    private static AnimatorController Aiming(AnimatorController controller) =>
+        WithArms(controller, (AimLeft, X(-25f)), (AimRight, Vector3.Zero), static state => state.name != "Attack");
 
     /// <summary>
     /// The hostage: cowering while held ("Scared"), then one of two happy reactions by the int
@@ -79,13 +69,22 @@ internal static class EnemyAnimations
             .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.9f, new Vector3(-12f, 28f, 0f)), (0.96f, new Vector3(18f, -22f, 0f)), (1f, X(5f)))
             .Build();
 
-    /// <summary>Both hands on the flame gun, aimed straight ahead and held there.</summary>
+    /// <summary>The aimed gun kicks up and settles back.</summary>
+    private static AnimationClip Recoil() =>
+        new ClipBuilder("Recoil", 0.5f, loop: false)
+            .Rotate(ArmR, Ease.OutQuad, (0f, AimRight), (0.2f, X(-104f)), (1f, AimRight))
+            .Rotate(ArmL, Smooth, (0f, AimLeft), (0.2f, new Vector3(-84f, 0f, 28f)), (1f, AimLeft))
+            .Rotate(ForearmL, Smooth, (0f, X(-25f)))
+            .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.2f, X(-5f)), (1f, Vector3.Zero))
+            .Build();
+
+    /// <summary>Both hands on the flame gun, aimed ahead, shaking a little with the spray.</summary>
     private static AnimationClip Spray() =>
-        new ClipBuilder("Spray", 0.4f, loop: false)
-            .Rotate(ArmR, Ease.OutQuad, (0f, Vector3.Zero), (0.6f, X(-88f)), (1f, X(-88f)))
-            .Rotate(ArmL, Ease.OutQuad, (0f, Vector3.Zero), (0.6f, new Vector3(-72f, 0f, 28f)), (1f, new Vector3(-72f, 0f, 28f)))
-            .Rotate(ForearmL, Smooth, (0f, Vector3.Zero), (0.6f, X(-25f)), (1f, X(-25f)))
-            .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.6f, new Vector3(4f, -8f, 0f)), (1f, new Vector3(4f, -8f, 0f)))
+        new ClipBuilder("Spray", 0.3f, loop: true)
+            .Rotate(ArmR, Smooth, (0f, AimRight), (0.5f, X(-86f)), (1f, AimRight))
+            .Rotate(ArmL, Smooth, (0f, AimLeft))
+            .Rotate(ForearmL, Smooth, (0f, X(-25f)))
+            .Rotate(Torso, Smooth, (0f, new Vector3(4f, -8f, 0f)), (0.5f, new Vector3(5f, -7f, 0f)), (1f, new Vector3(4f, -8f, 0f)))
             .Build();
 
     /// <summary>Hunched with the hands raised before the face, trembling.</summary>
@@ -113,18 +112,40 @@ internal static class EnemyAnimations
             .Rotate(Head, Smooth, (0f, X(-10f)))
             .Build();
 
-    private static AnimationClip WithArmsOut(AnimationClip clip)
+    /// <summary>Holds the arms of the chosen states' clips in one pose: (arm, forearm) Euler angles for each side.</summary>
+    private static AnimatorController WithArms(AnimatorController controller, (Vector3 Arm, Vector3 Forearm) left, (Vector3 Arm, Vector3 Forearm) right, Func<AnimatorState, bool> which)
     {
-        var kept = clip.tracks.Where(t => t.path is not (ArmL or ArmR or ForearmL or ForearmR));
-        AnimationTrack Hold(string path, Vector3 degrees) => new() { path = path, rotation = [new TrackKey(0f, degrees)] };
-        return new AnimationClip(clip.name + "ArmsOut", clip.length, clip.loop,
-        [
-            .. kept,
-            Hold(ArmL, Z(-86f)),
-            Hold(ArmR, Z(86f)),
-            Hold(ForearmL, Vector3.Zero),
-            Hold(ForearmR, Vector3.Zero),
-        ]);
+        AnimationClip Hold(AnimationClip clip)
+        {
+            var kept = clip.tracks.Where(t => t.path is not (ArmL or ArmR or ForearmL or ForearmR));
+            AnimationTrack Fixed(string path, Vector3 degrees) => new() { path = path, rotation = [new TrackKey(0f, degrees)] };
+            return new AnimationClip(clip.name + "Held", clip.length, clip.loop,
+            [
+                .. kept,
+                Fixed(ArmL, left.Arm),
+                Fixed(ForearmL, left.Forearm),
+                Fixed(ArmR, right.Arm),
+                Fixed(ForearmR, right.Forearm),
+            ]);
+        }
+
+        foreach (var state in controller.states.Where(which))
+        {
+            if (state.clip is not null)
+            {
+                state.clip = Hold(state.clip);
+            }
+
+            foreach (var blend in state.blendClips)
+            {
+                if (blend.clip is not null)
+                {
+                    blend.clip = Hold(blend.clip);
+                }
+            }
+        }
+
+        return controller;
     }
 
     private static Vector3 X(float degrees) => new(degrees, 0f, 0f);

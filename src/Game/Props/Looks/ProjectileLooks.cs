@@ -70,8 +70,7 @@ internal static class ProjectileLooks
     public static GameObject Barrel(Engine engine, Material material)
     {
         var root = Solid(engine, "Barrel", BarrelMesh(), material);
-        var body = root.AddComponent<Rigidbody>();
-        body.Constraints = RigidbodyConstraints.FreezeAll;
+        root.AddComponent<Rigidbody>().IsKinematic = true;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = 0.3f;
         sphere.IsTrigger = true;
