@@ -33,7 +33,13 @@ internal sealed class GameApp
         {
             SpriteFactory.CreateAll(sprites);
             renderer.ViewSource = new CameraViewSource(engine);
-            Scenes.Register(engine, ContentLibrary.Install(engine));
+            var library = ContentLibrary.Install(engine);
+
+            // A developer option (an environment variable) plays the enemy arena instead of the game's scenes.
+            if (!Stillblade.Game.EnemyArenaDemo.InstallIfAsked(engine, library))
+            {
+                Scenes.Register(engine, library);
+            }
             engine.Scenes.LoadSceneNow(0);
             new GameApp(options, engine, window, renderer).Loop();
         }

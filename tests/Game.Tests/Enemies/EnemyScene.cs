@@ -11,10 +11,19 @@ namespace Stillblade.Game.Tests.Enemies;
 /// </summary>
 internal sealed class EnemyScene
 {
-    public EnemyScene()
+    /// <param name="arenaAsLevelOne">Play the enemy arena as level 1 (with its own floor) instead of an empty level.</param>
+    public EnemyScene(bool arenaAsLevelOne = false)
     {
         Game = new GameHarness(contentRoot: ContentRoot.Find());
-        EnemyContent.Register(Game.Content);
+        if (arenaAsLevelOne)
+        {
+            EnemyArena.UseAsFirstLevel(Game.Content);
+        }
+        else
+        {
+            EnemyContent.Register(Game.Content);
+        }
+
         Game.Boot();
 
         var player = Game.Player.GameObject;
@@ -26,8 +35,11 @@ internal sealed class EnemyScene
         body.Mass = 60f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
 
-        Floor = Spawn(EnemyContent.PropLooks + "Ground", new Vector3(0f, -0.5f, 0f));
-        Floor.Transform.LocalScale = new Vector3(200f, 1f, 200f);
+        if (!arenaAsLevelOne)
+        {
+            var floor = Spawn(EnemyContent.PropLooks + "Ground", new Vector3(0f, -0.5f, 0f));
+            floor.Transform.LocalScale = new Vector3(200f, 1f, 200f);
+        }
     }
 
     public GameHarness Game { get; }
@@ -40,8 +52,6 @@ internal sealed class EnemyScene
     public GameManager Gm => Game.Gm;
 
     public PlayerController Player => Game.Player;
-
-    public GameObject Floor { get; }
 
     public float Now => Engine.Time.GameTime;
 

@@ -47,13 +47,30 @@ internal static class CharacterRig
     /// </summary>
     public static GameObject Build(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller, bool cuttable = true)
     {
+        var root = Figure(engine, name, outfit, material, controller, physical: true, cuttable);
+        var hips = root.Transform.Find(HumanoidRig.Hips)!.GameObject.AddComponent<Rigidbody>();
+        hips.IsKinematic = true;
+        hips.Mass = RagdollMass;
+        return root;
+    }
+
+    /// <summary>Only the animated figure, with no bodies, colliders or marks: a model for a character that has its own.</summary>
+    public static GameObject Model(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller) =>
+        Figure(engine, name, outfit, material, controller, physical: false, cuttable: false);
+
+    private static GameObject Figure(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller, bool physical, bool cuttable)
+    {
         var root = GameObject.CreateTemplate(engine, name);
         root.AddComponent<Animator>().controller = controller;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = CapsuleRadius;
-        capsule.Height = Height;
-        capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
+        if (physical)
+        {
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule.Radius = CapsuleRadius;
+            capsule.Height = Height;
+            capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
+        }
+
         if (cuttable)
         {
             root.AddComponent<CuttableCharacter>();
@@ -67,7 +84,7 @@ internal static class CharacterRig
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.materials = [material];
             renderer.blobShadow = limb.Path == Torso;
-            if (!limb.Cuttable)
+            if (!limb.Cuttable || !physical)
             {
                 continue;
             }
@@ -83,9 +100,6 @@ internal static class CharacterRig
             }
         }
 
-        var hips = root.Transform.Find(HumanoidRig.Hips)!.GameObject.AddComponent<Rigidbody>();
-        hips.IsKinematic = true;
-        hips.Mass = RagdollMass;
         return root;
     }
 

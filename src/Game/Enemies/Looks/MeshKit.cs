@@ -17,7 +17,10 @@ internal sealed class MeshKit
     private readonly List<Color> colors = [];
     private readonly List<int> triangles = [];
 
-    /// <summary>Appends <paramref name="part"/> transformed by <paramref name="placement"/> in one colour.</summary>
+    /// <summary>
+    /// Appends <paramref name="part"/> transformed by <paramref name="placement"/>, tinted by
+    /// <paramref name="color"/> (a part with vertex colours of its own keeps them, times the tint).
+    /// </summary>
     public MeshKit Add(Mesh part, Color color, in Matrix4x4 placement)
     {
         var first = positions.Count;
@@ -25,11 +28,12 @@ internal sealed class MeshKit
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var source = part.Positions;
         var sourceNormals = part.Normals;
+        var sourceColors = part.Colors;
         for (var i = 0; i < source.Length; i++)
         {
             positions.Add(Vector3.Transform(source[i], placement));
             normals.Add(Vector3.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)));
-            colors.Add(color);
+            colors.Add(part.HasColors ? sourceColors[i] * color : color);
         }
 
         // A mirroring placement turns the faces inside out; swap two corners to keep them outward.
