@@ -175,8 +175,6 @@ public sealed partial class EnnemyController
             return;
         }
 
-        // A twitch still under way would become the new rest size; finish it first.
-        Tweens.Kill(holder, complete: true);
-        holder.PunchScale(TwitchAmount, TwitchSeconds);
+        Punch.Scale(holder, TwitchAmount, TwitchSeconds);
     }
 }

@@ -85,10 +85,14 @@ public sealed class BouncyMissile : Missile, IStart, IUpdate, ITriggerEnter, ICo
         }
     }
 
-    /// <summary>Mirrors the last frame's velocity about <paramref name="collisionNormal"/>, keeping at least <see cref="minVelocity"/>.</summary>
+    /// <summary>
+    /// Mirrors the last frame's velocity about <paramref name="collisionNormal"/>, keeping at least
+    /// <see cref="minVelocity"/>, and punches the star's size. The punch goes to its model, so the
+    /// collider keeps its size: a scaled collider has its shape rebuilt in every physics step.
+    /// </summary>
     public void Bounce(Vector3 collisionNormal)
     {
-        Transform.PunchScale(new Vector3(BouncePunch), 1f);
+        Punch.Scale(Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform, new Vector3(BouncePunch), 1f);
         var speedBefore = lastFrameVelocity.Length();
         if (rb is null || speedBefore <= 0f || collisionNormal.LengthSquared() <= 0f)
         {

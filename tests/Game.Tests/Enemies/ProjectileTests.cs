@@ -242,6 +242,27 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void A_star_bouncing_again_before_its_punch_settles_keeps_its_size()
+    {
+        var scene = new EnemyScene();
+        scene.Play();
+        var star = Launch<BouncyMissile>(scene, "Prefabs/Projectiles/Shuriken", new Vector3(0f, 5f, 20f), 0f);
+        scene.Frames(1);
+
+        // Bounces 0.3 s apart, each punching the scale for a second.
+        for (var i = 0; i < 4; i++)
+        {
+            star.Bounce(Vector3.UnitX);
+            scene.GameSeconds(0.3f);
+        }
+
+        // The model pops and settles back; the body's collider never changes size.
+        scene.GameSeconds(1.1f);
+        Assert.Equal(Vector3.One, star.Transform.GetChild(0).LocalScale);
+        Assert.Equal(Vector3.One, star.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_thrown_object_spins_along_its_launch_heading_then_falls_as_a_solid_body_and_bursts_on_the_ground()
     {
         var scene = new EnemyScene();
