@@ -39,7 +39,7 @@ public class EnemyFrameBenchmarks
         for (var i = 0; i < EnemyCount; i++)
         {
             var angle = i * MathF.Tau / EnemyCount;
-            var position = new Vector3(12f * MathF.Sin(angle), 0f, 12f * MathF.Cos(angle));
+            var position = new Vector3(12f * MathF.Sin(angle), EnemyContent.PivotHeight, 12f * MathF.Cos(angle));
             var template = library.Load(EnemyContent.EnemyTemplates[i % EnemyContent.EnemyTemplates.Length]);
             var enemy = busy.Instantiate(template, position, MathUtil.FromEulerDegrees(0f, (angle * 180f / MathF.PI) + 180f, 0f)).GetComponent<EnnemyController>()!;
             enemy.gm = gm;
@@ -154,6 +154,7 @@ public class EnemyFrameBenchmarks
         flow.SetActive(false);
         gm = flow.AddComponent<GameManager>();
         var character = new GameObject(engine, "Character");
+        character.Transform.Position = new Vector3(0f, EnemyContent.PivotHeight, 0f);
         character.SetActive(false);
         gm.currentPlayer = character.AddComponent<PlayerController>();
         gm.gameStart = true;

@@ -14,6 +14,17 @@ public static class EnemyContent
     public const string ProjectileLooks = "Prefabs/Projectiles/Looks/";
     public const string PropLooks = "Prefabs/Props/Looks/";
 
+    /// <summary>
+    /// Enemies and hostages have their pivot at the middle of the body, this high above their feet,
+    /// as the character has: a level places them this high above the floor.
+    /// </summary>
+    public const float PivotHeight = 0.9f;
+
+    /// <summary>The layer of enemies' limbs while they live: the sword's cutting triggers meet them, bodies on "Default" do not.</summary>
+    public const int LimbsLayer = 10;
+
+    public const string LimbsLayerName = "EnemyLimbs";
+
     /// <summary>The enemy templates of the seven kinds, in the kinds' fixed order, and the hostage.</summary>
     public static readonly string[] EnemyTemplates =
     [
@@ -50,11 +61,19 @@ public static class EnemyContent
     /// <summary>Every JSON template of this area, for content checks.</summary>
     public static IEnumerable<string> AllTemplates => EnemyTemplates.Concat(ProjectileTemplates).Concat(PropTemplates);
 
+    /// <summary>Registers the looks (once per library) and keeps enemies' living limbs from touching bodies on "Default".</summary>
     public static void Register(ContentLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        library.ComponentTypes.AddAssembly(typeof(EnnemyController).Assembly);
         var engine = library.Engine;
+        LayerMask.SetLayerName(LimbsLayer, LimbsLayerName);
+        Physics.For(engine).IgnoreLayerCollision(LimbsLayer, LayerMask.DefaultLayer);
+        if (library.Exists(EnemyLooks + "Gunner"))
+        {
+            return;
+        }
+
+        library.ComponentTypes.AddAssembly(typeof(EnnemyController).Assembly);
         var material = new Material("LowPoly", Color.White);
         library.Register(EnemyLooks + "Gunner", Game.EnemyLooks.Gunner(engine, material));
         library.Register(EnemyLooks + "Swordsman", Game.EnemyLooks.Swordsman(engine, material));

@@ -96,6 +96,23 @@ public static class EnemyTemplateCheck
             }
         }
 
+        // What the enemy drops itself must stay out of the pieces of a cut, or it would show twice.
+        if (enemy.GetComponent<SliceableCharacter>() is { } cuttable)
+        {
+            if (enemy.weaponMesh is { } weapon && !LeftOut(cuttable, weapon))
+            {
+                Report("weaponMesh", $"'{weapon.Name}' is not in SliceableCharacter.leaveOut, so a cut would put it in the pieces as well as drop it");
+            }
+
+            foreach (var prop in enemy.objectsToFall)
+            {
+                if (prop is not null && !LeftOut(cuttable, prop))
+                {
+                    Report("objectsToFall", $"'{prop.Name}' is not in SliceableCharacter.leaveOut, so a cut would put it in the pieces as well as drop it");
+                }
+            }
+        }
+
         var launches = kind is "gun" or "shuriken" or "flame" or "throwing";
         if (launches && enemy.launchProj is null)
         {
@@ -199,6 +216,19 @@ public static class EnemyTemplateCheck
         {
             problems.Add(Problem(template, missile, "Rigidbody.isKinematic", "a thrown object flies on a kinematic body until it falls; a physical one would not follow its flight"));
         }
+    }
+
+    private static bool LeftOut(SliceableCharacter character, GameObject item)
+    {
+        for (var t = item.Transform; t is not null; t = t.Parent)
+        {
+            if (Array.IndexOf(character.leaveOut, t.GameObject) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The kind that acts: the first flag set in the kinds' fixed order, or null for none.</summary>

@@ -160,9 +160,14 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
     /// </summary>
     private List<Rigidbody> BecomeRagdoll()
     {
-        if (GetComponent<CuttableCharacter>() is { } cuttable)
+        if (GetComponent<SliceableCharacter>() is { } cuttable)
         {
             Destroy(cuttable);
+        }
+
+        if (GetComponent<SliceRagdoll>() is { } ragdollChoice)
+        {
+            Destroy(ragdollChoice);
         }
 
         var parts = partScratch ??= [];

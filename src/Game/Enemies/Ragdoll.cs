@@ -12,8 +12,8 @@ internal static class Ragdoll
     /// </summary>
     public const float ToppleSpeed = 1.5f;
 
-    /// <summary>Height above the root at which the topple pushes.</summary>
-    public const float ToppleHeight = 1.5f;
+    /// <summary>Height above the pivot (the middle of the body) at which the topple pushes.</summary>
+    public const float ToppleHeight = 0.6f;
 
     [ThreadStatic]
     private static List<Rigidbody>? bodies;
@@ -22,8 +22,9 @@ internal static class Ragdoll
     private static List<Collider>? colliders;
 
     /// <summary>
-    /// Makes every rigid body below and on <paramref name="root"/> non-kinematic and switches on the
-    /// limbs' colliders (those below the root), and tips the first body below the root over.
+    /// Makes every rigid body below and on <paramref name="root"/> non-kinematic, puts the limbs'
+    /// colliders (those below the root) on the pieces layer, switched on, and tips the first body
+    /// below the root over.
     /// Returns the bodies in hierarchy order, the root's first, in a list reused by the next call.
     /// </summary>
     public static List<Rigidbody> Release(GameObject root)
@@ -41,10 +42,14 @@ internal static class Ragdoll
         root.GetComponentsInChildren(limbs, includeInactive: true);
         foreach (var collider in limbs)
         {
-            if (collider.GameObject != root && !collider.Enabled)
+            if (collider.GameObject == root)
             {
-                collider.Enabled = true;
+                continue;
             }
+
+            // From the limbs layer, which the floor does not touch, to the pieces of the level.
+            collider.GameObject.Layer = LayerMask.PiecesLayer;
+            collider.Enabled = true;
         }
 
         limbs.Clear();

@@ -4,7 +4,8 @@ namespace Stillblade.Game;
 
 /// <summary>
 /// Sets an engine up to run the game: the settings store, the local publisher, ad and analytics
-/// services, the content library with the game's component types, and the two scenes (0 boot, 1 game).
+/// services, and the content library with the game's component types and asset readers. The
+/// caller registers the two scenes (0 boot, 1 game) from <see cref="BootScene"/> and <see cref="GameScene"/>.
 /// </summary>
 public static class GameBootstrap
 {
@@ -12,7 +13,7 @@ public static class GameBootstrap
     public const string GameScene = "Scenes/Game";
     public const string PrivacyPolicyUrl = "https://stillblade.example/privacy";
 
-    /// <summary>Installs everything on <paramref name="engine"/>; the caller loads scene 0 to start.</summary>
+    /// <summary>Installs everything on <paramref name="engine"/>.</summary>
     public static GameSetup Install(Engine engine, ISettingsStore store, string? contentRoot = null, string? dataFolder = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -26,9 +27,11 @@ public static class GameBootstrap
 
         var content = ContentLibrary.Install(engine, contentRoot);
         content.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
+        SpriteContent.Register(content);
+        EffectsContent.Register(content);
+        LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
+        PlayerLooks.Register(content);
         EnemyContent.Register(content);
-        content.RegisterScene(BootScene);
-        content.RegisterScene(GameScene);
         return new GameSetup(content, publisher, ads, analytics);
     }
 }

@@ -6,7 +6,7 @@ namespace Stillblade.Platform;
 public sealed class UIImage : UIGraphic
 {
     public Sprite? sprite;
-    public UIImageType type = UIImageType.Simple;
+    public UIImageType imageType = UIImageType.Simple;
     public ImageFillMethod fillMethod = ImageFillMethod.Horizontal;
 
     /// <summary>Where a fill starts: 0 left or bottom, 1 right or top; radial 0 bottom, 1 right, 2 top, 3 left.</summary>
@@ -24,7 +24,7 @@ public sealed class UIImage : UIGraphic
     /// <summary>The visible part for the current fill settings.</summary>
     public ImageFill GetFill()
     {
-        if (type != UIImageType.Filled)
+        if (imageType != UIImageType.Filled)
         {
             return ImageFill.Whole;
         }

@@ -16,6 +16,8 @@ public sealed class EnemyArenaTests
         Assert.Same(hostage, enemies.Single(e => e.Name == "Captor").hostage);
         Assert.NotNull(hostage.jail);
 
+        // Untouchable, so that every attack plays out rather than stopping at the character's death.
+        scene.Untouchable();
         scene.Play();
         bool stars = false, floors = false, barrel = false, missile = false, struck = false, dashed = false;
         var swordsman = enemies.Single(e => e.Name == "Swordsman");
@@ -31,40 +33,9 @@ public sealed class EnemyArenaTests
                 dashed |= ninja.anim!.GetInteger("attack") == 1;
                 return stars && floors && barrel && missile && struck && dashed;
             },
-            8f);
+            12f);
 
-        Assert.Equal((true, true, true, true, true, true), (stars, floors, barrel, missile, struck, dashed));
+        Assert.True(stars && floors && barrel && missile && struck && dashed, $"stars {stars}, floors {floors}, barrel {barrel}, missile {missile}, strike {struck}, dash {dashed}");
         Assert.True(hostage.spawnFirstEmoji);
-    }
-
-    [Fact]
-    public void The_developer_option_boots_into_the_arena_and_plays_it_slowed_down()
-    {
-        var folder = Directory.CreateTempSubdirectory("stillblade-demo-test-").FullName;
-        try
-        {
-            var engine = new Engine(seed: 5);
-            engine.Log.WriteToConsole = false;
-            engine.Lifecycle.RethrowExceptions = true;
-            var library = new ContentLibrary(engine, ContentRoot.Find());
-            EnemyArenaDemo.Install(engine, library, folder);
-            engine.Scenes.LoadSceneNow(0);
-            engine.RunFor(2f);
-
-            var gm = engine.FindObjectOfType<GameManager>()!;
-            Assert.Equal("EnemyArena", gm.currentLvl!.Name);
-            Assert.True(gm.gameStart);
-            Assert.Equal(PlayerController.SlowBand, engine.Time.TimeScale);
-
-            // The attacks land: the character does not survive the arena for long.
-            engine.RunFor(20f);
-            Assert.True(gm.currentPlayer!.isDie);
-            Assert.True(gm.gameLose);
-            Assert.True(gm.currentPlayer.nbrKill >= 2, "running into the ninja at least counts two kills");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
     }
 }

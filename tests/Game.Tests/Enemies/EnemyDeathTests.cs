@@ -99,7 +99,7 @@ public sealed class EnemyDeathTests
     public void An_enemy_touching_a_hostage_kills_it_and_the_level_is_lost_while_the_enemy_lives_on()
     {
         var scene = new EnemyScene();
-        var hostage = scene.Spawn("Prefabs/Enemies/Hostage", new Vector3(5f, 0f, 5f)).GetComponent<Hostage>()!;
+        var hostage = scene.Hostage(new Vector3(5f, 0f, 5f));
         var ninja = scene.Enemy("Prefabs/Enemies/NinjaEnemy", new Vector3(5f, 0f, 9f), 180f);
         ninja.hostage = hostage;
         hostage.enemyThreaten = ninja;
@@ -133,7 +133,7 @@ public sealed class EnemyDeathTests
 
         Assert.Null(enemy.GetComponent<Rigidbody>());
         Assert.Null(enemy.GetComponent<Collider>());
-        Assert.Null(enemy.GetComponent<CuttableCharacter>());
+        Assert.Null(enemy.GetComponent<SliceableCharacter>());
         Assert.Empty(enemy.GetComponentsInChildren<CuttablePart>());
         Assert.All(hips.GameObject.GetComponentsInChildren<BoxCollider>(), box => Assert.True(box.Enabled));
         Assert.True(hips.Position.Y < hipsHeight - 0.3f, "the body falls");
@@ -150,7 +150,7 @@ public sealed class EnemyDeathTests
         var hips = enemy.Transform.Find(HumanoidRig.Hips)!.GameObject.GetComponent<Rigidbody>()!;
         scene.Play();
 
-        enemy.DiePushByPlayer(new Vector3(-6f, 0f, 10f), 210f, 12f);
+        enemy.DiePushByPlayer(new Vector3(-6f, EnemyContent.PivotHeight, 10f), 210f, 12f);
         Assert.Equal(1, scene.Player.nbrKill);
 
         // The impulse is u x 210 + (0, 12, 0) on 12 kg, u the unit vector from the push point to the
@@ -235,7 +235,7 @@ public sealed class EnemyDeathTests
     {
         var scene = new EnemyScene();
         IdleGunner(scene, new Vector3(0f, 0f, 10f));
-        scene.Spawn("Prefabs/Enemies/Hostage", new Vector3(4f, 0f, 8f));
+        scene.Hostage(new Vector3(4f, 0f, 8f));
         scene.Play();
 
         scene.Game.Ui.Restart();

@@ -56,9 +56,10 @@ public sealed class EnemyMovementTests
         enemy.swordEnnemy = true;
         enemy.speedRun = 3f;
         enemy.timeBetweenAttack = 0.5f;
+        var start = enemy.Transform.Position;
         scene.Play();
         Assert.True(scene.Until(() => scene.All<Missile>().Count > 0, 3f));
-        Assert.Equal(new Vector3(0f, 0f, 8f), enemy.Transform.Position);
+        Assert.Equal(start, enemy.Transform.Position);
         Assert.False(enemy.anim!.GetBool("run"));
     }
 
@@ -68,6 +69,9 @@ public sealed class EnemyMovementTests
         var scene = new EnemyScene();
         var enemy = scene.Enemy("Prefabs/Enemies/SwordEnemy", new Vector3(0f, 0f, 1.7f), 180f);
         enemy.timeBetweenAttack = 1f;
+
+        // Its blade would kill the character before the second strike.
+        scene.Untouchable();
         scene.Play();
 
         // At 1.5 units it walks where it faces, at its speed, running in step with the world.
@@ -125,7 +129,7 @@ public sealed class EnemyMovementTests
     {
         var scene = new EnemyScene();
         var walker = scene.Enemy("Prefabs/Enemies/SwordEnemy", new Vector3(-5f, 0f, 10f), 180f);
-        var hostage = scene.Spawn("Prefabs/Enemies/Hostage", new Vector3(6f, 0f, 4f)).GetComponent<Hostage>()!;
+        var hostage = scene.Hostage(new Vector3(6f, 0f, 4f));
         var captor = scene.Enemy("Prefabs/Enemies/GunEnemy", new Vector3(6f, 0f, 14f), 90f);
         captor.hostage = hostage;
         captor.timeBetweenAttack = 1.5f;

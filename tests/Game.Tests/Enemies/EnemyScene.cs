@@ -26,11 +26,12 @@ internal sealed class EnemyScene
 
         Game.Boot();
 
+        // As the character's prefab has it: the pivot at the middle of the capsule, standing on the floor.
         var player = Game.Player.GameObject;
+        player.Transform.Position = new Vector3(0f, EnemyContent.PivotHeight, 0f);
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
         capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
         var body = player.AddComponent<Rigidbody>();
         body.Mass = 60f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -58,9 +59,13 @@ internal sealed class EnemyScene
     public GameObject Spawn(string path, Vector3 position, float heading = 0f) =>
         Engine.Instantiate(Game.Content.Load(path), position, MathUtil.FromEulerDegrees(0f, heading, 0f));
 
-    /// <summary>An enemy of the template at <paramref name="path"/>, facing <paramref name="heading"/> degrees.</summary>
-    public EnnemyController Enemy(string path, Vector3 position, float heading = 0f) =>
-        Spawn(path, position, heading).GetComponent<EnnemyController>()!;
+    /// <summary>An enemy of the template at <paramref name="path"/> standing at <paramref name="ground"/>, facing <paramref name="heading"/> degrees.</summary>
+    public EnnemyController Enemy(string path, Vector3 ground, float heading = 0f) =>
+        Spawn(path, ground + new Vector3(0f, EnemyContent.PivotHeight, 0f), heading).GetComponent<EnnemyController>()!;
+
+    /// <summary>A hostage standing at <paramref name="ground"/>.</summary>
+    public Hostage Hostage(Vector3 ground, float heading = 0f) =>
+        Spawn("Prefabs/Enemies/Hostage", ground + new Vector3(0f, EnemyContent.PivotHeight, 0f), heading).GetComponent<Hostage>()!;
 
     /// <summary>Starts play and holds the stick so the world runs at full speed while the character stands still.</summary>
     public void Play()

@@ -29,6 +29,7 @@ public sealed class EnemyTemplateCheckTests
         { "Prefabs/Enemies/GunEnemy", "EnnemyController.missileShoot", "not set", (t, _) => Enemy(t).missileShoot = null },
         { "Prefabs/Enemies/GunEnemy", "EnnemyController.missileShoot", "only the shuriken kind", (t, l) => Enemy(t).missileShoot = Projectile(l, "Shuriken") },
         { "Prefabs/Enemies/GunEnemy", "EnnemyController.objectsToFall", "entry 1 is empty", (t, _) => Enemy(t).objectsToFall = [Enemy(t).objectsToFall[0], null] },
+        { "Prefabs/Enemies/GunEnemy", "EnnemyController.weaponMesh", "leaveOut", (t, _) => t.GetComponent<SliceableCharacter>()!.leaveOut = [Enemy(t).objectsToFall[0]!] },
         { "Prefabs/Enemies/ShurikenEnemy", "EnnemyController.missileShoot", "no BouncyMissile", (t, l) => Enemy(t).missileShoot = Projectile(l, "Missile") },
         { "Prefabs/Enemies/ShurikenEnemy", "EnnemyController.muzzleFlash", "plays it", (t, _) => Enemy(t).muzzleFlash = null },
         { "Prefabs/Enemies/FlameEnemy", "EnnemyController.fireFXShoot", "fire floor", (t, _) => Enemy(t).fireFXShoot = null },

@@ -19,7 +19,7 @@ public sealed class HostageTests
         popup.Enabled = false;
         scene.Game.Ui.hostageSaved = popup;
 
-        var hostage = scene.Spawn("Prefabs/Enemies/Hostage", at).GetComponent<Hostage>()!;
+        var hostage = scene.Hostage(at);
         hostage.lookPlayer = lookPlayer;
         var captor = scene.Enemy("Prefabs/Enemies/GunEnemy", at + new Vector3(4f, 0f, 4f), 0f);
         captor.timeBetweenAttack = 1000f;
@@ -131,7 +131,7 @@ public sealed class HostageTests
     public void A_hostage_without_captor_keeps_its_facing_and_is_never_saved_by_itself()
     {
         var scene = new EnemyScene();
-        var hostage = scene.Spawn("Prefabs/Enemies/Hostage", new Vector3(3f, 0f, 6f), 45f).GetComponent<Hostage>()!;
+        var hostage = scene.Hostage(new Vector3(3f, 0f, 6f), 45f);
         scene.Play();
         scene.GameSeconds(2f);
         Assert.False(hostage.isSave);

@@ -155,10 +155,14 @@ public sealed class ProjectileTests
     {
         var scene = new EnemyScene();
         scene.Untouchable();
-        var hostage = scene.Spawn("Prefabs/Enemies/Hostage", new Vector3(0f, 0f, 10f)).GetComponent<Hostage>()!;
+        var hostage = scene.Hostage(new Vector3(0f, 0f, 10f));
         scene.Play();
         var missile = Launch<FollowerMissile>(scene, "Prefabs/Projectiles/FollowerMissile", new Vector3(0f, 1.2f, 6f), 0f);
-        missile.targetToFollow = hostage.Transform;
+
+        // Homing on a point on the floor beyond the hostage, so its way down goes through the hostage.
+        var mark = new GameObject(scene.Engine, "Mark");
+        mark.Transform.Position = new Vector3(0f, 0f, 13f);
+        missile.targetToFollow = mark.Transform;
         var heading = missile.Transform.Rotation;
 
         // Straight at first; homing starts within the authored delay.
@@ -167,7 +171,7 @@ public sealed class ProjectileTests
         Assert.Equal(heading, missile.Transform.Rotation);
         Assert.True(scene.Until(() => missile.canFollow, missile.waitTimeBeforeFollowMax + 0.05f));
 
-        // It dives at the hostage's feet through the hostage, which its trigger leaves alive, and bursts on the floor.
+        // It dives through the hostage, which its trigger leaves alive, and bursts on the floor.
         var halves = Halves(missile);
         Assert.True(scene.Until(() => !missile.IsAlive(), 3f));
         Assert.False(hostage.isDie);

@@ -104,7 +104,7 @@ public sealed class VolleyTests
     public void A_homing_missile_is_given_the_enemy_target_and_a_captor_homes_on_its_hostage()
     {
         var scene = new EnemyScene();
-        var hostage = scene.Spawn("Prefabs/Enemies/Hostage", new Vector3(8f, 0f, 8f)).GetComponent<Hostage>()!;
+        var hostage = scene.Hostage(new Vector3(8f, 0f, 8f));
         var captor = scene.Enemy("Prefabs/Enemies/GunEnemy", new Vector3(8f, 0f, 20f), 180f);
         captor.missileShoot = scene.Game.Content.Load("Prefabs/Projectiles/FollowerMissile").GetComponent<Missile>();
         captor.hostage = hostage;

@@ -120,14 +120,14 @@ public sealed class DrawListTests
     public void A_filled_image_shows_the_part_its_fill_settings_give(ImageFillMethod method, int origin, bool clockwise, float amount, ImageFill expected)
     {
         var image = TestEngine.Create().AddCanvas().AddFill("Bar").With<UIImage>();
-        image.type = UIImageType.Filled;
+        image.imageType = UIImageType.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
         image.fillClockwise = clockwise;
         image.fillAmount = amount;
 
         Assert.Equal(expected, image.GetFill());
-        image.type = UIImageType.Simple;
+        image.imageType = UIImageType.Simple;
         Assert.Equal(ImageFill.Whole, image.GetFill());
     }
 

@@ -6,17 +6,24 @@ using static Stillblade.Platform.HumanoidRig;
 namespace Stillblade.Game;
 
 /// <summary>
-/// Builds the segmented low-poly character as a template: the humanoid limbs with their meshes,
-/// a box collider (switched off until the body becomes a ragdoll) and a <see cref="CuttablePart"/>
-/// on each limb that the character slicer may cut, a kinematic body on the hips that becomes the
-/// ragdoll, and on the root the animator, a kinematic body with a capsule for contacts, and a
-/// <see cref="CuttableCharacter"/>.
+/// Builds the segmented low-poly character as a template. Its pivot is the middle of its body,
+/// <see cref="PivotHeight"/> above its feet, as the character's is, so heights and distances
+/// between them compare like with like. The root has the animator, a kinematic body with a
+/// capsule for contacts and the character slicer's <see cref="SliceableCharacter"/> and
+/// <see cref="SliceRagdoll"/>; each limb it may cut has a box collider on the enemy limbs layer
+/// and a <see cref="CuttablePart"/>; a kinematic body on the hips becomes the ragdoll.
 /// </summary>
 internal static class CharacterRig
 {
     public const float Height = 1.85f;
+
+    /// <summary>Height of the pivot above the feet.</summary>
+    public const float PivotHeight = EnemyContent.PivotHeight;
     public const float CapsuleRadius = 0.35f;
     public const float RagdollMass = 12f;
+
+    /// <summary>The colour of an enemy's cut faces.</summary>
+    private static readonly Material CutMaterial = new("EnemyCut", new Color(0.86f, 0.22f, 0.2f)) { IsCut = true };
 
     // Limb meshes per outfit, shared by every engine (meshes are read-only assets).
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new();
@@ -47,36 +54,32 @@ internal static class CharacterRig
     /// </summary>
     public static GameObject Build(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller, bool cuttable = true)
     {
-        var root = Figure(engine, name, outfit, material, controller, physical: true, cuttable);
+        var root = Figure(engine, name, outfit, material, controller, cuttable);
         var hips = root.Transform.Find(HumanoidRig.Hips)!.GameObject.AddComponent<Rigidbody>();
         hips.IsKinematic = true;
         hips.Mass = RagdollMass;
         return root;
     }
 
-    /// <summary>Only the animated figure, with no bodies, colliders or marks: a model for a character that has its own.</summary>
-    public static GameObject Model(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller) =>
-        Figure(engine, name, outfit, material, controller, physical: false, cuttable: false);
-
-    private static GameObject Figure(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller, bool physical, bool cuttable)
+    private static GameObject Figure(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller, bool cuttable)
     {
         var root = GameObject.CreateTemplate(engine, name);
         root.AddComponent<Animator>().controller = controller;
-        if (physical)
-        {
-            root.AddComponent<Rigidbody>().IsKinematic = true;
-            var capsule = root.AddComponent<CapsuleCollider>();
-            capsule.Radius = CapsuleRadius;
-            capsule.Height = Height;
-            capsule.Center = new Vector3(0f, Height * 0.5f, 0f);
-        }
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, (Height * 0.5f) - PivotHeight, 0f);
 
         if (cuttable)
         {
-            root.AddComponent<CuttableCharacter>();
+            root.AddComponent<SliceableCharacter>().cutMaterial = CutMaterial;
+            root.AddComponent<SliceRagdoll>();
         }
 
         AddLimbs(root.Transform);
+        var hips = root.Transform.Find(HumanoidRig.Hips)!;
+        hips.LocalPosition -= new Vector3(0f, PivotHeight, 0f);
         foreach (var limb in Limbs)
         {
             var obj = root.Transform.Find(limb.Path)!.GameObject;
@@ -84,24 +87,33 @@ internal static class CharacterRig
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.materials = [material];
             renderer.blobShadow = limb.Path == Torso;
-            if (!limb.Cuttable || !physical)
+            if (!limb.Cuttable)
             {
                 continue;
             }
 
-            // Off while the character is animated, so its swinging limbs never shove anyone; the ragdoll turns them on.
             var box = obj.AddComponent<BoxCollider>();
             box.Size = limb.Size;
             box.Center = limb.Centre;
-            box.Enabled = false;
             if (cuttable)
             {
+                // On their own layer, which the character's body and the floor do not touch: animated
+                // limbs would shove them, while the sword's cutting triggers still meet the limbs.
+                obj.Layer = EnemyContent.LimbsLayer;
                 obj.AddComponent<CuttablePart>();
+            }
+            else
+            {
+                // Nothing cuts these limbs: their colliders wait, off, for the ragdoll.
+                box.Enabled = false;
             }
         }
 
         return root;
     }
+
+    /// <summary>Objects the character slicer leaves in place when it cuts the character, for the enemy to drop itself.</summary>
+    public static void LeaveOut(GameObject root, params GameObject[] objects) => root.GetComponent<SliceableCharacter>()!.leaveOut = objects;
 
     /// <summary>A child object under <paramref name="parent"/> showing <paramref name="mesh"/> (a weapon, a hat, a launch point when the mesh is null).</summary>
     public static GameObject Part(Transform parent, string name, Mesh? mesh, Material material, Vector3 position, Vector3 degrees = default)

@@ -17,6 +17,9 @@ internal static class EnemyLooks
 
     private const string Hand = HandR;
 
+    /// <summary>Impulse a held blade gives the loose bodies it strikes.</summary>
+    private const float BladePower = 6f;
+
     public static GameObject Gunner(Engine engine, Material material)
     {
         var olive = new Color(0.36f, 0.45f, 0.2f);
@@ -26,7 +29,7 @@ internal static class EnemyLooks
             .Box(new Vector3(0.285f, 0.09f, 0.285f), new Vector3(0f, 0.045f, 0f), new Color(0.28f, 0.35f, 0.15f))
             .Box(new Vector3(0.22f, 0.025f, 0.13f), new Vector3(0f, 0.01f, 0.19f), new Color(0.22f, 0.28f, 0.12f))
             .ToMesh("Cap"));
-        CharacterRig.Part(Limb(root, Head), "Cap", cap, material, new Vector3(0f, 0.29f, 0f));
+        var hat = CharacterRig.Part(Limb(root, Head), "Cap", cap, material, new Vector3(0f, 0.29f, 0f));
         var gun = CharacterRig.Shared("Gunner/Gun", () => new MeshKit()
             .Box(new Vector3(0.075f, 0.22f, 0.1f), new Vector3(0f, -0.07f, 0.01f), DarkSteel)
             .Cylinder(0.032f, 0.3f, new Vector3(0f, -0.3f, 0.02f), new Color(0.08f, 0.08f, 0.09f))
@@ -35,6 +38,7 @@ internal static class EnemyLooks
         var weapon = CharacterRig.Part(Limb(root, Hand), "Gun", gun, material, new Vector3(0f, -0.07f, 0.02f));
         var launch = CharacterRig.Part(weapon.Transform, "LaunchPoint", null, material, new Vector3(0f, -0.47f, 0.02f));
         AddEffect(launch.Transform, "MuzzleFlash", EffectLooks.MuzzleFlash(new Color(1f, 0.85f, 0.3f)), Vector3.UnitY * -1f);
+        CharacterRig.LeaveOut(root, weapon, hat);
         return root;
     }
 
@@ -53,8 +57,9 @@ internal static class EnemyLooks
             .Box(new Vector3(0.05f, 0.04f, 0.26f), new Vector3(0.04f, -0.04f, -0.24f), red, new Vector3(25f, 12f, 0f))
             .Box(new Vector3(0.05f, 0.04f, 0.22f), new Vector3(-0.04f, -0.06f, -0.22f), red, new Vector3(35f, -14f, 0f))
             .ToMesh("Headband"));
-        CharacterRig.Part(Limb(root, Head), "Headband", band, material, new Vector3(0f, 0.24f, 0f));
-        CharacterRig.Part(Limb(root, Hand), "Katana", Blade("Katana", 0.72f, 0.05f, Steel, new Color(0.6f, 0.1f, 0.1f)), material, new Vector3(0f, -0.06f, 0f), new Vector3(-70f, 0f, 0f));
+        var headband = CharacterRig.Part(Limb(root, Head), "Headband", band, material, new Vector3(0f, 0.24f, 0f));
+        HeldBlade(root, Limb(root, Hand), "Katana", Blade("Katana", 0.72f, 0.05f, Steel, new Color(0.6f, 0.1f, 0.1f)), material, new Vector3(-70f, 0f, 0f));
+        CharacterRig.LeaveOut(root, headband);
         return root;
     }
 
@@ -67,10 +72,11 @@ internal static class EnemyLooks
             .Ball(new Vector3(0.32f, 0.22f, 0.32f), Vector3.Zero, new Color(0.8f, 0.25f, 0.1f))
             .Box(new Vector3(0.04f, 0.1f, 0.34f), new Vector3(0f, 0.08f, 0f), new Color(0.95f, 0.85f, 0.2f))
             .ToMesh("Helmet"));
-        CharacterRig.Part(Limb(root, Head), "Helmet", helmet, material, new Vector3(0f, 0.27f, 0f));
+        var headgear = CharacterRig.Part(Limb(root, Head), "Helmet", helmet, material, new Vector3(0f, 0.27f, 0f));
         var blade = Blade("SpinBlade", 0.85f, 0.13f, Steel, new Color(0.5f, 0.1f, 0.08f));
-        CharacterRig.Part(Limb(root, HandR), "BladeR", blade, material, new Vector3(0f, -0.06f, 0f), new Vector3(0f, 90f, 0f));
-        CharacterRig.Part(Limb(root, HandL), "BladeL", blade, material, new Vector3(0f, -0.06f, 0f), new Vector3(0f, 90f, 0f));
+        HeldBlade(root, Limb(root, HandR), "BladeR", blade, material, new Vector3(0f, 90f, 0f));
+        HeldBlade(root, Limb(root, HandL), "BladeL", blade, material, new Vector3(0f, 90f, 0f));
+        CharacterRig.LeaveOut(root, headgear);
         return root;
     }
 
@@ -84,14 +90,15 @@ internal static class EnemyLooks
             .Box(new Vector3(0.31f, 0.03f, 0.31f), new Vector3(0f, -0.07f, 0f), new Color(0.55f, 0.57f, 0.62f))
             .Box(new Vector3(0.04f, 0.16f, 0.04f), new Vector3(0f, -0.1f, 0.15f), Steel)
             .ToMesh("Helmet"));
-        CharacterRig.Part(Limb(root, Head), "Helmet", helmet, material, new Vector3(0f, 0.26f, 0f));
+        var headgear = CharacterRig.Part(Limb(root, Head), "Helmet", helmet, material, new Vector3(0f, 0.26f, 0f));
         var shield = CharacterRig.Shared("Swordsman/Shield", () => new MeshKit()
             .Box(new Vector3(0.05f, 0.42f, 0.34f), Vector3.Zero, new Color(0.75f, 0.15f, 0.12f))
             .Box(new Vector3(0.055f, 0.3f, 0.06f), Vector3.Zero, new Color(0.95f, 0.85f, 0.25f))
             .Box(new Vector3(0.055f, 0.06f, 0.22f), new Vector3(0f, 0.04f, 0f), new Color(0.95f, 0.85f, 0.25f))
             .ToMesh("Shield"));
-        CharacterRig.Part(Limb(root, ForearmL), "Shield", shield, material, new Vector3(-0.08f, -0.14f, 0.02f));
-        CharacterRig.Part(Limb(root, Hand), "Sword", Blade("Broadsword", 0.9f, 0.09f, Steel, new Color(0.3f, 0.18f, 0.1f)), material, new Vector3(0f, -0.06f, 0f), new Vector3(-70f, 0f, 0f));
+        var guard = CharacterRig.Part(Limb(root, ForearmL), "Shield", shield, material, new Vector3(-0.08f, -0.14f, 0.02f));
+        HeldBlade(root, Limb(root, Hand), "Sword", Blade("Broadsword", 0.9f, 0.09f, Steel, new Color(0.3f, 0.18f, 0.1f)), material, new Vector3(-70f, 0f, 0f));
+        CharacterRig.LeaveOut(root, headgear, guard);
         return root;
     }
 
@@ -106,10 +113,11 @@ internal static class EnemyLooks
             .Box(new Vector3(0.05f, 0.24f, 0.26f), new Vector3(-0.14f, -0.07f, -0.01f), purple)
             .Box(new Vector3(0.05f, 0.24f, 0.26f), new Vector3(0.14f, -0.07f, -0.01f), purple)
             .ToMesh("Hood"));
-        CharacterRig.Part(Limb(root, Head), "Hood", hood, material, new Vector3(0f, 0.26f, 0f));
-        CharacterRig.Part(Limb(root, HandL), "Star", ProjectileLooks.StarMesh(), material, new Vector3(0f, -0.1f, 0.03f), new Vector3(90f, 0f, 0f));
+        var headgear = CharacterRig.Part(Limb(root, Head), "Hood", hood, material, new Vector3(0f, 0.26f, 0f));
+        var star = CharacterRig.Part(Limb(root, HandL), "Star", ProjectileLooks.StarMesh(), material, new Vector3(0f, -0.1f, 0.03f), new Vector3(90f, 0f, 0f));
         var launch = CharacterRig.Part(Limb(root, Hand), "LaunchPoint", null, material, new Vector3(0f, -0.12f, 0f));
         AddEffect(launch.Transform, "Sparkle", EffectLooks.MuzzleFlash(new Color(0.85f, 0.75f, 1f)), Vector3.UnitZ);
+        CharacterRig.LeaveOut(root, star, headgear);
         return root;
     }
 
@@ -123,13 +131,13 @@ internal static class EnemyLooks
             .Box(new Vector3(0.08f, 0.07f, 0.03f), new Vector3(-0.065f, 0f, 0.14f), new Color(0.3f, 0.8f, 0.9f))
             .Box(new Vector3(0.08f, 0.07f, 0.03f), new Vector3(0.065f, 0f, 0.14f), new Color(0.3f, 0.8f, 0.9f))
             .ToMesh("Goggles"));
-        CharacterRig.Part(Limb(root, Head), "Goggles", goggles, material, new Vector3(0f, 0.17f, 0f));
+        var eyewear = CharacterRig.Part(Limb(root, Head), "Goggles", goggles, material, new Vector3(0f, 0.17f, 0f));
         var tank = CharacterRig.Shared("Flamer/Tank", () => new MeshKit()
             .Cylinder(0.09f, 0.48f, new Vector3(-0.1f, 0f, 0f), new Color(0.85f, 0.7f, 0.15f))
             .Cylinder(0.09f, 0.48f, new Vector3(0.1f, 0f, 0f), new Color(0.85f, 0.7f, 0.15f))
             .Box(new Vector3(0.32f, 0.05f, 0.12f), new Vector3(0f, 0.16f, 0f), DarkSteel)
             .ToMesh("Tank"));
-        CharacterRig.Part(Limb(root, Torso), "Tank", tank, material, new Vector3(0f, 0.27f, -0.22f));
+        var fuel = CharacterRig.Part(Limb(root, Torso), "Tank", tank, material, new Vector3(0f, 0.27f, -0.22f));
         var gunMesh = CharacterRig.Shared("Flamer/FlameGun", () => new MeshKit()
             .Cylinder(0.045f, 0.34f, new Vector3(0f, -0.16f, 0.02f), DarkSteel)
             .Cylinder(0.06f, 0.08f, new Vector3(0f, -0.36f, 0.02f), new Color(0.1f, 0.1f, 0.1f))
@@ -141,6 +149,7 @@ internal static class EnemyLooks
         // The flame points a little below the barrel, so the ray along it meets the floor a few metres ahead.
         var tilt = 14f * MathF.PI / 180f;
         AddEffect(launch.Transform, "Flame", EffectLooks.Flame(), new Vector3(0f, -MathF.Cos(tilt), -MathF.Sin(tilt)));
+        CharacterRig.LeaveOut(root, flameGun, fuel, eyewear);
         return root;
     }
 
@@ -153,9 +162,10 @@ internal static class EnemyLooks
             .Box(new Vector3(0.285f, 0.07f, 0.285f), Vector3.Zero, new Color(0.2f, 0.55f, 0.25f))
             .Box(new Vector3(0.06f, 0.06f, 0.14f), new Vector3(0f, -0.02f, -0.19f), new Color(0.2f, 0.55f, 0.25f), new Vector3(20f, 0f, 0f))
             .ToMesh("Bandana"));
-        CharacterRig.Part(Limb(root, Head), "Bandana", bandana, material, new Vector3(0f, 0.27f, 0f));
+        var headgear = CharacterRig.Part(Limb(root, Head), "Bandana", bandana, material, new Vector3(0f, 0.27f, 0f));
         CharacterRig.Part(Limb(root, Hand), "Barrel", ProjectileLooks.BarrelMesh(), material, new Vector3(0f, -0.2f, 0f));
         CharacterRig.Part(Limb(root, Hand), "LaunchPoint", null, material, new Vector3(0f, -0.2f, 0f));
+        CharacterRig.LeaveOut(root, headgear);
         return root;
     }
 
@@ -176,6 +186,27 @@ internal static class EnemyLooks
     }
 
     private static Transform Limb(GameObject root, string path) => root.Transform.Find(path)!;
+
+    /// <summary>
+    /// A blade that follows a grip on <paramref name="hand"/> and kills the character it touches
+    /// while its enemy lives: it sits on the enemy's root and leaves it when it comes alive, so it
+    /// outlasts a cut body and drops once the hand is gone.
+    /// </summary>
+    private static void HeldBlade(GameObject root, Transform hand, string name, Mesh mesh, Material material, Vector3 gripDegrees)
+    {
+        var grip = CharacterRig.Part(hand, name + "Grip", null, material, new Vector3(0f, -0.06f, 0f), gripDegrees);
+        var blade = CharacterRig.Part(root.Transform, name, mesh, material, Vector3.Zero);
+        blade.Layer = LayerMask.IgnoreRaycastLayer;
+        var edge = blade.AddComponent<BoxCollider>();
+        edge.IsTrigger = true;
+        edge.Center = mesh.Bounds.Center;
+        edge.Size = mesh.Bounds.Size;
+        blade.AddComponent<Rigidbody>().IsKinematic = true;
+        var follow = blade.AddComponent<WeaponFollowPosAndRot>();
+        follow.target = grip.Transform;
+        follow.power = BladePower;
+        blade.AddComponent<DetachOnStart>();
+    }
 
     /// <summary>A blade hanging from the hand along its -y axis: grip, guard and blade.</summary>
     private static Mesh Blade(string name, float length, float width, Color blade, Color grip) => CharacterRig.Shared("Blade/" + name, () => new MeshKit()

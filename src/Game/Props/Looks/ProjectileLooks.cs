@@ -18,20 +18,17 @@ internal static class ProjectileLooks
     /// <summary>A rocket along +z: the front half is the nose and the front of the body, the back half the rest with the fins.</summary>
     public static GameObject Missile(Engine engine, Material material, string name, Color body, Color nose, Color fins)
     {
-        var front = CharacterRig.Shared(name + "/Front", () => new MeshKit()
+        void Front(MeshKit kit) => kit
             .Cylinder(0.09f, 0.28f, new Vector3(0f, 0f, 0.14f), body, new Vector3(90f, 0f, 0f))
-            .Ball(new Vector3(0.18f, 0.18f, 0.26f), new Vector3(0f, 0f, 0.3f), nose)
-            .ToMesh(name + " front"));
-        var back = CharacterRig.Shared(name + "/Back", () => new MeshKit()
+            .Ball(new Vector3(0.18f, 0.18f, 0.26f), new Vector3(0f, 0f, 0.3f), nose);
+        void Back(MeshKit kit) => kit
             .Cylinder(0.09f, 0.28f, new Vector3(0f, 0f, -0.14f), body, new Vector3(90f, 0f, 0f))
             .Box(new Vector3(0.36f, 0.02f, 0.12f), new Vector3(0f, 0f, -0.24f), fins)
             .Box(new Vector3(0.02f, 0.36f, 0.12f), new Vector3(0f, 0f, -0.24f), fins)
-            .Cylinder(0.06f, 0.05f, new Vector3(0f, 0f, -0.3f), Dark, new Vector3(90f, 0f, 0f))
-            .ToMesh(name + " back"));
-        var whole = CharacterRig.Shared(name + "/Whole", () => new MeshKit()
-            .Add(front, Color.White, Matrix4x4.Identity)
-            .Add(back, Color.White, Matrix4x4.Identity)
-            .ToMesh(name));
+            .Cylinder(0.06f, 0.05f, new Vector3(0f, 0f, -0.3f), Dark, new Vector3(90f, 0f, 0f));
+        var front = CharacterRig.Shared(name + "/Front", () => new MeshKit().With(Front).ToMesh(name + " front"));
+        var back = CharacterRig.Shared(name + "/Back", () => new MeshKit().With(Back).ToMesh(name + " back"));
+        var whole = CharacterRig.Shared(name + "/Whole", () => new MeshKit().With(Front).With(Back).ToMesh(name));
         var root = Solid(engine, name, whole, material);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var box = root.AddComponent<BoxCollider>();
@@ -88,28 +85,31 @@ internal static class ProjectileLooks
     }
 
     public static Mesh StarMesh() => CharacterRig.Shared("Shuriken/Star", () => new MeshKit()
-        .Add(StarBlade(), Color.White, Matrix4x4.Identity)
-        .Add(StarBlade(), Color.White, Matrix4x4.CreateRotationY(MathF.PI / 2f))
+        .With(kit => StarBlade(kit, across: false))
+        .With(kit => StarBlade(kit, across: true))
         .ToMesh("Star"));
 
     public static Mesh BarrelMesh() => CharacterRig.Shared("Barrel/Whole", () => new MeshKit()
-        .Add(BarrelHalf(top: true), Color.White, Matrix4x4.Identity)
-        .Add(BarrelHalf(top: false), Color.White, Matrix4x4.Identity)
+        .With(kit => BarrelHalf(kit, top: true))
+        .With(kit => BarrelHalf(kit, top: false))
         .ToMesh("Barrel"));
 
-    private static Mesh StarBlade() => CharacterRig.Shared("Shuriken/Blade", () => new MeshKit()
-        .Ball(new Vector3(0.62f, 0.035f, 0.13f), Vector3.Zero, Metal)
-        .Cylinder(0.06f, 0.045f, Vector3.Zero, Dark, default, 6)
-        .ToMesh("Star blade"));
+    private static Mesh StarBlade() => CharacterRig.Shared("Shuriken/Blade", () => new MeshKit().With(kit => StarBlade(kit, across: false)).ToMesh("Star blade"));
 
-    private static Mesh BarrelHalf(bool top)
+    /// <summary>One blade of the star, two points long along x, or along z when <paramref name="across"/>, on a hub.</summary>
+    private static void StarBlade(MeshKit kit, bool across) => kit
+        .Ball(across ? new Vector3(0.13f, 0.035f, 0.62f) : new Vector3(0.62f, 0.035f, 0.13f), Vector3.Zero, Metal)
+        .Cylinder(0.06f, 0.045f, Vector3.Zero, Dark, default, 6);
+
+    private static Mesh BarrelHalf(bool top) =>
+        CharacterRig.Shared(top ? "Barrel/Top" : "Barrel/Bottom", () => new MeshKit().With(kit => BarrelHalf(kit, top)).ToMesh(top ? "Barrel top" : "Barrel bottom"));
+
+    private static void BarrelHalf(MeshKit kit, bool top)
     {
         var sign = top ? 1f : -1f;
-        return CharacterRig.Shared(top ? "Barrel/Top" : "Barrel/Bottom", () => new MeshKit()
-            .Cylinder(0.2f, 0.22f, new Vector3(0f, 0.11f * sign, 0f), new Color(0.62f, 0.38f, 0.18f))
+        kit.Cylinder(0.2f, 0.22f, new Vector3(0f, 0.11f * sign, 0f), new Color(0.62f, 0.38f, 0.18f))
             .Cylinder(0.215f, 0.035f, new Vector3(0f, 0.15f * sign, 0f), Dark)
-            .Box(new Vector3(0.1f, 0.1f, 0.02f), new Vector3(0f, 0.08f * sign, 0.2f), new Color(0.95f, 0.8f, 0.15f))
-            .ToMesh(top ? "Barrel top" : "Barrel bottom"));
+            .Box(new Vector3(0.1f, 0.1f, 0.02f), new Vector3(0f, 0.08f * sign, 0.2f), new Color(0.95f, 0.8f, 0.15f));
     }
 
     private static GameObject Solid(Engine engine, string name, Mesh mesh, Material material)
