@@ -130,19 +130,13 @@ public sealed partial class PlayerController : ICharacterSliceHit
         SpawnHitSpark(touched.Bounds.ClosestPoint(trigger.Transform.Position));
     }
 
-    /// <summary>
-    /// Bumps a sword holder's scale. A bump still running is finished first: starting from the middle
-    /// of one would make the bumped scale the new rest scale.
-    /// </summary>
-    internal void PunchSword(Transform? holder)
+    /// <summary>Bumps a sword holder's scale.</summary>
+    internal static void PunchSword(Transform? holder)
     {
-        if (holder is null)
+        if (holder is not null)
         {
-            return;
+            Punch.Scale(holder, SwordPunch, SwordPunchSeconds);
         }
-
-        Tweens.Kill(holder, complete: true);
-        holder.PunchScale(SwordPunch, SwordPunchSeconds);
     }
 
     internal void SpawnHitSpark(Vector3 point)
@@ -162,8 +156,11 @@ public sealed partial class PlayerController : ICharacterSliceHit
 
         var setMaterial = obj.GetComponent<SetMaterialWhenCut>();
         var material = setMaterial?.matCut ?? cutMaterial;
+        var missile = obj.GetComponent<Missile>();
         if (SliceObject(swordNumber, obj, material) is not { } result)
         {
+            // A missile the plane cannot split bursts whole.
+            missile?.Explode(false);
             return;
         }
 
@@ -171,6 +168,17 @@ public sealed partial class PlayerController : ICharacterSliceHit
         var slicer = SceneSlicer.For(Engine);
         var lower = slicer.CreateLowerPiece(result, obj, material);
         var upper = slicer.CreateUpperPiece(result, obj, material);
+        if (missile is not null)
+        {
+            // The halves fly on along the heading, the lower one dipping and the upper one rising.
+            var s = missile.speed;
+            var heading = missile.Transform.Forward;
+            AddHullComponentsMissile(lower, (heading * Random.Range(s, 2f * s)) - Vector3.UnitY);
+            AddHullComponentsMissile(upper, (heading * Random.Range(s, 2f * s)) + Vector3.UnitY);
+            missile.Explode(true);
+            return;
+        }
+
         if (obj.GetComponentInParent<FxWhenSlice>() is { } fx)
         {
             if (fx.fxToSpawn is { } effect)

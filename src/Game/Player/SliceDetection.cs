@@ -4,7 +4,8 @@ namespace Stillblade.Game;
 
 /// <summary>
 /// The cut plane of one sword: a trigger volume whose own up axis is the normal of the cut. Anything
-/// entering it makes the character cut with this sword, at most once per cool-down of game time.
+/// entering it makes the character cut with this sword, at most once per cool-down of game time;
+/// a hostage it touches dies.
 /// </summary>
 public sealed partial class SliceDetection : Component, IAwake, ITriggerEnter
 {
@@ -26,7 +27,7 @@ public sealed partial class SliceDetection : Component, IAwake, ITriggerEnter
             if (player is { isDie: false })
             {
                 player.Slice(swordNumber);
-                player.PunchSword(Transform.Parent);
+                PlayerController.PunchSword(Transform.Parent);
                 if (other.GameObject.GetComponent<Collider>() is { } first)
                 {
                     player.SpawnHitSpark(first.Bounds.ClosestPoint(Transform.Position));
@@ -34,6 +35,12 @@ public sealed partial class SliceDetection : Component, IAwake, ITriggerEnter
             }
 
             lastTimeDetection = now;
+        }
+
+        // Whatever the cool-down, a hostage the blade touches dies.
+        if (other.GetComponent<Hostage>() is { isDie: false } hostage)
+        {
+            hostage.DieNotWithSlice();
         }
     }
 }

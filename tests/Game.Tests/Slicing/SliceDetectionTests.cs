@@ -73,6 +73,30 @@ public class SliceDetectionTests
         Assert.Equal(Vector3.One, holder.LocalScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHostageTheBladeTouchesDiesWhateverTheCoolDown(bool coolingDown)
+    {
+        var scene = new SliceScene();
+        scene.Harness.Seconds(1f);
+        var crate = scene.Crate(scene.InFront + new Vector3(3f, 0f, 0f));
+        if (coolingDown)
+        {
+            scene.CutPlane.OnTriggerEnter(crate.GetComponent<Collider>()!);
+        }
+
+        var hostage = new GameObject(scene.Engine, "Hostage");
+        hostage.Transform.Position = scene.InFront + new Vector3(-3f, 0f, 0f);
+        var body = hostage.AddComponent<CapsuleCollider>();
+        var captive = hostage.AddComponent<Hostage>();
+
+        scene.CutPlane.OnTriggerEnter(body);
+
+        Assert.True(captive.isDie);
+        Assert.False(body.Enabled);
+    }
+
     [Fact]
     public void TheCutPlaneFindsItsCharacterAmongItsParents()
     {
