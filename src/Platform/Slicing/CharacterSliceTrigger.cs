@@ -5,10 +5,11 @@ namespace Stillblade.Platform;
 /// <summary>
 /// The character slicer's trigger on a sword (its object needs a trigger collider). When it
 /// touches a <see cref="CuttablePart"/> it tells <see cref="player"/> and queues the cut of that
-/// part's character along the plane through its three plane-defining points. What it has just cut
-/// is ignored until contact with it ceases, so pieces born inside the blade are not cut again at once.
+/// part's character along the plane through its three plane-defining points. The pieces of every
+/// character cut are ignored until contact with them ceases, so pieces born inside the blades are
+/// not cut again at once.
 /// </summary>
-public sealed class CharacterSliceTrigger : Component, IAwake, IFixedUpdate, ITriggerEnter, ITriggerExit
+public sealed class CharacterSliceTrigger : Component, IAwake, IOnEnable, IOnDisable, IFixedUpdate, ITriggerEnter, ITriggerExit
 {
     /// <summary>Hears every hit (the character holding the sword); found among the parents when unset.</summary>
     public ICharacterSliceHit? player;
@@ -22,6 +23,14 @@ public sealed class CharacterSliceTrigger : Component, IAwake, IFixedUpdate, ITr
     private int fixedSteps;
 
     public void Awake() => player ??= GetComponentInParent<ICharacterSliceHit>(includeInactive: true);
+
+    public void OnEnable() => CharacterSlicer.For(Engine).Add(this);
+
+    public void OnDisable()
+    {
+        CharacterSlicer.For(Engine).Remove(this);
+        ignored.Clear();
+    }
 
     /// <summary>The cutting plane in world space; the object's own up axis when the points lie on one line.</summary>
     public SlicePlane WorldPlane()
@@ -59,7 +68,7 @@ public sealed class CharacterSliceTrigger : Component, IAwake, IFixedUpdate, ITr
         }
 
         player?.OnCharacterSliceHit(this, other);
-        character.QueueCut(PlaneThrough(other), this);
+        character.QueueCut(PlaneThrough(other));
     }
 
     public void OnTriggerExit(Collider other)
@@ -88,7 +97,7 @@ public sealed class CharacterSliceTrigger : Component, IAwake, IFixedUpdate, ITr
         }
     }
 
-    /// <summary>The pieces of a cut made by this trigger are ignored until their contact with it ceases.</summary>
+    /// <summary>The pieces of a cut are ignored until their contact with this trigger ceases (or never begins).</summary>
     internal void IgnoreUntilContactCeases(CharacterSliceResult pieces)
     {
         Ignore(pieces.Lower);

@@ -4,12 +4,14 @@ namespace Stillblade.Platform;
 /// Carries out the character cuts that triggers queue during a physics step, right after that
 /// step's contact callbacks (and after the frame's updates for cuts queued outside a step), so
 /// that no body is made or removed while contacts are still being handed out and a cut never
-/// waits for the world to run again.
+/// waits for the world to run again. Every trigger then ignores the new pieces until its contact
+/// with them ceases: they are born inside the blades, and a second sword must not shred them.
 /// </summary>
 public sealed class CharacterSlicer : IEngineSystem
 {
     private readonly List<Entry> queue = [];
     private readonly List<Entry> running = [];
+    private readonly List<CharacterSliceTrigger> triggers = [];
 
     private readonly Engine engine;
 
@@ -38,8 +40,11 @@ public sealed class CharacterSlicer : IEngineSystem
 
     public int PendingCount => queue.Count;
 
-    internal void Queue(SliceableCharacter character, in SlicePlane plane, CharacterSliceTrigger? by) =>
-        queue.Add(new Entry(character, plane, by));
+    internal void Queue(SliceableCharacter character, in SlicePlane plane) => queue.Add(new Entry(character, plane));
+
+    internal void Add(CharacterSliceTrigger trigger) => triggers.Add(trigger);
+
+    internal void Remove(CharacterSliceTrigger trigger) => triggers.Remove(trigger);
 
     public void Run(EnginePhase phase)
     {
@@ -69,9 +74,12 @@ public sealed class CharacterSlicer : IEngineSystem
     {
         try
         {
-            if (entry.Character.Cut(entry.Plane) is { } pieces && entry.By is { } trigger && trigger.IsAlive())
+            if (entry.Character.Cut(entry.Plane) is { } pieces)
             {
-                trigger.IgnoreUntilContactCeases(pieces);
+                foreach (var trigger in triggers)
+                {
+                    trigger.IgnoreUntilContactCeases(pieces);
+                }
             }
         }
         catch (Exception exception) when (!engine.Lifecycle.RethrowExceptions)
@@ -80,5 +88,5 @@ public sealed class CharacterSlicer : IEngineSystem
         }
     }
 
-    private readonly record struct Entry(SliceableCharacter Character, SlicePlane Plane, CharacterSliceTrigger? By);
+    private readonly record struct Entry(SliceableCharacter Character, SlicePlane Plane);
 }

@@ -19,6 +19,7 @@ internal sealed class PieceAssembly
     private readonly float separationSpeed;
     private readonly float tumbleSpeed;
     private readonly int layer;
+    private readonly float minPieceSize;
     private readonly List<GameObject> lower = [];
     private readonly List<GameObject> upper = [];
     private readonly List<Rigidbody> bodies = [];
@@ -37,6 +38,7 @@ internal sealed class PieceAssembly
         separationSpeed = ragdoll?.separationSpeed ?? SliceRagdoll.DefaultSeparationSpeed;
         tumbleSpeed = ragdoll?.tumbleSpeed ?? SliceRagdoll.DefaultTumbleSpeed;
         layer = ragdoll?.piecesLayer ?? LayerMask.PiecesLayer;
+        minPieceSize = ragdoll?.minPieceSize ?? SliceRagdoll.DefaultMinPieceSize;
     }
 
     /// <summary>Adds one limb piece on <paramref name="side"/> (-1 lower, +1 upper) with the limb's world pose.</summary>
@@ -61,7 +63,8 @@ internal sealed class PieceAssembly
         renderer.materials = materials;
         renderer.blobShadow = part.GetComponent<MeshRenderer>()?.blobShadow ?? false;
         piece.AddComponent<MeshCollider>().SharedMesh = mesh;
-        if (part.GetComponent<CuttablePart>() is not null)
+        var size = mesh.Bounds.Size * piece.Transform.LossyScale;
+        if (part.GetComponent<CuttablePart>() is not null && MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) >= minPieceSize)
         {
             piece.AddComponent<CuttablePart>();
         }

@@ -21,9 +21,13 @@ public sealed class SliceRagdoll : Component, IAwake
     /// <summary>Physics layer of the pieces.</summary>
     public int piecesLayer = LayerMask.PiecesLayer;
 
+    /// <summary>A limb piece whose largest size is below this many metres can no longer be cut, so limbs never turn to crumbs.</summary>
+    public float minPieceSize = DefaultMinPieceSize;
+
     public const float DefaultPartMass = 1f;
     public const float DefaultSeparationSpeed = 2.5f;
     public const float DefaultTumbleSpeed = 3f;
+    public const float DefaultMinPieceSize = 0.12f;
 
     /// <summary>Authored values that would break the pieces are reported and replaced by the defaults.</summary>
     public void Awake()
@@ -46,6 +50,12 @@ public sealed class SliceRagdoll : Component, IAwake
             tumbleSpeed = DefaultTumbleSpeed;
         }
 
+        if (!float.IsFinite(minPieceSize) || minPieceSize < 0f)
+        {
+            Log.Error($"{this} ('{Transform.PathFromRoot()}'): minPieceSize must be a finite number of at least 0, got {minPieceSize}; using {DefaultMinPieceSize}.");
+            minPieceSize = DefaultMinPieceSize;
+        }
+
         if ((uint)piecesLayer > 31)
         {
             Log.Error($"{this} ('{Transform.PathFromRoot()}'): piecesLayer must be a layer from 0 to 31, got {piecesLayer}; using {LayerMask.PiecesLayer}.");
@@ -61,5 +71,6 @@ public sealed class SliceRagdoll : Component, IAwake
         other.separationSpeed = separationSpeed;
         other.tumbleSpeed = tumbleSpeed;
         other.piecesLayer = piecesLayer;
+        other.minPieceSize = minPieceSize;
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class SliceableCharacter : Component, ILateUpdate
     public bool IsCutQueued { get; private set; }
 
     /// <summary>Has the engine's character slicer cut this character after the current physics step.</summary>
-    public void QueueCut(in SlicePlane worldPlane, CharacterSliceTrigger? by = null)
+    public void QueueCut(in SlicePlane worldPlane)
     {
         if (!worldPlane.IsValid)
         {
@@ -46,7 +46,7 @@ public sealed partial class SliceableCharacter : Component, ILateUpdate
         }
 
         IsCutQueued = true;
-        CharacterSlicer.For(Engine).Queue(this, worldPlane, by);
+        CharacterSlicer.For(Engine).Queue(this, worldPlane);
     }
 
     public void LateUpdate()

@@ -7,7 +7,7 @@ namespace Stillblade.Platform.Tests;
 /// A segmented humanoid for the character slicer: the rig's limbs, each a box mesh hanging from
 /// (or standing on) its joint with a box collider and a cuttable part, on a kinematic root body.
 /// Heights in world units when the root stands at the origin: hips 0.85 to 1.05, torso 1.05 to
-/// 1.55, head 1.55 to 1.85, upper arms 1.19 to 1.47, forearms 0.93 to 1.19, hands 0.81 to 0.93,
+/// 1.55, head 1.55 to 1.85, upper arms 1.19 to 1.47, forearms 0.93 to 1.19, hands 0.83 to 0.93,
 /// thighs 0.48 to 0.93, shins 0.03 to 0.48.
 /// </summary>
 internal static class CharacterRig
@@ -29,10 +29,10 @@ internal static class CharacterRig
         ["Head"] = (new Vector3(0.25f, 0.3f, 0.25f), 1f),
         ["ArmL"] = (new Vector3(0.1f, 0.28f, 0.1f), -1f),
         ["ForearmL"] = (new Vector3(0.09f, 0.26f, 0.09f), -1f),
-        ["HandL"] = (new Vector3(0.08f, 0.12f, 0.08f), -1f),
+        ["HandL"] = (new Vector3(0.08f, 0.1f, 0.08f), -1f),
         ["ArmR"] = (new Vector3(0.1f, 0.28f, 0.1f), -1f),
         ["ForearmR"] = (new Vector3(0.09f, 0.26f, 0.09f), -1f),
-        ["HandR"] = (new Vector3(0.08f, 0.12f, 0.08f), -1f),
+        ["HandR"] = (new Vector3(0.08f, 0.1f, 0.08f), -1f),
         ["LegL"] = (new Vector3(0.14f, 0.45f, 0.14f), -1f),
         ["ShinL"] = (new Vector3(0.12f, 0.45f, 0.12f), -1f),
         ["LegR"] = (new Vector3(0.14f, 0.45f, 0.14f), -1f),

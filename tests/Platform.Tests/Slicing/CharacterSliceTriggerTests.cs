@@ -70,6 +70,29 @@ public class CharacterSliceTriggerTests
     }
 
     [Fact]
+    public void ASecondBladeOverThePiecesIgnoresThemToo()
+    {
+        var engine = Scene();
+        CharacterRig.Build(engine, Vector3.Zero);
+        var first = Sword(engine, new Vector3(0f, 1.3f, 0f), height: 0.05f);
+        var second = Sword(engine, new Vector3(0f, 1.2f, 0f), height: 0.05f);
+        engine.Step(Step);
+        var bodies = Sliceables(engine);
+        Assert.Equal(2, bodies.Count);
+        foreach (var body in bodies)
+        {
+            body.GetComponent<Rigidbody>()!.IsKinematic = true;
+        }
+
+        engine.Run(10, Step);
+
+        Assert.Equal(2, Sliceables(engine).Count);
+        var torso = bodies.Select(b => b.Transform.Find("Torso (lower)")).Single(t => t is not null)!.GameObject.GetComponent<Collider>()!;
+        Assert.True(second.GetComponent<CharacterSliceTrigger>()!.IsIgnoring(torso));
+        Assert.Single(first.GetComponent<HitLog>()!.Hits.Concat(second.GetComponent<HitLog>()!.Hits));
+    }
+
+    [Fact]
     public void AThickBladeWhosePlaneMissesTheTouchedLimbCutsThatLimb()
     {
         var engine = Scene();

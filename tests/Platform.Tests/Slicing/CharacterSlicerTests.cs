@@ -30,6 +30,8 @@ public class CharacterSlicerTests
 
         Assert.NotNull(result);
         Assert.Equal(UpperLimbs, result.Upper.Select(p => p.Name));
+        Assert.NotNull(result.Upper[0].GetComponent<CuttablePart>());
+        Assert.Null(result.Lower.Single(p => p.Name == "HandL").GetComponent<CuttablePart>());
         Assert.Equal(LowerLimbs, result.Lower.Select(p => p.Name));
         foreach (var (pieces, side) in new[] { (result.Lower, -1f), (result.Upper, 1f) })
         {
@@ -58,7 +60,11 @@ public class CharacterSlicerTests
 
                 Assert.Equal(LayerMask.PiecesLayer, piece.Layer);
                 Assert.Same(mesh, piece.GetComponent<MeshCollider>()!.SharedMesh);
-                Assert.NotNull(piece.GetComponent<CuttablePart>());
+
+                // Limb pieces can be cut again, unless they are too small to be worth it (the hands, a short stump).
+                var size = mesh.Bounds.Size;
+                var large = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= SliceRagdoll.DefaultMinPieceSize;
+                Assert.Equal(large, piece.GetComponent<CuttablePart>() is not null);
             }
         }
     }
@@ -220,6 +226,7 @@ public class CharacterSlicerTests
     [InlineData("partMass", 0f)]
     [InlineData("separationSpeed", -1f)]
     [InlineData("tumbleSpeed", float.PositiveInfinity)]
+    [InlineData("minPieceSize", -0.1f)]
     public void ABadRagdollValueIsReportedAndReplacedByItsDefault(string field, float value)
     {
         var engine = TestEngine.Create();
