@@ -149,7 +149,8 @@ public sealed partial class PlayerController : ICharacterSliceHit
 
     private void CutObject(int swordNumber, GameObject obj)
     {
-        if (!obj.IsAlive() || CutAlready(obj))
+        // Rigged characters and their pieces are the character slicer's to cut.
+        if (!obj.IsAlive() || obj.GetComponentInParent<SliceableCharacter>() is not null || CutAlready(obj))
         {
             return;
         }

@@ -45,6 +45,33 @@ public class CharacterCutTests
         Assert.False(enemy.IsAlive());
     }
 
+    [Fact]
+    public void TheMeshCutLeavesCharactersAndTheirPiecesToTheCharacterSlicer()
+    {
+        var scene = new SliceScene();
+        var enemy = Enemy(scene.Engine, scene.InFront + new Vector3(0f, -1.05f, 0f));
+        foreach (var part in enemy.GetComponentsInChildren<CuttablePart>())
+        {
+            part.GameObject.Layer = SliceScene.CuttableLayer;
+        }
+
+        // Down the middle, so the pieces reach across the blade's level plane.
+        var pieces = enemy.GetComponent<SliceableCharacter>()!.Cut(new SlicePlane(scene.InFront, Vector3.UnitX))!;
+        foreach (var piece in pieces.Lower.Concat(pieces.Upper))
+        {
+            piece.Layer = SliceScene.CuttableLayer;
+        }
+
+        scene.Frame();
+        var meshes = scene.Engine.FindObjectsOfType<MeshFilter>().Count;
+
+        scene.Player.Slice(0);
+        scene.Frame();
+
+        Assert.Equal(meshes, scene.Engine.FindObjectsOfType<MeshFilter>().Count);
+        Assert.All(pieces.Lower.Concat(pieces.Upper), p => Assert.True(p.IsAlive()));
+    }
+
     /// <summary>The character slicer's trigger beside the scene's cut plane, on the same sword holder.</summary>
     private static CharacterSliceTrigger CharacterTrigger(SliceScene scene)
     {
