@@ -7,11 +7,13 @@ namespace Stillblade.Autoplay;
 // Choosing where to go, following the floor there, getting unstuck, and stepping out of the way.
 public sealed partial class AutoplayBot
 {
-    /// <summary>A projectile this close to the character's line, and this far ahead of it, is dodged.</summary>
-    public const float DodgeWidth = 1.8f;
-    public const float DodgeReach = 8f;
-
     private const float KeepAway = 1.8f;
+    private const float FlameReach = 12f;
+    private const float FlameSpread = 0.6f;
+    private const float LaneHalfWidth = 1.3f;
+
+    /// <summary>The blade is in the right hand: closing in, the enemy is kept a little to the right.</summary>
+    private const float BladeSide = 0.6f;
     private const int LookAhead = 6;
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.6f;
@@ -19,7 +21,6 @@ public sealed partial class AutoplayBot
 
     private readonly Dictionary<Component, float> skipUntil = [];
     private readonly LevelRandom random = new(7);
-    private Transform? frozenFor;
     private Transform? target;
     private float[]? field;
     private WalkGrid? fieldGrid;
@@ -57,6 +58,11 @@ public sealed partial class AutoplayBot
         if (Vector2.Distance(goal, here) < 2.5f || field is null || fieldGrid is null)
         {
             direction = goal - here;
+            if (Aim != "finish" && direction.LengthSquared() > 1e-4f)
+            {
+                var toward = Vector2.Normalize(direction);
+                direction += new Vector2(-toward.Y, toward.X) * BladeSide;
+            }
         }
         else
         {
@@ -101,6 +107,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var now = session.Engine.Time.RealTime;
         var closed = Closed(through!);
+        Open(through!, closed, here);
         var start = through!.NearestWalkable(here.X, here.Y, 2f);
         var fromPlayer = start < 0 ? null : through.DistancesFrom([start], closed);
 
@@ -120,7 +127,8 @@ public sealed partial class AutoplayBot
             var cost = fromPlayer is null || cell < 0 ? Vector2.Distance(here, SceneWatch.Flat(p)) * 3f : fromPlayer[cell] * through.CellSize;
             if (float.IsPositiveInfinity(cost))
             {
-                continue;
+                // Kept away by fire or a hostage for now: still better than standing frozen.
+                cost = 500f + Vector2.Distance(here, SceneWatch.Flat(p));
             }
 
             cost -= threat.IsCaptor ? 1000f : 0f;
@@ -155,7 +163,10 @@ public sealed partial class AutoplayBot
                 continue;
             }
 
-            var distances = grid.DistancesFrom([goalCell], Closed(grid));
+            var keepOut = Closed(grid);
+            Open(grid, keepOut, here);
+            Open(grid, keepOut, SceneWatch.Flat(goal));
+            var distances = grid.DistancesFrom([goalCell], keepOut);
             if (from >= 0 && !float.IsPositiveInfinity(distances[from]))
             {
                 (field, fieldGrid) = (distances, grid);
@@ -167,7 +178,7 @@ public sealed partial class AutoplayBot
         target = best;
     }
 
-    /// <summary>Cells to keep out of: around hostages (the blade would kill them) and burning floor.</summary>
+    /// <summary>Cells to keep out of: around hostages (the blade would kill them), burning floor, and in front of a flamer at work.</summary>
     private bool[] Closed(WalkGrid grid)
     {
         var closed = new bool[grid.CellCount];
@@ -183,7 +194,35 @@ public sealed partial class AutoplayBot
             grid.Mark(closed, p.X, p.Z, KeepAway);
         }
 
+        foreach (var threat in watch.Threats)
+        {
+            // A flamer's sweep burns a widening fan; a shooter's line of fire is a lane.
+            var sweeping = threat.IsSweeping;
+            if (!sweeping && !threat.IsAiming)
+            {
+                continue;
+            }
+
+            var origin = SceneWatch.Flat(threat.Transform.Position);
+            var ahead = SceneWatch.Flat(threat.Transform.Forward);
+            for (var d = 1.5f; d <= FlameReach; d += 1f)
+            {
+                var p = origin + (ahead * d);
+                grid.Mark(closed, p.X, p.Y, sweeping ? d * FlameSpread : LaneHalfWidth);
+            }
+        }
+
         return closed;
+    }
+
+    /// <summary>The character's own spot and its goal stay open, so that a way can always start and end.</summary>
+    private static void Open(WalkGrid grid, bool[] closed, Vector2 point)
+    {
+        var cell = grid.NearestWalkable(point.X, point.Y, 1f);
+        if (cell >= 0)
+        {
+            closed[cell] = false;
+        }
     }
 
     /// <summary>Holding the stick but not getting anywhere: step aside for a moment, and give up on a target that keeps doing this.</summary>
@@ -231,58 +270,6 @@ public sealed partial class AutoplayBot
         }
     }
 
-    /// <summary>Null when nothing comes at the character; zero for the frozen moment after a new danger; else the way out of its line.</summary>
-    private Vector2? Dodge(Vector3 position)
-    {
-        var here = SceneWatch.Flat(position);
-        Transform? worst = null;
-        var worstAlong = float.PositiveInfinity;
-        var way = Vector2.Zero;
-        foreach (var projectile in watch.Projectiles)
-        {
-            if (!projectile.GameObject.IsAlive())
-            {
-                continue;
-            }
-
-            var heading = Heading(projectile);
-            var d = here - SceneWatch.Flat(projectile.Position);
-            var along = Vector2.Dot(d, heading);
-            if (along < -0.5f || along > DodgeReach)
-            {
-                continue;
-            }
-
-            var off = d - (heading * along);
-            if (off.Length() > DodgeWidth || along >= worstAlong)
-            {
-                continue;
-            }
-
-            worst = projectile;
-            worstAlong = along;
-            way = off.Length() > 0.05f ? Vector2.Normalize(off) : new Vector2(heading.Y, -heading.X);
-        }
-
-        if (worst is null)
-        {
-            return null;
-        }
-
-        if (worst != frozenFor)
-        {
-            frozenFor = worst;
-            return Vector2.Zero;
-        }
-
-        if (!FloorAhead(here, way))
-        {
-            way = -way;
-        }
-
-        return way;
-    }
-
     /// <summary>Whether walkable floor lies along <paramref name="direction"/> for the next two metres.</summary>
     private bool FloorAhead(Vector2 here, Vector2 direction)
     {
@@ -300,13 +287,5 @@ public sealed partial class AutoplayBot
         }
 
         return true;
-    }
-
-    private static Vector2 Heading(Transform projectile)
-    {
-        var body = projectile.GameObject.GetComponent<Rigidbody>();
-        var velocity = body is { IsKinematic: false } ? SceneWatch.Flat(body.Velocity) : Vector2.Zero;
-        var heading = velocity.LengthSquared() > 1f ? velocity : SceneWatch.Flat(projectile.Forward);
-        return heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY;
     }
 }

@@ -67,22 +67,14 @@ public sealed partial class AutoplayBot
             RebuildGrids();
         }
 
-        if (Dodge(player.Transform.Position) is { } dodge)
+        TrackProjectiles();
+        var move = Steer(player.Transform.Position);
+        if (Dodge(player.Transform.Position, move) is { } dodge)
         {
             Aim = "dodge";
-            if (dodge == Vector2.Zero)
-            {
-                stick.Release();
-            }
-            else
-            {
-                stick.Hold(dodge);
-            }
-
-            return;
+            move = dodge;
         }
 
-        var move = Steer(player.Transform.Position);
         if (move == Vector2.Zero)
         {
             stick.Release();

@@ -26,12 +26,17 @@ public static class Program
 
         var levels = new List<int>();
         var limit = LevelRun.DefaultLimit;
+        var child = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--limit" && i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
             {
                 limit = seconds;
                 i++;
+            }
+            else if (args[i] == IsolatedRun.OneOption)
+            {
+                child = true;
             }
             else if (TryLevel(args[i], out var n))
             {
@@ -44,18 +49,21 @@ public static class Program
             }
         }
 
+        if (child && levels.Count == 1)
+        {
+            return IsolatedRun.RunChild(levels[0], limit, Console.Out);
+        }
+
         if (levels.Count == 0)
         {
             levels.AddRange(Enumerable.Range(1, 188));
             levels.Add(0);
         }
 
-        var results = new List<RunResult>();
+        var results = IsolatedRun.Play(levels, limit);
         Console.WriteLine("level  outcome   game s  real s  kills  cause");
-        foreach (var level in levels)
+        foreach (var result in results)
         {
-            var result = LevelRun.Play(level, limit: limit);
-            results.Add(result);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{result.Level,5}  {result.Outcome,-8}  {result.GameSeconds,6:0.0}  {result.RealSeconds,6:0.0}  {result.Kills,5}  {result.Cause}"));
         }

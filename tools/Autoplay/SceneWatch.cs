@@ -58,7 +58,9 @@ public sealed class SceneWatch
             }
             else if (HazardTypes.Contains(name))
             {
-                if (name != "KillZon")
+                // A kill zone is where the floor ends, which the walk grid knows; a spent fire
+                // floor has lost its collider.
+                if (name != "KillZon" && component.GetComponent<Collider>() is { Enabled: true })
                 {
                     Hazards.Add(component.Transform);
                 }
