@@ -4,7 +4,9 @@ namespace Stillblade.App;
 
 /// <summary>
 /// Command-line options, for tests and tools only (the game itself takes no configuration):
-/// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>.
+/// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>,
+/// <c>--pause-at SECONDS</c> (opens the pause menu, as Esc does), and for developers
+/// <c>--script PATH</c> (see <see cref="DevScript"/>).
 /// </summary>
 public sealed class AppOptions
 {
@@ -12,9 +14,14 @@ public sealed class AppOptions
 
     public double? QuitAfter { get; private set; }
 
+    public double? PauseAt { get; private set; }
+
     public int Width { get; private set; } = 540;
 
     public int Height { get; private set; } = 960;
+
+    /// <summary>A developer's script of timed commands, or null.</summary>
+    internal DevScript? Script { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -23,6 +30,11 @@ public sealed class AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name is not ("--screenshot-at" or "--quit-after" or "--size" or "--pause-at" or "--script"))
+            {
+                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --pause-at SECONDS, --script PATH).");
+            }
+
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value.");
             i++;
             switch (name)
@@ -39,6 +51,9 @@ public sealed class AppOptions
                 case "--quit-after":
                     options.QuitAfter = Seconds(name, value);
                     break;
+                case "--pause-at":
+                    options.PauseAt = Seconds(name, value);
+                    break;
                 case "--size":
                     var parts = value.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
@@ -50,8 +65,9 @@ public sealed class AppOptions
                     options.Width = w;
                     options.Height = h;
                     break;
-                default:
-                    throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH).");
+                case "--script":
+                    options.Script = File.Exists(value) ? DevScript.Load(Path.GetFullPath(value)) : throw new FormatException($"--script names '{value}', which is not a file.");
+                    break;
             }
         }
 

@@ -35,22 +35,40 @@ internal sealed class Capture
                 Raylib.ExportImage(image, savePath);
             }
 
-            var colors = Raylib.LoadImageColors(image);
-            var copy = new Raylib_cs.Color[width * height];
-            for (var i = 0; i < copy.Length; i++)
-            {
-                copy[i] = colors[i];
-            }
-
-            Raylib.UnloadImageColors(colors);
-            Raylib.UnloadImage(image);
-            return new Capture(width, height, copy);
+            return FromImage(image);
         }
         finally
         {
             Raylib.UnloadRenderTexture(target);
         }
     }
+
+    /// <summary>The pixels of a PNG file.</summary>
+    public static unsafe Capture FromFile(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        Assert.True(image.Width > 0, $"{path} is not a readable picture");
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        return FromImage(image);
+    }
+
+    /// <summary>Reads and unloads <paramref name="image"/>.</summary>
+    private static unsafe Capture FromImage(Image image)
+    {
+        var colors = Raylib.LoadImageColors(image);
+        var copy = new Raylib_cs.Color[image.Width * image.Height];
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy[i] = colors[i];
+        }
+
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        return new Capture(image.Width, image.Height, copy);
+    }
+
+    /// <summary>Every pixel, top row first.</summary>
+    public ReadOnlySpan<Raylib_cs.Color> Pixels => pixels;
 
     /// <summary>Pixels in the rectangle for which <paramref name="match"/> holds.</summary>
     public int Count(Func<Raylib_cs.Color, bool> match, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)

@@ -21,8 +21,8 @@ public sealed class SceneDrawingTests(WindowFixture window)
     public void A_camera_looking_along_z_shows_plus_x_on_the_right()
     {
         var engine = TestEngine.Create();
-        Add(engine, "Red cube", TestMeshes.Cube(1.2f), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
-        Add(engine, "Blue sphere", TestMeshes.Sphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
+        Add(engine, "Red cube", Primitives.Box(new Vector3(1.2f)), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
+        Add(engine, "Blue sphere", Primitives.Icosphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
 
         AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
 
@@ -41,8 +41,8 @@ public sealed class SceneDrawingTests(WindowFixture window)
         var engine = TestEngine.Create();
         var ground = new Platform.Color(0.45f, 0.75f, 0.4f);
         Add(engine, "Ground", TestMeshes.Plane(40f), ground, Vector3.Zero);
-        Add(engine, "Crate", TestMeshes.Cube(1f), new Platform.Color(0.85f, 0.55f, 0.25f), new Vector3(-1.2f, 0.5f, 4f), blobShadow: true);
-        var ball = Add(engine, "Ball", TestMeshes.Sphere(0.5f), new Platform.Color(0.9f, 0.9f, 0.95f), new Vector3(1.2f, 1.2f, 4f), blobShadow: true);
+        Add(engine, "Crate", Primitives.Box(new Vector3(1f)), new Platform.Color(0.85f, 0.55f, 0.25f), new Vector3(-1.2f, 0.5f, 4f), blobShadow: true);
+        var ball = Add(engine, "Ball", Primitives.Icosphere(0.5f), new Platform.Color(0.9f, 0.9f, 0.95f), new Vector3(1.2f, 1.2f, 4f), blobShadow: true);
         ball.materials[0]!.Emission = new Platform.Color(0.1f, 0.1f, 0.2f);
 
         var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
@@ -80,8 +80,8 @@ public sealed class SceneDrawingTests(WindowFixture window)
     public void A_camera_of_higher_depth_covers_its_part_of_the_screen_and_shows_only_its_layers()
     {
         var engine = TestEngine.Create();
-        Add(engine, "Red cube", TestMeshes.Cube(3f), Platform.Color.Red, new Vector3(0f, 0f, 5f));
-        var sphere = Add(engine, "Blue sphere", TestMeshes.Sphere(1.5f), Platform.Color.Blue, new Vector3(0f, 0f, 5f));
+        Add(engine, "Red cube", Primitives.Box(new Vector3(3f)), Platform.Color.Red, new Vector3(0f, 0f, 5f));
+        var sphere = Add(engine, "Blue sphere", Primitives.Icosphere(1.5f), Platform.Color.Blue, new Vector3(0f, 0f, 5f));
         sphere.GameObject.Layer = 5;
 
         // Added first but drawn last: the overlay on the right half sees only layer 5 on black.
@@ -101,6 +101,70 @@ public sealed class SceneDrawingTests(WindowFixture window)
         Assert.Equal(0, shot.Count(Capture.Reddish, 160));
         Assert.True(shot.Count(Capture.Bluish, 160) > 500, "the overlay shows the sphere on the right");
         Assert.True(shot[318, 2].R < 10 && shot[318, 2].B < 10, "the overlay clears its half to black");
+    }
+
+    [Fact]
+    public void Drawing_a_busy_scene_allocates_nothing_once_warm()
+    {
+        var engine = TestEngine.Create();
+        AddCamera(engine, new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 4f));
+        for (var i = 0; i < 20; i++)
+        {
+            var material = i % 3 == 0 ? new Platform.Color(1f, 1f, 1f, 0.5f) : Platform.Color.Green;
+            Add(engine, "Ball", Primitives.Icosphere(0.4f), material, new Vector3((i % 5) - 2f, 0.5f, i / 5), blobShadow: true);
+        }
+
+        var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
+        sparks.rateOverTime = 100f;
+        var line = new GameObject(engine, "Rope").AddComponent<LineRenderer>();
+        line.SetPositions([Vector3.Zero, Vector3.One, new Vector3(2f, 0f, 3f)]);
+
+        // And a screen layout over it: a sliced panel, a filled bar, a disc and a label that fits itself.
+        var canvas = new GameObject(engine, "Canvas").AddComponent<Canvas>();
+        var panel = new GameObject(engine, "Panel");
+        panel.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        panel.AddComponent<UIRect>().SetAnchors(new Vector2(0.1f), new Vector2(0.9f, 0.3f));
+        panel.AddComponent<UIImage>().sprite = Sprite.FromTexture("Panel", "Sprites/rounded-rect");
+        var bar = new GameObject(engine, "Bar");
+        bar.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        bar.AddComponent<UIRect>().SetAnchors(Vector2.Zero, new Vector2(1f, 0.2f));
+        var fill = bar.AddComponent<UIImage>();
+        fill.imageType = UIImageType.Filled;
+        fill.fillMethod = ImageFillMethod.Radial360;
+        fill.fillAmount = 0.6f;
+        var label = new GameObject(engine, "Label");
+        label.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        label.AddComponent<UIRect>().SetAnchors(Vector2.Zero, Vector2.One);
+        var text = label.AddComponent<UIText>();
+        text.text = "Level 12 关卡";
+        text.autoSize = true;
+
+        var allocated = window.Run(() =>
+        {
+            using var fonts = new FontSet();
+            using var layer = new UIScreenLayer(engine, window.Sprites, fonts);
+            using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new CameraViewSource(engine), ScreenLayer = layer };
+            var target = Raylib_cs.Raylib.LoadRenderTexture(64, 64);
+            var measured = 0L;
+
+            // Past a mesh cache sweep (every 60 frames) too.
+            for (var frame = 0; frame < 130; frame++)
+            {
+                engine.Step(1f / 60f);
+                Raylib_cs.Raylib.BeginTextureMode(target);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.DrawFrameContents(64, 64);
+                var after = GC.GetAllocatedBytesForCurrentThread();
+                Raylib_cs.Raylib.EndTextureMode();
+                measured += frame >= 10 ? after - before : 0;
+            }
+
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+            return (measured, layer.LastItemCount, renderer.LastDrawCalls);
+        });
+
+        Assert.Equal((0L, 3), (allocated.measured, allocated.LastItemCount));
+        Assert.True(allocated.LastDrawCalls >= 20, $"the meshes should have drawn, {allocated.LastDrawCalls} did");
     }
 
     private static Camera AddCamera(Engine engine, Vector3 position, Vector3 target, float fieldOfView = 60f)

@@ -64,6 +64,7 @@ public sealed class WindowFixture : IDisposable
         {
             window = GameWindow.Open(new WindowOptions { Width = 320, Height = 240, Hidden = true, VSync = false });
             Sprites = new SpriteRegistry();
+            SpriteFactory.CreateAll(Sprites);
             opened.SetResult();
         }
         catch (Exception e)

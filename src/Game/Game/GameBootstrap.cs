@@ -36,6 +36,8 @@ public static class GameBootstrap
         content.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
         SpriteContent.Register(content);
         EffectsContent.Register(content);
+        LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
+        PlayerLooks.Register(content);
         return content;
     }
 }

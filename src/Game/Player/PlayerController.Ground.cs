@@ -50,7 +50,14 @@ public sealed partial class PlayerController
                 continue;
             }
 
-            sword.AddComponent<BoxCollider>();
+            // The box hugs the blade; the default unit cube would stand the sword up on its end.
+            var box = sword.AddComponent<BoxCollider>();
+            if (sword.GetComponent<MeshFilter>()?.mesh is { VertexCount: > 0 } mesh)
+            {
+                box.Center = mesh.Bounds.Center;
+                box.Size = mesh.Bounds.Size;
+            }
+
             sword.AddComponent<Rigidbody>();
             sword.Transform.DetachFromParent();
         }

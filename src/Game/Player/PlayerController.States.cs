@@ -10,9 +10,6 @@ public sealed partial class PlayerController
     public const float FeverSeconds = 10f;
     public const float SonicSeconds = 5f;
 
-    private float sonicKeptSpeed;
-    private float sonicKeptRotationSpeed;
-
     public void Die()
     {
         this.Haptic(HapticStrength.Heavy);
@@ -78,7 +75,15 @@ public sealed partial class PlayerController
             }
         }
 
-        ScaleRangeCut(3f);
+        // Tripling and then dividing by 3 does not always give the same float back, so the
+        // authored reach is kept and put back as it was.
+        var reach = rangeCut;
+        var authoredReach = (Vector3[])reach.Clone();
+        for (var i = 0; i < reach.Length; i++)
+        {
+            reach[i] *= 3f;
+        }
+
         yield return Wait.Seconds(FeverSeconds);
 
         if (gm is not null)
@@ -98,7 +103,8 @@ public sealed partial class PlayerController
             holder.PunchScale(new Vector3(0.5f), 1f).SetIgnoreTimeScale(true);
         }
 
-        ScaleRangeCut(1f / 3f);
+        Array.Copy(authoredReach, reach, reach.Length);
+
         feverMode = false;
     }
 
@@ -110,9 +116,9 @@ public sealed partial class PlayerController
             flyFX.rateOverTime = 10f;
         }
 
-        sonicKeptSpeed = speed;
-        sonicKeptRotationSpeed = rotationSpeed;
-        speed = Math.Clamp(sonicKeptSpeed + 8f, 10f, 20f);
+        var keptSpeed = speed;
+        var keptRotationSpeed = rotationSpeed;
+        speed = Math.Clamp(keptSpeed + 8f, 10f, 20f);
         rotationSpeed = 20f;
         lightningEffect?.SetActive(true);
         yield return Wait.Seconds(SonicSeconds);
@@ -123,17 +129,8 @@ public sealed partial class PlayerController
         }
 
         sonicMode = false;
-        speed = sonicKeptSpeed;
-        rotationSpeed = sonicKeptRotationSpeed;
+        speed = keptSpeed;
+        rotationSpeed = keptRotationSpeed;
         lightningEffect?.SetActive(false);
-    }
-
-    /// <summary>Multiplying by 3 and then by 1/3 would drift; dividing restores the authored reach exactly.</summary>
-    private void ScaleRangeCut(float factor)
-    {
-        for (var i = 0; i < rangeCut.Length; i++)
-        {
-            rangeCut[i] = factor == 3f ? rangeCut[i] * 3f : rangeCut[i] / 3f;
-        }
     }
 }

@@ -133,29 +133,23 @@ public sealed partial class PlayerController : Component, IAwake, IUpdate, IFixe
     public void InitialisePlayer()
     {
         nbrKill = 0;
-        var i = SkinDressing.StoredSkin(Engine);
-        var skin = SkinDressing.Wear(skinChose, i, ref playerAnimator, ref swordMesh);
-        if (skin is not null)
-        {
-            cutPlane = skin.GetComponentsInChildren<SliceDetection>();
-        }
+        Dress();
     }
 
-    public void UpdatePlayerSkinWeapon()
-    {
-        var i = SkinDressing.StoredSkin(Engine);
-        var skin = SkinDressing.Wear(skinChose, i, ref playerAnimator, ref swordMesh);
-        foreach (var sword in swordMesh)
-        {
-            if (sword is not null && sword.IsAlive())
-            {
-                sword.UpdateWeapon();
-            }
-        }
+    public void UpdatePlayerSkinWeapon() => Dress();
 
+    /// <summary>
+    /// Wears the stored skin and sword. The hands show their sword before the cut planes are
+    /// collected, because only the shown sword's plane is an active part of the skin; collecting
+    /// first would miss it (or catch every sword model authored active).
+    /// </summary>
+    private void Dress()
+    {
+        var skin = SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
+        SkinDressing.ShowWeapons(swordMesh);
         if (skin is not null)
         {
-            cutPlane = skin.GetComponentsInChildren<SliceDetection>();
+            cutPlane = [.. SkinDressing.ActiveParts<SliceDetection>(skin)];
         }
     }
 

@@ -12,20 +12,16 @@ public sealed class SwordMesh : Component, IStart
 
     public void UpdateWeapon()
     {
-        var w = Engine.Services.Require<ISettingsStore>().GetInt(SettingsKeys.WeaponSelect, 0);
+        var w = SkinDressing.StoredWeapon(Engine);
         foreach (var model in swordsMesh)
         {
             model?.SetActive(false);
         }
 
-        if (w >= 0 && w < swordsMesh.Length && swordsMesh[w] is { } chosen)
+        if (SkinDressing.Pick(this, swordsMesh, w, "sword") is { } chosen)
         {
             chosen.SetActive(true);
             currentWeapon = chosen;
-        }
-        else
-        {
-            Log.Warning($"{this} has no sword model for weapon {w}.");
         }
     }
 }

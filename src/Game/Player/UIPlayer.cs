@@ -9,22 +9,11 @@ public sealed class UIPlayer : Component, IStart
     public SwordMesh[] swordMesh = [];
     public GameObject?[] skinChose = [];
 
-    public void Start()
-    {
-        var i = SkinDressing.StoredSkin(Engine);
-        SkinDressing.Wear(skinChose, i, ref playerAnimator, ref swordMesh);
-    }
+    public void Start() => SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
 
     public void UpdatePlayerSkinWeapon()
     {
-        var i = SkinDressing.StoredSkin(Engine);
-        SkinDressing.Wear(skinChose, i, ref playerAnimator, ref swordMesh);
-        foreach (var sword in swordMesh)
-        {
-            if (sword is not null && sword.IsAlive())
-            {
-                sword.UpdateWeapon();
-            }
-        }
+        SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
+        SkinDressing.ShowWeapons(swordMesh);
     }
 }

@@ -6,6 +6,8 @@ namespace Stillblade.Game;
 // The bonus-level offer and the rate prompt.
 public sealed partial class UIManager
 {
+    private bool rateAnswered;
+
     public void ShowBLPopup()
     {
         SetActive(popupBL, true);
@@ -51,6 +53,13 @@ public sealed partial class UIManager
 
     public void RateApp(int rate)
     {
+        // The five stars stay on screen while the prompt shrinks; only the first answer counts.
+        if (rateAnswered)
+        {
+            return;
+        }
+
+        rateAnswered = true;
         if (rate > 3)
         {
             Device.For(Engine).OpenLink(storePageUrl);

@@ -6,6 +6,9 @@ public sealed partial class UIManager
     /// <summary>Seconds of real time during which a new kill shows no second praise.</summary>
     public const float PopupThrottleSeconds = 0.5f;
 
+    // Set once the next level load is asked for: the skin choice of this win has been made.
+    private bool sceneLeaving;
+
     private bool PlayerDone => gm?.currentPlayer is not { } player || player.isDie || player.isWin;
 
     /// <summary>Counts a kill (the one place kills are counted) and shows a praise, at most every half real second.</summary>
@@ -103,8 +106,12 @@ public sealed partial class UIManager
         SetActive(skipButton, false);
     }
 
-    /// <summary>Loads the game scene anew for the next level.</summary>
-    public void Restart() => Engine.Scenes.LoadScene(GameSceneIndex);
+    /// <summary>Loads the game scene anew for the next level (at the end of the frame).</summary>
+    public void Restart()
+    {
+        sceneLeaving = true;
+        Engine.Scenes.LoadScene(GameSceneIndex);
+    }
 
     private static void SetEnabled(Stillblade.Platform.Component? component, bool enabled)
     {

@@ -16,6 +16,9 @@ public sealed partial class UIManager
     private float iniPercent;
     private float finalPercent;
 
+    // The win panel pays the kill money, so it opens once per level load however many ways lead to it.
+    private bool winPanelOpened;
+
     /// <summary>The skin step of one win: larger over the first twenty played levels.</summary>
     public static float SkinStep(int playedLevelCount) => playedLevelCount < 21 ? SkinStepEarly : SkinStepLate;
 
@@ -24,10 +27,12 @@ public sealed partial class UIManager
 
     public IEnumerator WinUI()
     {
-        if (gm is null)
+        if (gm is null || winPanelOpened)
         {
             yield break;
         }
+
+        winPanelOpened = true;
 
         if (winImage is not null && winSprite.Length > 0)
         {
@@ -214,7 +219,7 @@ public sealed partial class UIManager
 
     public void PickUpSkin()
     {
-        if (gm is null)
+        if (gm is null || sceneLeaving)
         {
             return;
         }
@@ -228,7 +233,7 @@ public sealed partial class UIManager
 
     public void LoseItSkin()
     {
-        if (gm is null)
+        if (gm is null || sceneLeaving)
         {
             return;
         }

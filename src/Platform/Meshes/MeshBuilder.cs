@@ -15,6 +15,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> uvs = [];
     private readonly List<List<int>> subMeshes = [[]];
+    private List<Color>? colors;
     private int current;
 
     public int VertexCount => positions.Count;
@@ -37,6 +38,26 @@ public sealed class MeshBuilder
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
+        positions.Add(position);
+        normals.Add(normal);
+        uvs.Add(uv);
+        colors?.Add(Color.White);
+        return positions.Count - 1;
+    }
+
+    /// <summary>A vertex with a colour. Once one vertex has a colour the mesh carries colours, white for the others.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        if (colors is null)
+        {
+            colors = new List<Color>(positions.Count + 1);
+            for (var i = 0; i < positions.Count; i++)
+            {
+                colors.Add(Color.White);
+            }
+        }
+
+        colors.Add(color);
         positions.Add(position);
         normals.Add(normal);
         uvs.Add(uv);
@@ -109,7 +130,7 @@ public sealed class MeshBuilder
         }
 
         var mesh = new Mesh { Name = name };
-        mesh.Set([.. positions], [.. normals], [.. uvs], null, lists);
+        mesh.Set([.. positions], [.. normals], [.. uvs], colors is null ? null : [.. colors], lists);
         return mesh;
     }
 

@@ -37,6 +37,9 @@ internal sealed class ContactPair : ColliderPair
     /// <summary>Velocity of B relative to A when they first touched.</summary>
     public Vector3 ImpactVelocity;
 
+    /// <summary>Whether this step's collisions for both sides are filled in yet.</summary>
+    public bool Filled;
+
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
 }

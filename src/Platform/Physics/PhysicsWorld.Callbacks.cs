@@ -16,7 +16,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Component> listeners = [];
 
-    private void Deliver(Collider side, CallbackKind kind, Collision? collision, Collider other)
+    /// <summary>Collects the listeners of one side into the scratch list; false when there are none.</summary>
+    private bool GatherListeners(Collider side, CallbackKind kind)
     {
         listeners.Clear();
         AddListeners(side.GameObject, kind);
@@ -25,7 +26,12 @@ public sealed partial class PhysicsWorld
             AddListeners(rigidbody.GameObject, kind);
         }
 
-        // The list is a snapshot: callbacks may add or remove components.
+        return listeners.Count > 0;
+    }
+
+    /// <summary>Calls the gathered listeners. The list is a snapshot: callbacks may add or remove components.</summary>
+    private void CallListeners(CallbackKind kind, Collision? collision, Collider other)
+    {
         var lifecycle = engine.Lifecycle;
         for (var i = 0; i < listeners.Count; i++)
         {

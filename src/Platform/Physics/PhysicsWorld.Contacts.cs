@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         for (var i = contactList.Count - 1; i >= 0; i--)
         {
             var pair = contactList[i];
-            if (!pair.StillValid)
+            if (!pair.StillValid || pair.A.body is not { } bodyA || pair.B.body is not { } bodyB)
             {
                 // A collider left the world while touching: no exit for anyone.
                 RemoveContactAt(i);
@@ -60,14 +60,19 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var eligible = pair.A.body!.IsDynamic || pair.B.body!.IsDynamic;
+            // Nothing changes between bodies that are all asleep or static: no stay, no end.
+            if (!pair.IsNew && bodyA.Jitter is { IsActive: false } && bodyB.Jitter is { IsActive: false })
+            {
+                continue;
+            }
+
+            var eligible = bodyA.IsDynamic || bodyB.IsDynamic;
             if (!world.GetArbiter(pair.ShapeId1, pair.ShapeId2, out var arbiter))
             {
                 RemoveContactAt(i);
                 if (eligible && !pair.IsNew)
                 {
-                    pair.ForA.Begin(pair.B, RelativeVelocity(pair));
-                    pair.ForB.Begin(pair.A, -RelativeVelocity(pair));
+                    pair.Filled = false;
                     contactExit.Add(pair);
                 }
                 else
@@ -90,12 +95,12 @@ public sealed partial class PhysicsWorld
             else if (pair.IsNew)
             {
                 pair.IsNew = false;
-                ReadContacts(pair, arbiter, pair.ImpactVelocity);
+                pair.Filled = false;
                 contactEnter.Add(pair);
             }
-            else if (arbiter.Body1.IsActive || arbiter.Body2.IsActive)
+            else
             {
-                ReadContacts(pair, arbiter, RelativeVelocity(pair));
+                pair.Filled = false;
                 contactStay.Add(pair);
             }
         }
@@ -141,13 +146,29 @@ public sealed partial class PhysicsWorld
     private static Vector3 BodyVelocity(Collider collider) =>
         collider.body?.Jitter is { } j ? j.Velocity.ToNumerics() : Vector3.Zero;
 
-    /// <summary>Copies the arbiter's points into both sides' collisions, normals pointing from the other side.</summary>
-    private static void ReadContacts(ContactPair pair, Arbiter arbiter, Vector3 velocityOfBRelativeToA)
+    /// <summary>
+    /// Fills both sides' collisions (other side, relative velocity, contact points with normals
+    /// pointing from the other side), once per step and only when someone listens: most touching
+    /// pairs, resting debris, have no listener at all.
+    /// </summary>
+    private void Fill(ContactPair pair, CallbackKind kind)
     {
-        pair.ForA.Begin(pair.B, velocityOfBRelativeToA);
-        pair.ForB.Begin(pair.A, -velocityOfBRelativeToA);
+        if (pair.Filled)
+        {
+            return;
+        }
+
+        pair.Filled = true;
+        var relative = kind == CallbackKind.CollisionEnter ? pair.ImpactVelocity : RelativeVelocity(pair);
+        pair.ForA.Begin(pair.B, relative);
+        pair.ForB.Begin(pair.A, -relative);
+        if (kind == CallbackKind.CollisionExit || !world.GetArbiter(pair.ShapeId1, pair.ShapeId2, out var arbiter))
+        {
+            return;
+        }
+
         ref var data = ref arbiter.Handle.Data;
-        var aOnBody1 = pair.A.body!.Jitter == arbiter.Body1;
+        var aOnBody1 = pair.A.body?.Jitter == arbiter.Body1;
         var position1 = arbiter.Body1.Position.ToNumerics();
         var position2 = arbiter.Body2.Position.ToNumerics();
         for (var k = 0; k < 4; k++)
@@ -211,14 +232,16 @@ public sealed partial class PhysicsWorld
 
     private void DeliverBoth(ContactPair pair, CallbackKind kind)
     {
-        if (pair.StillValid)
+        if (pair.StillValid && GatherListeners(pair.A, kind))
         {
-            Deliver(pair.A, kind, pair.ForA, pair.B);
+            Fill(pair, kind);
+            CallListeners(kind, pair.ForA, pair.B);
         }
 
-        if (pair.StillValid)
+        if (pair.StillValid && GatherListeners(pair.B, kind))
         {
-            Deliver(pair.B, kind, pair.ForB, pair.A);
+            Fill(pair, kind);
+            CallListeners(kind, pair.ForB, pair.A);
         }
     }
 

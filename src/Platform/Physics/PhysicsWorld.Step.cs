@@ -171,6 +171,10 @@ public sealed partial class PhysicsWorld
         var j = body.Jitter!;
         body.PoseFromTransform(out var target, out var rotation);
         body.LastMatrix = body.Anchor.LocalToWorld;
+
+        // Kept current so that a body made dynamic later blends from where it really was.
+        body.Current = new Pose(body.Anchor.Position, rotation);
+        body.Previous = body.Current;
         var delta = target - j.Position.ToNumerics();
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance && !body.SweepNextMove)
         {

@@ -139,14 +139,14 @@ public sealed partial class PhysicsWorld
     {
         foreach (var pair in pairs)
         {
-            if (pair.StillValid)
+            if (pair.StillValid && GatherListeners(pair.A, kind))
             {
-                Deliver(pair.A, kind, null, pair.B);
+                CallListeners(kind, null, pair.B);
             }
 
-            if (pair.StillValid)
+            if (pair.StillValid && GatherListeners(pair.B, kind))
             {
-                Deliver(pair.B, kind, null, pair.A);
+                CallListeners(kind, null, pair.A);
             }
         }
     }

@@ -190,6 +190,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         }
     }
 
+    /// <summary>Whether the body rests asleep (a static pose the solver skips until something wakes it).</summary>
     public bool IsSleeping() => Built() is { Jitter: { } j } && !j.IsActive;
 
     /// <summary>Puts the body to sleep from the next fixed step; contacts or forces wake it again.</summary>
@@ -260,7 +261,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
 
     internal MotionType Motion => isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
-    /// <summary>Hands the velocities kept while out of the world to a new solver body, or takes them back.</summary>
+    /// <summary>Hands the velocities kept while out of the world to a new solver body.</summary>
     internal void TakePendingVelocity(out Vector3 velocity, out Vector3 angular)
     {
         velocity = pendingVelocity;
@@ -269,6 +270,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         pendingAngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Keeps the solver body's velocities when it leaves the world, for when it comes back.</summary>
     internal void KeepVelocity(Vector3 velocity, Vector3 angular)
     {
         pendingVelocity = velocity;

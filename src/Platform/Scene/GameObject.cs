@@ -262,6 +262,30 @@ public sealed class GameObject
             return;
         }
 
+        // First settle the active state of the whole subtree, then make the calls in hierarchy
+        // order, so an awake or enable call already sees its children active (or not).
+        var changed = new List<GameObject>();
+        CollectActiveChanges(changed);
+        foreach (var obj in changed)
+        {
+            if (!obj.alive)
+            {
+                continue;
+            }
+
+            if (obj.ActiveInHierarchy)
+            {
+                Engine.Lifecycle.OnBecameActive(obj);
+            }
+            else
+            {
+                Engine.Lifecycle.OnBecameInactive(obj);
+            }
+        }
+    }
+
+    private void CollectActiveChanges(List<GameObject> changed)
+    {
         var parent = Transform.Parent?.GameObject;
         var now = activeSelf && (parent is null || parent.ActiveInHierarchy) && placed;
         if (now == ActiveInHierarchy)
@@ -270,19 +294,10 @@ public sealed class GameObject
         }
 
         ActiveInHierarchy = now;
-        if (now)
+        changed.Add(this);
+        foreach (var child in Transform.Children)
         {
-            Engine.Lifecycle.OnBecameActive(this);
-        }
-        else
-        {
-            Engine.Lifecycle.OnBecameInactive(this);
-        }
-
-        // Index loop: an awake or enable call may reparent children.
-        for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
+            child.GameObject.CollectActiveChanges(changed);
         }
     }
 

@@ -34,9 +34,9 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    internal RlMesh PartMesh(int index) => parts[index].Mesh;
+    public RlMesh PartMesh(int index) => parts[index].Mesh;
 
-    internal int PartSubMesh(int index) => parts[index].SubMesh;
+    public int PartSubMesh(int index) => parts[index].SubMesh;
 
     /// <summary>Uploads again when the CPU mesh changed since the last upload.</summary>
     public void Refresh()

@@ -24,6 +24,7 @@ public sealed partial class Renderer : IDisposable
     private readonly Texture2D dot;
     private readonly List<ViewPose> views = [];
     private readonly List<TransparentDraw> transparent = [];
+    private readonly List<MeshRenderer> objectRenderers = [];
     private readonly Platform.Material fallbackMaterial = new("Default", new PColor(0.8f, 0.8f, 0.8f));
     private Platform.Material? boundMaterial;
     private long frame;
@@ -81,9 +82,7 @@ public sealed partial class Renderer : IDisposable
         frame++;
         LastDrawCalls = 0;
 
-        // Blend colour as usual but keep the target opaque, so screenshots and icons have no holes.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        BeginBlending();
         Raylib.ClearBackground(GlSpace.ToRaylib(Background));
         views.Clear();
         ViewSource?.CollectViews(views);
@@ -93,8 +92,7 @@ public sealed partial class Renderer : IDisposable
         }
 
         ScreenLayer?.Draw(width, height);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        EndBlending();
         if (frame % 60 == 0)
         {
             Meshes.ReleaseUnused(frame);
@@ -112,6 +110,32 @@ public sealed partial class Renderer : IDisposable
         EndView(targetWidth, targetHeight);
     }
 
+    /// <summary>
+    /// Draws only the meshes of <paramref name="root"/> and its active children (a template works
+    /// too: nothing needs to be live) through <paramref name="view"/>, for icons of models.
+    /// </summary>
+    public void DrawObject(GameObject root, in ViewPose view, int targetWidth, int targetHeight)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        objectRenderers.Clear();
+        root.GetComponentsInChildren(objectRenderers, includeInactive: true);
+        frame++;
+        BeginBlending();
+        var frustum = BeginView(view, targetWidth, targetHeight);
+        for (var i = 0; i < objectRenderers.Count; i++)
+        {
+            var renderer = objectRenderers[i];
+            if (renderer.Enabled && IsShown(renderer.GameObject, root))
+            {
+                DrawRenderer(renderer, frustum, deferTransparent: false);
+            }
+        }
+
+        EndView(targetWidth, targetHeight);
+        EndBlending();
+        objectRenderers.Clear();
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -124,6 +148,39 @@ public sealed partial class Renderer : IDisposable
         Raylib.UnloadTexture(blob);
         Raylib.UnloadTexture(dot);
         lit.Dispose();
+    }
+
+    // Colour blends as usual, alpha adds up towards opaque: screenshots have no holes and icons
+    // keep a clear background where nothing was drawn.
+    private static void BeginBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static void EndBlending()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    // Active itself and in every parent up to the root drawn (templates are never live, so their own flags count).
+    private static bool IsShown(GameObject obj, GameObject root)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+
+            if (ReferenceEquals(t.GameObject, root))
+            {
+                return true;
+            }
+        }
+
+        return true;
     }
 
     private static Texture2D LoadRadialTexture(int size, Raylib_cs.Color inner, Raylib_cs.Color outer, float density)

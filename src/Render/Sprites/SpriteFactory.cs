@@ -37,7 +37,7 @@ public static class SpriteFactory
     {
         ArgumentNullException.ThrowIfNull(sprites);
         sprites.AddImage("circle", Paint(c => c.Circle(0.5f, 0.5f, 0.49f, White)));
-        sprites.AddImage("rounded-rect", Paint(c => c.RoundedRect(0f, 0f, 1f, 1f, 0.25f, White)));
+        sprites.AddImage("rounded-rect", Paint(c => c.RoundedRect(0f, 0f, 1f, 1f, 0.25f, White)), border: Size / 4);
         sprites.AddImage("coin", Paint(Coin));
         sprites.AddImage("key", Paint(Key));
         sprites.AddImage("hammer", Paint(Hammer));

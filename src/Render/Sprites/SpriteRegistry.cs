@@ -10,6 +10,7 @@ namespace Stillblade.Render;
 public sealed class SpriteRegistry : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> borders = new(StringComparer.Ordinal);
 
     public int Count => textures.Count;
 
@@ -31,14 +32,28 @@ public sealed class SpriteRegistry : IDisposable
 
     public bool Contains(string name) => textures.ContainsKey(name);
 
-    /// <summary>Uploads <paramref name="image"/> as the sprite <paramref name="name"/> (replacing any) and unloads the image.</summary>
-    public Texture2D AddImage(string name, Image image)
+    /// <summary>
+    /// The width in texture pixels of the edge that must not stretch (rounded corners), or 0 for a
+    /// sprite that stretches as a whole.
+    /// </summary>
+    public int BorderOf(string name) => borders.TryGetValue(name, out var border) ? border : 0;
+
+    /// <summary>
+    /// Uploads <paramref name="image"/> as the sprite <paramref name="name"/> (replacing any) and
+    /// unloads the image; a <paramref name="border"/> keeps that many pixels at each edge unstretched.
+    /// </summary>
+    public Texture2D AddImage(string name, Image image, int border = 0)
     {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Remove(name);
         textures[name] = texture;
+        if (border > 0)
+        {
+            borders[name] = border;
+        }
+
         return texture;
     }
 
@@ -49,6 +64,7 @@ public sealed class SpriteRegistry : IDisposable
             return;
         }
 
+        borders.Remove(name);
         Raylib.UnloadTexture(old);
     }
 

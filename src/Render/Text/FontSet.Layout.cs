@@ -6,10 +6,10 @@ namespace Stillblade.Render;
 
 public sealed partial class FontSet
 {
-    /// <summary>Line spacing as a multiple of the font size.</summary>
-    public const float LineSpacing = 1.2f;
+    /// <summary>Default line spacing as a multiple of the font size: a line is as tall as the font size.</summary>
+    public const float LineSpacing = 1f;
 
-    public static float LineHeight(float size) => size * LineSpacing;
+    public static float LineHeight(float size, float spacing = LineSpacing) => size * spacing;
 
     /// <summary>Size in pixels of <paramref name="text"/> at <paramref name="size"/>, wrapped at <paramref name="wrapWidth"/> (infinity: no wrapping).</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false, float wrapWidth = float.PositiveInfinity)
@@ -33,32 +33,54 @@ public sealed partial class FontSet
     /// placed by <paramref name="align"/> (0 left/top, 0.5 centre, 1 right/bottom), wrapped to the
     /// box's width when <paramref name="wrap"/> is set.
     /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, Raylib_cs.Color color, Vector2 align, bool bold = false, bool wrap = false)
+    public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, Raylib_cs.Color color, Vector2 align, bool bold = false, bool wrap = false) =>
+        Draw(text, new Vector2(box.Width, box.Height), Matrix3x2.CreateTranslation(box.X, box.Y), new TextStyle(size, color, align, bold, wrap));
+
+    /// <summary>
+    /// Draws <paramref name="text"/> in a box of <paramref name="boxSize"/> text units whose top-left
+    /// corner is the origin, y down; <paramref name="toWindow"/> maps text units to window pixels
+    /// (so scaled and turned screen elements draw their text the same way).
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 boxSize, in Matrix3x2 toWindow, in TextStyle style)
     {
-        if (text.IsEmpty || size <= 0f || color.A == 0)
+        var size = style.Size;
+        if (text.IsEmpty || !(size > 0f) || style.Color.A == 0)
         {
             return;
         }
 
         Require(text);
         EnsureBuilt();
-        var wrapWidth = wrap ? box.Width : float.PositiveInfinity;
-        var lineHeight = LineHeight(size);
+        var wrapWidth = style.Wrap ? boxSize.X : float.PositiveInfinity;
+        var lineHeight = LineHeight(size, style.LineSpacing);
         var lines = 0;
         var position = 0;
-        while (NextLine(text, ref position, size, bold, wrapWidth, out _, out _, out _))
+        while (NextLine(text, ref position, size, style.Bold, wrapWidth, out _, out _, out _))
         {
             lines++;
         }
 
-        var y = box.Y + ((box.Height - (lines * lineHeight)) * align.Y);
-        position = 0;
-        while (NextLine(text, ref position, size, bold, wrapWidth, out var start, out var end, out var lineWidth))
+        if (style.ClipLines)
         {
-            var x = box.X + ((box.Width - lineWidth) * align.X);
-            DrawRun(text[start..end], new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, bold, color);
+            lines = Math.Min(lines, Math.Max(1, (int)MathF.Floor((boxSize.Y / lineHeight) + 1e-3f)));
+        }
+
+        var y = (boxSize.Y - (lines * lineHeight)) * style.Align.Y;
+        position = 0;
+        for (var line = 0; line < lines && NextLine(text, ref position, size, style.Bold, wrapWidth, out var start, out var end, out var lineWidth); line++)
+        {
+            var x = (boxSize.X - lineWidth) * style.Align.X;
+            DrawRun(text[start..end], new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, style.Bold, style.Color, toWindow);
             y += lineHeight;
         }
+    }
+
+    /// <summary>Where line <paramref name="text"/>, drawn alone with <paramref name="style"/> in a box, starts (x) and its top (y), in text units.</summary>
+    public Vector2 LineOrigin(ReadOnlySpan<char> text, Vector2 boxSize, in TextStyle style)
+    {
+        var width = Measure(text, style.Size, style.Bold).X;
+        var lineHeight = LineHeight(style.Size, style.LineSpacing);
+        return new Vector2((boxSize.X - width) * style.Align.X, (boxSize.Y - lineHeight) * style.Align.Y);
     }
 
     /// <summary>Horizontal offset in pixels of the gap before character <paramref name="index"/> on a single line, for carets.</summary>
@@ -78,7 +100,7 @@ public sealed partial class FontSet
         return x;
     }
 
-    private void DrawRun(ReadOnlySpan<char> run, Vector2 origin, float size, bool bold, Raylib_cs.Color color)
+    private void DrawRun(ReadOnlySpan<char> run, Vector2 origin, float size, bool bold, Raylib_cs.Color color, in Matrix3x2 toWindow)
     {
         var x = origin.X;
         var i = 0;
@@ -97,12 +119,12 @@ public sealed partial class FontSet
                 var padding = glyph.Padding;
                 var scale = glyph.PixelScale * size;
                 var source = new Rectangle(glyph.Rec.X - padding, glyph.Rec.Y - padding, glyph.Rec.Width + (2 * padding), glyph.Rec.Height + (2 * padding));
-                var target = new Rectangle(
-                    x + (glyph.Offset.X * size) - (padding * scale),
-                    origin.Y + (glyph.Offset.Y * size) - (padding * scale),
-                    source.Width * scale,
-                    source.Height * scale);
-                Raylib.DrawTexturePro(glyph.Texture, source, target, Vector2.Zero, 0f, color);
+                var left = x + (glyph.Offset.X * size) - (padding * scale);
+                var top = origin.Y + (glyph.Offset.Y * size) - (padding * scale);
+                var target = new Rectangle(left, top, source.Width * scale, source.Height * scale);
+                var texture = glyph.Texture;
+                Quads.Draw(texture.Id, target, toWindow, new Vector4(
+                    source.X / texture.Width, source.Y / texture.Height, (source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height), color);
             }
 
             x += glyph.Advance * size;

@@ -12,14 +12,32 @@ internal sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(bool withAdsManager = true)
+    /// <summary>The resource path of the authored screen layout.</summary>
+    public const string CanvasPath = "UI/GameCanvas";
+
+    /// <param name="withAdsManager">Whether the boot scene holds the bridge to the services.</param>
+    /// <param name="authoredLayout">Use the screen layout of the game's content instead of the few screens built here.</param>
+    /// <param name="localAds">Use the game's own ad service (real-time countdown) instead of the scripted one.</param>
+    public GameHarness(bool withAdsManager = true, bool authoredLayout = false, bool localAds = false)
     {
         Engine = new Engine(seed: 7);
         Engine.Lifecycle.RethrowExceptions = true;
         Engine.Log.WriteToConsole = false;
         Engine.Services.Set<ISettingsStore>(Store);
-        Engine.Services.Set(new GameServices(Publisher, Ads, Analytics));
+        Engine.Services.Set<IDevice>(Device);
+        LocalAds = localAds ? new LocalAdService(Engine) : null;
+        Engine.Services.Set(new GameServices(Publisher, LocalAds ?? (IAdService)Ads, Analytics));
         Content = new ContentLibrary(Engine, Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
+        if (authoredLayout)
+        {
+            Layouts = new ContentLibrary(Engine, ContentRoot.Find());
+            Layouts.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
+            SpriteContent.Register(Layouts);
+            EffectsContent.Register(Layouts);
+            LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
+            PlayerLooks.Register(Layouts);
+        }
+
         Engine.Services.Set(Content);
         for (var number = 1; number <= 188; number++)
         {
@@ -41,7 +59,22 @@ internal sealed class GameHarness
 
     public RecordingAnalytics Analytics { get; } = new();
 
+    public RecordingDevice Device { get; } = new();
+
     public ContentLibrary Content { get; }
+
+    /// <summary>The game's content, for the authored layout; null when the screens are built here.</summary>
+    public ContentLibrary? Layouts { get; }
+
+    /// <summary>The game's own ad service, when asked for.</summary>
+    public LocalAdService? LocalAds { get; }
+
+    /// <summary>
+    /// Gives the player what the real prefab has: a capsule and a body under gravity (standing at
+    /// y 0.9, the middle of its capsule), skins on the humanoid rig with sword hands, a trail and a
+    /// power-up effect. Set before <see cref="Boot"/>; levels then need ground (<see cref="LevelBuilder.Ground"/>).
+    /// </summary>
+    public bool PlayerBody { get; init; }
 
     public GameManager Gm => Engine.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("no game scene is loaded");
 
@@ -52,6 +85,21 @@ internal sealed class GameHarness
     public UIManager Ui => Gm.uiManager!;
 
     public AdsManager? Bridge => Engine.FindObjectOfType<AdsManager>();
+
+    /// <summary>
+    /// A game whose player has its body and skins and whose first level is flat ground
+    /// <paramref name="extent"/> metres round the start, booted and playing. <paramref name="before"/>
+    /// runs before the boot (to store a skin, say).
+    /// </summary>
+    public static GameHarness PlayingOnGround(Action<GameHarness>? before = null, float extent = 100f)
+    {
+        var game = new GameHarness { PlayerBody = true };
+        game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-extent), new Vector2(extent)));
+        before?.Invoke(game);
+        game.Boot();
+        game.StartLevel();
+        return game;
+    }
 
     public void SetLevel(string path, LevelBuilder level) => Content.Register(path, level.Root);
 
@@ -72,6 +120,17 @@ internal sealed class GameHarness
 
     public void Seconds(float seconds) => Engine.RunFor(seconds, Frame);
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds, failing after <paramref name="seconds"/> of frames.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 10f)
+    {
+        for (var frame = 0; frame < seconds / Frame && !condition(); frame++)
+        {
+            Engine.Step(Frame);
+        }
+
+        Assert.True(condition(), $"the condition should have held within {seconds} s");
+    }
+
     public void Hold(Vector2 direction) => Player.joystick!.Hold(direction);
 
     public void Release() => Player.joystick!.Release();
@@ -84,6 +143,33 @@ internal sealed class GameHarness
         Release();
         Seconds(10f);
         Assert.True(Gm.gameStart, "the level should be playing");
+    }
+
+    /// <summary>An object of the screen layout by its path under the canvas.</summary>
+    public GameObject Screen(string path) =>
+        Ui.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"the layout has nothing at '{path}'");
+
+    public T Screen<T>(string path)
+        where T : Component =>
+        Screen(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+
+    /// <summary>
+    /// Presses the screen element at <paramref name="path"/> as a finger would: whatever the hit
+    /// test finds at its centre takes the press. False when no usable button is there (hidden,
+    /// shrunk to nothing, covered by something else, or not interactable); nothing is pressed then.
+    /// </summary>
+    public bool Tap(string path)
+    {
+        var intended = Screen(path).GetComponentInParent<UIButton>(includeInactive: true);
+        var point = Screen<UIRect>(path).GetScreenRect().Center;
+        var button = UIScreen.For(Engine).Raycast(point)?.GetComponentInParent<UIButton>();
+        if (button is null || !ReferenceEquals(button, intended) || !button.IsInteractable())
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
     }
 
     public void KillAll(GameObject?[] wave)
@@ -124,7 +210,54 @@ internal sealed class GameHarness
         gm.priceUpgradeSpeedBegin = 100f;
         gm.rateIncreasePriceSpeed = 1.5f;
 
-        var canvas = Child("Canvas");
+        var player = Child("Player");
+        var controller = player.AddComponent<PlayerController>();
+        controller.speed = 10f;
+        controller.rotationSpeed = 50f;
+        controller.rangeCut = [new Vector3(1f, 1f, 2f)];
+        controller.gm = gm;
+        if (PlayerBody)
+        {
+            PlayerRig.Dress(controller);
+        }
+
+        if (Layouts is not null)
+        {
+            var slot = Child("Screens").AddComponent<LayoutSlot>();
+            slot.canvasTemplate = Layouts.Load(CanvasPath);
+            slot.gm = gm;
+            slot.player = controller;
+        }
+        else
+        {
+            BuildScreens(gm, controller, Child("Canvas"));
+        }
+
+        var vcamIG = Child("VcamIG").AddComponent<VirtualCamera>();
+        vcamIG.follow = player.Transform;
+        var vcamWin = Child("VcamWin").AddComponent<VirtualCamera>();
+        vcamWin.GameObject.AddComponent<SimpleRotation>().Enabled = false;
+
+        var camera = Child("MainCamera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraBrain>();
+
+        var village = Child("Village");
+        village.SetActive(false);
+        var villageManager = village.AddComponent<VillageManager>();
+        villageManager.gm = gm;
+
+        gm.currentPlayer = controller;
+        gm.vcamIG = vcamIG;
+        gm.vcamWin = vcamWin;
+        gm.villageManager = villageManager;
+        return scene;
+    }
+
+    /// <summary>The few screens the flow tests need, built in code.</summary>
+    private void BuildScreens(GameManager gm, PlayerController controller, GameObject canvas)
+    {
         var ui = canvas.AddComponent<UIManager>();
         ui.uiAnim = canvas.AddComponent<ScreenAnimator>();
         GameObject Panel(string name, bool active = true)
@@ -152,37 +285,10 @@ internal sealed class GameHarness
         ui.doubleCoinButton = Panel("DoubleCoin");
         ui.lvlTxt = [Panel("Tier0").AddComponent<UIText>(), Panel("Tier1").AddComponent<UIText>(), Panel("Tier2").AddComponent<UIText>()];
 
-        var player = Child("Player");
-        var controller = player.AddComponent<PlayerController>();
-        controller.speed = 10f;
-        controller.rotationSpeed = 50f;
-        controller.rangeCut = [new Vector3(1f, 1f, 2f)];
         var stick = GameObject.CreateTemplate(Engine, "Joystick");
         stick.Transform.SetParent(canvas.Transform);
         controller.joystick = stick.AddComponent<Joystick>();
-        controller.gm = gm;
-
-        var vcamIG = Child("VcamIG").AddComponent<VirtualCamera>();
-        vcamIG.follow = player.Transform;
-        var vcamWin = Child("VcamWin").AddComponent<VirtualCamera>();
-        vcamWin.GameObject.AddComponent<SimpleRotation>().Enabled = false;
-
-        var camera = Child("MainCamera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>();
-        camera.AddComponent<CameraBrain>();
-
-        var village = Child("Village");
-        village.SetActive(false);
-        var villageManager = village.AddComponent<VillageManager>();
-        villageManager.gm = gm;
-
         gm.uiManager = ui;
-        gm.currentPlayer = controller;
-        gm.vcamIG = vcamIG;
-        gm.vcamWin = vcamWin;
-        gm.villageManager = villageManager;
         ui.gm = gm;
-        return scene;
     }
 }

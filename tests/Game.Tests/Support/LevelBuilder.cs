@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Support;
@@ -60,6 +61,18 @@ internal sealed class LevelBuilder
         Level.robotBossOfLvl.anim = Level.robotBossOfLvl.GameObject.AddComponent<Animator>();
         Level.robotBossOfLvl.anim.controller = HumanoidController.BuildEnemy();
         Level.vcamBossBegin ??= View("BossView");
+        return this;
+    }
+
+    /// <summary>A static box of ground whose top is at <paramref name="top"/>, spanning x and z from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public LevelBuilder Ground(float top, Vector2 min, Vector2 max)
+    {
+        var ground = GameObject.CreateTemplate(engine, "Ground");
+        ground.Tag = "Ground";
+        ground.Transform.SetParent(Root.Transform);
+        var size = max - min;
+        ground.Transform.LocalPosition = new Vector3((min.X + max.X) * 0.5f, top - 0.5f, (min.Y + max.Y) * 0.5f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size.X, 1f, size.Y);
         return this;
     }
 

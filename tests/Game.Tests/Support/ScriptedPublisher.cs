@@ -47,7 +47,7 @@ internal sealed class ScriptedPublisher : IPublisherServices
 
     public void OpenPrivacyPolicy() => PrivacyOpened++;
 
-    public void RequestTrackingAuthorization()
-    {
-    }
+    public int TrackingRequests { get; private set; }
+
+    public void RequestTrackingAuthorization() => TrackingRequests++;
 }

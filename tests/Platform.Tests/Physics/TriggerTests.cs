@@ -104,6 +104,29 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Two_triggers_hear_each_other_once_per_step_for_as_long_as_they_overlap()
+    {
+        var engine = PhysicsScene.Create();
+        var blade = engine.Solid<BoxCollider>(Vector3.Zero, "Blade");
+        blade.IsTrigger = true;
+        var bladeLog = blade.GameObject.AddComponent<ContactLog>();
+        var missile = engine.Solid<SphereCollider>(new Vector3(0.5f, 0f, 0f), "Missile");
+        missile.IsTrigger = true;
+        var carrier = missile.GameObject.AddComponent<Rigidbody>();
+        carrier.IsKinematic = true;
+        var missileLog = missile.GameObject.AddComponent<ContactLog>();
+
+        engine.StepFixed(10);
+        carrier.MovePosition(new Vector3(5f, 0f, 0f));
+        engine.StepFixed();
+
+        foreach (var (log, other) in new[] { (bladeLog, "Missile"), (missileLog, "Blade") })
+        {
+            Assert.Equal(["TriggerEnter " + other, .. Enumerable.Repeat("TriggerStay " + other, 9), "TriggerExit " + other], log.Events);
+        }
+    }
+
+    [Fact]
     public void An_animated_child_trigger_moves_with_its_transform()
     {
         var engine = PhysicsScene.Create();

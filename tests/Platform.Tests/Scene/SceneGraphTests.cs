@@ -216,4 +216,26 @@ public sealed class SceneGraphTests
         Assert.Same(liveMarker.GameObject, liveHolder.child);
         Assert.False(liveHolder.marker!.GameObject.IsTemplate);
     }
+
+    private sealed class Finder : Component, IAwake
+    {
+        public Marker? foundInAwake;
+
+        public void Awake() => foundInAwake = GetComponentInChildren<Marker>();
+    }
+
+    [Fact]
+    public void A_parent_woken_by_instantiate_already_sees_its_active_children()
+    {
+        var engine = TestEngine.Create();
+        var template = GameObject.CreateTemplate(engine, "Parent");
+        template.AddComponent<Finder>();
+        var child = GameObject.CreateTemplate(engine, "Child");
+        child.AddComponent<Marker>().id = 5;
+        child.Transform.SetParent(template.Transform);
+
+        var copy = engine.Instantiate(template);
+
+        Assert.Equal(5, copy.GetComponent<Finder>()!.foundInAwake?.id);
+    }
 }

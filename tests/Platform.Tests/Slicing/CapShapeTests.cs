@@ -16,6 +16,7 @@ public class CapShapeTests
         { "torus", "middle", 2, Annulus },
         { "torus", "axis", 2, 2 * TubeSection },
         { "mug", "level", 2, MugRing },
+        { "mug with a peg", "level", 3, MugRing + SliceFixtures.PolygonArea(SliceFixtures.MugSides, SliceFixtures.PegRadius) },
         { "mug", "axis", 1, (2.0 * 2.0) - (1.6 * 1.7) },
         { "L", "through both arms", 2, (Math.Sqrt(0.125) + Math.Sqrt(0.5)) * 1.0 },
         { "L", "at the step", 1, 0.5 * 1.0 },

@@ -8,7 +8,7 @@ public class ClosedCutTests
 {
     public static TheoryData<string, string> Cuts => new()
     {
-        { "box", "level" }, { "box", "tilted" }, { "box", "steep" }, { "box", "middle" },
+        { "box", "level" }, { "box", "tilted" }, { "box", "steep" }, { "box", "middle" }, { "box", "axis" }, { "cube", "upright" },
         { "cube", "along face diagonals" }, { "cube", "across face diagonals" },
         { "icosphere", "tilted" }, { "icosphere", "upright" }, { "icosphere", "through a vertex ring" }, { "icosphere", "through three vertices" },
         { "smooth icosphere", "steep" }, { "smooth icosphere", "through a vertex ring" },
@@ -16,7 +16,7 @@ public class ClosedCutTests
         { "capsule", "steep" }, { "capsule", "middle" },
         { "torus", "tilted" }, { "torus", "middle" }, { "torus", "axis" }, { "torus", "level" },
         { "L", "tilted" }, { "L", "steep" }, { "L", "at the step" }, { "L", "through both arms" },
-        { "mug", "level" }, { "mug", "steep" }, { "mug", "axis" }, { "mug", "at the floor" },
+        { "mug", "level" }, { "mug", "steep" }, { "mug", "axis" }, { "mug", "at the floor" }, { "mug with a peg", "level" }, { "mug with a peg", "steep" },
     };
 
     [Theory]

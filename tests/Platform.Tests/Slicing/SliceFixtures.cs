@@ -16,6 +16,9 @@ internal static class SliceFixtures
     // The mug: 2 tall from -1 to 1, floor 0.3 thick (its top at -0.7), walls from radius 0.8 to 1.
     public const float MugFloor = -0.7f;
 
+    // A peg standing free in the mug's pocket, from -0.3 to 0.7, clear of the floor and the wall.
+    public const float PegRadius = 0.4f;
+
     public static Mesh Make(string name) => name switch
     {
         "box" => Primitives.Box(new Vector3(2f, 3f, 4f)),
@@ -27,6 +30,7 @@ internal static class SliceFixtures
         "torus" => Primitives.Torus(2f, 0.5f, RingSides, TubeSides),
         "L" => Primitives.LPrism(2f, 3f, 0.5f, 1f),
         "mug" => Primitives.Mug(1f, 0.8f, 2f, 0.3f, MugSides),
+        "mug with a peg" => Join(Make("mug"), Vector3.Zero, Primitives.Cylinder(PegRadius, 1f, MugSides), new Vector3(0f, 0.2f, 0f)),
         _ => throw new ArgumentException($"no fixture mesh '{name}'", nameof(name)),
     };
 
@@ -58,4 +62,15 @@ internal static class SliceFixtures
 
     /// <summary>The area of a regular polygon with <paramref name="sides"/> corners on a circle of <paramref name="radius"/>.</summary>
     public static double PolygonArea(int sides, double radius) => 0.5 * sides * radius * radius * Math.Sin(2 * Math.PI / sides);
+
+    /// <summary>Two meshes as one, each moved by its offset.</summary>
+    public static Mesh Join(Mesh first, Vector3 firstOffset, Mesh second, Vector3 secondOffset)
+    {
+        var positions = first.Positions.ToArray().Select(p => p + firstOffset).Concat(second.Positions.ToArray().Select(p => p + secondOffset)).ToArray();
+        var normals = first.Normals.ToArray().Concat(second.Normals.ToArray()).ToArray();
+        var triangles = first.Triangles(0).ToArray().Concat(second.Triangles(0).ToArray().Select(i => i + first.VertexCount)).ToArray();
+        var mesh = new Mesh { Name = $"{first.Name} and {second.Name}" };
+        mesh.Set(positions, normals, null, null, triangles);
+        return mesh;
+    }
 }

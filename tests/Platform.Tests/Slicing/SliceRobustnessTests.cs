@@ -79,7 +79,7 @@ public class SliceRobustnessTests
     {
         // Not a manifold: the edge x = y = 0 has four faces, and the cut outline meets itself there.
         var cube = Primitives.Box(Vector3.One);
-        var mesh = Join(cube, new Vector3(0.5f, 0.5f, 0f), cube, new Vector3(-0.5f, -0.5f, 0f));
+        var mesh = SliceFixtures.Join(cube, new Vector3(0.5f, 0.5f, 0f), cube, new Vector3(-0.5f, -0.5f, 0f));
         var normal = new Vector3(0.1f, -0.2f, 1f);
         var plane = new SlicePlane(new Vector3(0f, 0f, 0.2f), normal);
 
@@ -109,15 +109,5 @@ public class SliceRobustnessTests
         var open = new Mesh { Name = "Open box" };
         open.Set(box.Positions.ToArray(), box.Normals.ToArray(), box.Uvs.ToArray(), null, [.. kept]);
         return open;
-    }
-
-    private static Mesh Join(Mesh first, Vector3 firstOffset, Mesh second, Vector3 secondOffset)
-    {
-        var positions = first.Positions.ToArray().Select(p => p + firstOffset).Concat(second.Positions.ToArray().Select(p => p + secondOffset)).ToArray();
-        var normals = first.Normals.ToArray().Concat(second.Normals.ToArray()).ToArray();
-        var triangles = first.Triangles(0).ToArray().Concat(second.Triangles(0).ToArray().Select(i => i + first.VertexCount)).ToArray();
-        var mesh = new Mesh { Name = "Two cubes" };
-        mesh.Set(positions, normals, null, null, triangles);
-        return mesh;
     }
 }

@@ -36,7 +36,8 @@ public sealed class TweenAllocationTests
             Tweens.To(gauge, static g => g.fill, static (g, v) => g.fill = v, 1f, 0.2f);
         }
 
-        for (var round = 0; round < 3; round++)
+        // Long enough for the runtime to finish re-jitting the hot methods, which can allocate on this thread.
+        for (var round = 0; round < 12; round++)
         {
             StartRound();
             engine.Run(30, 1f / 60f);

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// The character's looks, made by code: registers in the content library one template per skin
+/// ("Prefabs/Skins/Skin0" ...) and one per sword ("Prefabs/Swords/Sword0" ...), so content (the
+/// player prefab, the menu character) places them like any other template. The meshes are drawn
+/// once per process and shared by every copy.
+/// </summary>
+public static class PlayerLooks
+{
+    public const string SkinPathPrefix = "Prefabs/Skins/Skin";
+    public const string SwordPathPrefix = "Prefabs/Swords/Sword";
+
+    /// <summary>The layer of level objects the sword cuts (the ground stays on "Default" and is never cut).</summary>
+    public const string CuttableLayerName = "Cuttable";
+    public const int CuttableLayer = 8;
+
+    private static readonly Lazy<SwordParts[]> Swords = new(() => [.. SwordCatalog.All.Select(SwordModel.Draw)]);
+    private static readonly Lazy<Mesh[][]> Figures = new(() => [.. SkinCatalog.All.Select(FigureMeshes.Build)]);
+
+    public static int SkinCount => SkinCatalog.All.Count;
+
+    public static int SwordCount => SwordCatalog.All.Count;
+
+    public static string SkinPath(int skin) => SkinPathPrefix + skin.ToString(CultureInfo.InvariantCulture);
+
+    public static string SwordPath(int weapon) => SwordPathPrefix + weapon.ToString(CultureInfo.InvariantCulture);
+
+    public static string SkinName(int skin) => SkinCatalog.All[skin].Name;
+
+    public static string SwordName(int weapon) => SwordCatalog.All[weapon].Name;
+
+    public static void Register(ContentLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        var engine = library.Engine;
+        var swords = Swords.Value;
+        for (var w = 0; w < swords.Length; w++)
+        {
+            library.Register(SwordPath(w), SwordModel.Build(engine, swords[w], "Sword" + w.ToString(CultureInfo.InvariantCulture), 0));
+        }
+
+        var figures = Figures.Value;
+        var controller = HumanoidController.Build();
+        for (var s = 0; s < figures.Length; s++)
+        {
+            var name = "Skin" + s.ToString(CultureInfo.InvariantCulture);
+            library.Register(SkinPath(s), SkinModel.Build(engine, SkinCatalog.All[s], figures[s], swords, controller, name));
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// An enemy's hand-held weapon: it follows the hand, kills the character while its enemy lives,
+/// shoves loose bodies it touches, and drops as a loose object once the hand is gone.
+/// </summary>
+public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITriggerEnter
+{
+    public Transform? target;
+    public float power;
+    public EnnemyController? enemy;
+
+    private bool fallen;
+
+    // Enemies of later waves wait inactive, so the search looks through inactive parents too.
+    public void Awake() => enemy = target?.GameObject.GetComponentInParent<EnnemyController>(includeInactive: true);
+
+    public void Update()
+    {
+        if (!HasTarget)
+        {
+            Fall();
+            return;
+        }
+
+        Transform.Position = target!.Position;
+        Transform.Rotation = target.Rotation;
+    }
+
+    /// <summary>Turns the weapon into a loose physical object that never follows or hurts again.</summary>
+    public void Fall()
+    {
+        if (fallen)
+        {
+            return;
+        }
+
+        fallen = true;
+        var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = false;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        var hull = GameObject.AddComponent<MeshCollider>();
+        hull.SharedMesh = GetComponentInChildren<MeshFilter>()?.mesh;
+        Destroy(this);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (fallen || !HasTarget)
+        {
+            return;
+        }
+
+        if (enemy is { isDie: false } && other.GetComponent<PlayerController>() is { isDie: false } player)
+        {
+            player.Die();
+        }
+
+        if (other.GetComponent<Rigidbody>() is not { } body)
+        {
+            return;
+        }
+
+        var away = other.Transform.Position - Transform.Position;
+        if (away.LengthSquared() < 1e-12f || (enemy is not null && ReferenceEquals(body.GetComponentInParent<EnnemyController>(includeInactive: true), enemy)))
+        {
+            return;
+        }
+
+        body.AddForce(System.Numerics.Vector3.Normalize(away) * power, ForceMode.Impulse);
+    }
+
+    private bool HasTarget => target is not null && target.GameObject.IsAlive();
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Stillblade.Platform;
+
+// Building solver bodies from colliders, and finding the collider behind a solver shape.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>(Re)builds a solver body from its colliders at the anchor's current pose.</summary>
+    private void Build(PhysicsBody body)
+    {
+        var anchor = body.Anchor;
+        var anchorPosition = anchor.Position;
+        var anchorRotation = anchor.Rotation;
+        var inverse = Quaternion.Conjugate(anchorRotation);
+        body.HasChildColliders = false;
+        foreach (var collider in body.Colliders)
+        {
+            var t = collider.Transform;
+            collider.EnsureGeometry(t.LossyScale);
+            if (t == anchor)
+            {
+                collider.rotationInBody = Quaternion.Identity;
+                collider.offsetInBody = collider.geometry.Centre;
+            }
+            else
+            {
+                body.HasChildColliders = true;
+                collider.rotationInBody = Quaternion.Normalize(inverse * t.Rotation);
+                collider.offsetInBody = Vector3.Transform(t.Position - anchorPosition, inverse) + Vector3.Transform(collider.geometry.Centre, collider.rotationInBody);
+            }
+        }
+
+        body.CenterOfMass = CentreOfMass(body);
+        var j = body.Jitter;
+        var isNew = j is null;
+        if (j is null)
+        {
+            j = world.CreateRigidBody();
+            j.Tag = body;
+            body.Jitter = j;
+            if (!body.IsStatic)
+            {
+                j.BeginCollide += beginHandler;
+            }
+        }
+        else
+        {
+            j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+
+        // The solver wants the pose before the shapes.
+        j.Position = (anchorPosition + Vector3.Transform(body.CenterOfMass, anchorRotation)).ToJitter();
+        j.Orientation = anchorRotation.ToJitter();
+        foreach (var collider in body.Colliders)
+        {
+            AttachShape(body, collider);
+        }
+
+        body.ApplySettings();
+        body.ApplyMass();
+        if (isNew && body.Component is { } component)
+        {
+            component.TakePendingVelocity(out var velocity, out var angular);
+            if (body.IsDynamic)
+            {
+                j.Velocity = velocity.ToJitter();
+                j.AngularVelocity = angular.ToJitter();
+            }
+        }
+
+        body.LastMatrix = anchor.LocalToWorld;
+        if (isNew)
+        {
+            body.Current = new Pose(anchorPosition, anchorRotation);
+            body.Previous = body.Current;
+        }
+    }
+
+    private static Vector3 CentreOfMass(PhysicsBody body)
+    {
+        var sum = Vector3.Zero;
+        var volume = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            if (!collider.Trigger)
+            {
+                sum += collider.offsetInBody * collider.geometry.Volume;
+                volume += collider.geometry.Volume;
+            }
+        }
+
+        if (volume > 1e-12f)
+        {
+            return sum / volume;
+        }
+
+        // Nothing solid: a lone trigger still sits best on its own centre.
+        return body.Colliders.Count == 1 ? body.Colliders[0].offsetInBody : Vector3.Zero;
+    }
+
+    private void AttachShape(PhysicsBody body, Collider collider)
+    {
+        var offset = collider.offsetInBody - body.CenterOfMass;
+        var child = collider.Transform != body.Anchor;
+        if (!child && offset.LengthSquared() < 1e-12f)
+        {
+            collider.placement = null;
+            collider.shape = collider.geometry.Shape;
+        }
+        else
+        {
+            // Children keep a placement shape so that animation can move them without a rebuild.
+            collider.placement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter()));
+            collider.shape = collider.placement;
+        }
+
+        body.Jitter!.AddShape(collider.shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void RemoveSolverBody(PhysicsBody body)
+    {
+        body.Removed = true;
+        if (body.Jitter is not { } j)
+        {
+            return;
+        }
+
+        if (!body.IsStatic)
+        {
+            j.BeginCollide -= beginHandler;
+        }
+
+        if (j.IsValid)
+        {
+            world.Remove(j);
+        }
+
+        body.Jitter = null;
+    }
+
+    /// <summary>The collider whose shape is <paramref name="shape"/>; bodies hold a handful of colliders at most.</summary>
+    internal static Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is not PhysicsBody body)
+        {
+            return null;
+        }
+
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (ReferenceEquals(colliders[i].shape, shape))
+            {
+                return colliders[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static Collider? ColliderOf(RigidBody body, ulong shapeId1, ulong shapeId2)
+    {
+        if (body.Tag is not PhysicsBody owner)
+        {
+            return null;
+        }
+
+        foreach (var collider in owner.Colliders)
+        {
+            if (collider.shape is { } s && (s.ShapeId == shapeId1 || s.ShapeId == shapeId2))
+            {
+                return collider;
+            }
+        }
+
+        return null;
+    }
+}
