@@ -121,6 +121,8 @@ public static partial class LevelLint
     }
 
     /// <summary>Enemies and hostages (everything with a dead flag) stand on a ground collider: not floating, not sunk into it.</summary>
+    private const float SinkReach = 1f;
+
     private static void CheckStanding(Lint lint, List<ColliderShape> shapes)
     {
         var ground = shapes.Where(s => s.IsGround && !s.IsTrigger).ToList();
@@ -138,7 +140,8 @@ public static partial class LevelLint
             var floor = float.NegativeInfinity;
             foreach (var shape in ground)
             {
-                if (shape.Box.VerticalSpan(position.X, position.Z, out _, out var top, out _) && top <= lowest + 0.3f && top > floor)
+                // The highest floor below the feet, or not far above them for one sunk into it.
+                if (shape.Box.VerticalSpan(position.X, position.Z, out _, out var top, out _) && top <= lowest + SinkReach && top > floor)
                 {
                     floor = top;
                 }
