@@ -2,8 +2,11 @@ using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-/// <summary>The cut plane of one sword: a trigger volume whose own up axis is the normal of the cut.</summary>
-public sealed partial class SliceDetection : Component, IAwake
+/// <summary>
+/// The cut plane of one sword: a trigger volume whose own up axis is the normal of the cut. Anything
+/// entering it makes the character cut with this sword, at most once per cool-down of game time.
+/// </summary>
+public sealed partial class SliceDetection : Component, IAwake, ITriggerEnter
 {
     public PlayerController? player;
     public float lastTimeDetection;
@@ -13,4 +16,24 @@ public sealed partial class SliceDetection : Component, IAwake
     public const float CoolDownSeconds = 0.1f;
 
     public void Awake() => player ??= GetComponentInParent<PlayerController>(includeInactive: true);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var now = Time.GameTime;
+        if (now - lastTimeDetection > CoolDownSeconds)
+        {
+            if (player is { isDie: false })
+            {
+                player.Slice(swordNumber);
+                player.PunchSword(Transform.Parent);
+                if (other.GameObject.GetComponent<Collider>() is { } first)
+                {
+                    player.SpawnHitSpark(first.Bounds.ClosestPoint(Transform.Position));
+                }
+            }
+
+            lastTimeDetection = now;
+        }
+    }
 }

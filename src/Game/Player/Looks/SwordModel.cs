@@ -3,10 +3,14 @@ using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-/// <summary>Sword models as templates: the drawn mesh, and a child cut plane volume over the blade.</summary>
+/// <summary>
+/// Sword models as templates: the drawn mesh, a child cut plane volume over the blade, and beside
+/// it the character slicer's trigger over the same volume, which cuts enemies into limbs.
+/// </summary>
 internal static class SwordModel
 {
     public const string CutPlaneName = "CutPlane";
+    public const string CharacterCutName = "CharacterCut";
 
     /// <summary>A blade is thin; the cut volume keeps some depth so that fast objects do not slip through it.</summary>
     private const float LeastCutDepth = 0.08f;
@@ -30,16 +34,23 @@ internal static class SwordModel
         sword.AddComponent<MeshFilter>().mesh = parts.Mesh;
         sword.AddComponent<MeshRenderer>().materials = [.. parts.Materials];
 
-        // On the layer rays skip, so the character's ground ray never lands on its own sword.
-        var plane = GameObject.CreateTemplate(engine, CutPlaneName);
-        plane.Layer = LayerMask.IgnoreRaycastLayer;
-        plane.Transform.SetParent(sword.Transform, worldPositionStays: false);
-        plane.Transform.LocalPosition = parts.Blade.Center;
-        var volume = plane.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        var size = parts.Blade.Size;
-        volume.Size = new Vector3(size.X, MathF.Max(size.Y, LeastCutDepth), size.Z);
-        plane.AddComponent<SliceDetection>().swordNumber = swordNumber;
+        BladeVolume(engine, sword, CutPlaneName, parts.Blade).AddComponent<SliceDetection>().swordNumber = swordNumber;
+
+        // Same place and axes as the cut plane: its default plane-defining points span the blade's flat.
+        BladeVolume(engine, sword, CharacterCutName, parts.Blade).AddComponent<CharacterSliceTrigger>();
         return sword;
+    }
+
+    /// <summary>A trigger volume over the blade, on the layer rays skip so the character's ground ray never lands on its own sword.</summary>
+    private static GameObject BladeVolume(Engine engine, GameObject sword, string name, Bounds blade)
+    {
+        var volume = GameObject.CreateTemplate(engine, name);
+        volume.Layer = LayerMask.IgnoreRaycastLayer;
+        volume.Transform.SetParent(sword.Transform, worldPositionStays: false);
+        volume.Transform.LocalPosition = blade.Center;
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(blade.Size.X, MathF.Max(blade.Size.Y, LeastCutDepth), blade.Size.Z);
+        return volume;
     }
 }
