@@ -69,6 +69,12 @@ internal sealed class GameApp
     {
         var setup = GameBootstrap.Install(engine, store);
         StandInScenes.Register(engine, setup.Content);
+
+        // A developer option: the enemy arena in place of level 1 (see EnemyArena).
+        if (EnemyArena.Requested)
+        {
+            EnemyArena.UseAsFirstLevel(setup.Content);
+        }
     }
 
     private void Loop()

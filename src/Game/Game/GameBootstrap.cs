@@ -38,6 +38,7 @@ public static class GameBootstrap
         EffectsContent.Register(content);
         LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
         PlayerLooks.Register(content);
+        EnemyContent.Register(content);
         return content;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Stillblade.Platform;
 
@@ -8,6 +10,9 @@ namespace Stillblade.Platform;
 // an end event (removed shapes, refiltered layers).
 public sealed partial class PhysicsWorld
 {
+    // Penetration beyond which the estimate of a contact is refined (metres).
+    private const float EpaThreshold = 0.01f;
+
     private readonly Action<Arbiter> beginHandler;
     private readonly List<BeginEvent> begins = [];
     private readonly Dictionary<long, ContactPair> contactPairs = [];
@@ -89,7 +94,16 @@ public sealed partial class PhysicsWorld
             }
             else if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
             {
-                // Its points broke this step; the solver drops the arbiter next step unless they form again.
+                // Its points broke this step; the solver drops the arbiter next step unless they form
+                // again. A first touch still counts: the bodies did meet and push each other (a spinning
+                // body breaks its points in every step it touches, so its touches would never count).
+                if (pair.IsNew)
+                {
+                    pair.IsNew = false;
+                    pair.Filled = false;
+                    contactEnter.Add(pair);
+                }
+
                 continue;
             }
             else if (pair.IsNew)
@@ -168,6 +182,13 @@ public sealed partial class PhysicsWorld
         }
 
         ref var data = ref arbiter.Handle.Data;
+        if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+        {
+            // A first touch whose solver points broke within the step.
+            AddEstimatedContact(pair);
+            return;
+        }
+
         var aOnBody1 = pair.A.body?.Jitter == arbiter.Body1;
         var position1 = arbiter.Body1.Position.ToNumerics();
         var position2 = arbiter.Body2.Position.ToNumerics();
@@ -190,6 +211,40 @@ public sealed partial class PhysicsWorld
             pair.ForA.AddContact(new ContactPoint(point, normalForA, separation, pair.A, pair.B));
             pair.ForB.AddContact(new ContactPoint(point, -normalForA, separation, pair.B, pair.A));
         }
+    }
+
+    /// <summary>
+    /// The contact point of a first touch whose solver points broke within the step, found again
+    /// from the two shapes as they are now: their deepest points if they still overlap, else their
+    /// nearest points.
+    /// </summary>
+    private static void AddEstimatedContact(ContactPair pair)
+    {
+        if (pair.A.shape is not { } shapeA || pair.B.shape is not { } shapeB || pair.A.body?.Jitter is not { } a || pair.B.body?.Jitter is not { } b)
+        {
+            return;
+        }
+
+        // Both queries give the normal from A towards B.
+        JVector pointA, pointB, normal;
+        float separation;
+        if (NarrowPhase.MprEpa(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position, out pointA, out pointB, out normal, out var depth, EpaThreshold))
+        {
+            separation = -depth;
+        }
+        else if (NarrowPhase.Distance(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position, out pointA, out pointB, out normal, out var distance))
+        {
+            separation = distance;
+        }
+        else
+        {
+            return;
+        }
+
+        var point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
+        var normalForA = -normal.ToNumerics();
+        pair.ForA.AddContact(new ContactPoint(point, normalForA, separation, pair.A, pair.B));
+        pair.ForB.AddContact(new ContactPoint(point, -normalForA, separation, pair.B, pair.A));
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int index)

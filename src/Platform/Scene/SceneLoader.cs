@@ -18,6 +18,12 @@ public sealed class SceneLoader
 
     public int SceneCount => scenes.Count;
 
+    /// <summary>
+    /// True while the old scene's objects are being removed for a load, so that their destroy
+    /// handlers can tell a level going away from an object removed in play.
+    /// </summary>
+    public bool IsUnloading { get; private set; }
+
     /// <summary>Raised after a scene's objects are in place.</summary>
     public event Action<int>? SceneLoaded;
 
@@ -58,12 +64,20 @@ public sealed class SceneLoader
         var template = scenes[index]();
 
         var roots = engine.Lifecycle.Roots;
-        for (var i = roots.Count - 1; i >= 0; i--)
+        IsUnloading = true;
+        try
         {
-            if (i < roots.Count && !roots[i].SurvivesSceneLoads)
+            for (var i = roots.Count - 1; i >= 0; i--)
             {
-                engine.Lifecycle.DestroyNow(roots[i]);
+                if (i < roots.Count && !roots[i].SurvivesSceneLoads)
+                {
+                    engine.Lifecycle.DestroyNow(roots[i]);
+                }
             }
+        }
+        finally
+        {
+            IsUnloading = false;
         }
 
         ActiveSceneIndex = index;

@@ -18,7 +18,8 @@ internal sealed class GameHarness
     /// <param name="withAdsManager">Whether the boot scene holds the bridge to the services.</param>
     /// <param name="authoredLayout">Use the screen layout of the game's content instead of the few screens built here.</param>
     /// <param name="localAds">Use the game's own ad service (real-time countdown) instead of the scripted one.</param>
-    public GameHarness(bool withAdsManager = true, bool authoredLayout = false, bool localAds = false)
+    /// <param name="contentRoot">The content folder templates are read from; by default an empty one, so only registered templates load.</param>
+    public GameHarness(bool withAdsManager = true, bool authoredLayout = false, bool localAds = false, string? contentRoot = null)
     {
         Engine = new Engine(seed: 7);
         Engine.Lifecycle.RethrowExceptions = true;
@@ -27,7 +28,7 @@ internal sealed class GameHarness
         Engine.Services.Set<IDevice>(Device);
         LocalAds = localAds ? new LocalAdService(Engine) : null;
         Engine.Services.Set(new GameServices(Publisher, LocalAds ?? (IAdService)Ads, Analytics));
-        Content = new ContentLibrary(Engine, Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
+        Content = new ContentLibrary(Engine, contentRoot ?? Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
         if (authoredLayout)
         {
             Layouts = new ContentLibrary(Engine, ContentRoot.Find());

@@ -1,0 +1,102 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// Registers the looks of the enemies, hostages, projectiles and props, built in code, under
+/// resource paths that the JSON templates in content/Prefabs build on (a JSON template such as
+/// "Prefabs/Enemies/GunEnemy" is the look "Prefabs/Enemies/Looks/Gunner" with its behaviour and
+/// values). Call once per library, before loading those templates.
+/// </summary>
+public static class EnemyContent
+{
+    public const string EnemyLooks = "Prefabs/Enemies/Looks/";
+    public const string ProjectileLooks = "Prefabs/Projectiles/Looks/";
+    public const string PropLooks = "Prefabs/Props/Looks/";
+
+    /// <summary>
+    /// Enemies and hostages have their pivot at the middle of the body, this high above their feet,
+    /// as the character has: a level places them this high above the floor.
+    /// </summary>
+    public const float PivotHeight = 0.9f;
+
+    /// <summary>The layer of enemies' limbs while they live: the sword's cutting triggers meet them, bodies on "Default" do not.</summary>
+    public const int LimbsLayer = 10;
+
+    public const string LimbsLayerName = "EnemyLimbs";
+
+    /// <summary>The enemy templates of the seven kinds, in the kinds' fixed order, and the hostage.</summary>
+    public static readonly string[] EnemyTemplates =
+    [
+        "Prefabs/Enemies/GunEnemy",
+        "Prefabs/Enemies/SwordEnemy",
+        "Prefabs/Enemies/ShurikenEnemy",
+        "Prefabs/Enemies/NinjaEnemy",
+        "Prefabs/Enemies/SpinEnemy",
+        "Prefabs/Enemies/FlameEnemy",
+        "Prefabs/Enemies/ThrowEnemy",
+    ];
+
+    public static readonly string[] ProjectileTemplates =
+    [
+        "Prefabs/Projectiles/Missile",
+        "Prefabs/Projectiles/FollowerMissile",
+        "Prefabs/Projectiles/Shuriken",
+        "Prefabs/Projectiles/Barrel",
+        "Prefabs/Projectiles/Explosion",
+    ];
+
+    public static readonly string[] PropTemplates =
+    [
+        "Prefabs/Enemies/Hostage",
+        "Prefabs/Enemies/Jail",
+        "Prefabs/Props/FireFloor",
+        "Prefabs/Props/KillZon",
+        "Prefabs/Props/EmojiHappy",
+        "Prefabs/Props/EmojiHappy2",
+        "Prefabs/Props/EmojiSad",
+        "Prefabs/Props/EmojiSad2",
+    ];
+
+    /// <summary>Every JSON template of this area, for content checks.</summary>
+    public static IEnumerable<string> AllTemplates => EnemyTemplates.Concat(ProjectileTemplates).Concat(PropTemplates);
+
+    /// <summary>Registers the looks (once per library) and keeps enemies' living limbs from touching bodies on "Default".</summary>
+    public static void Register(ContentLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        var engine = library.Engine;
+        LayerMask.SetLayerName(LimbsLayer, LimbsLayerName);
+        Physics.For(engine).IgnoreLayerCollision(LimbsLayer, LayerMask.DefaultLayer);
+        if (library.Exists(EnemyLooks + "Gunner"))
+        {
+            return;
+        }
+
+        library.ComponentTypes.AddAssembly(typeof(EnnemyController).Assembly);
+        var material = new Material("LowPoly", Color.White);
+        library.Register(EnemyLooks + "Gunner", Game.EnemyLooks.Gunner(engine, material));
+        library.Register(EnemyLooks + "Swordsman", Game.EnemyLooks.Swordsman(engine, material));
+        library.Register(EnemyLooks + "StarThrower", Game.EnemyLooks.StarThrower(engine, material));
+        library.Register(EnemyLooks + "Ninja", Game.EnemyLooks.Ninja(engine, material));
+        library.Register(EnemyLooks + "Spinner", Game.EnemyLooks.Spinner(engine, material));
+        library.Register(EnemyLooks + "Flamer", Game.EnemyLooks.Flamer(engine, material));
+        library.Register(EnemyLooks + "Thrower", Game.EnemyLooks.Thrower(engine, material));
+        library.Register(EnemyLooks + "Hostage", Game.EnemyLooks.Hostage(engine, material));
+        library.Register(EnemyLooks + "Jail", Game.PropLooks.Jail(engine, material));
+
+        library.Register(ProjectileLooks + "Missile", Game.ProjectileLooks.Missile(engine, material, "Missile", new Color(0.75f, 0.77f, 0.8f), new Color(0.9f, 0.2f, 0.15f), new Color(0.95f, 0.75f, 0.15f)));
+        library.Register(ProjectileLooks + "HomingMissile", Game.ProjectileLooks.Missile(engine, material, "HomingMissile", new Color(0.7f, 0.12f, 0.12f), new Color(0.95f, 0.95f, 0.95f), new Color(0.12f, 0.12f, 0.14f)));
+        library.Register(ProjectileLooks + "Shuriken", Game.ProjectileLooks.Shuriken(engine, material));
+        library.Register(ProjectileLooks + "Barrel", Game.ProjectileLooks.Barrel(engine, material));
+        library.Register(ProjectileLooks + "Explosion", Game.ProjectileLooks.Explosion(engine));
+
+        library.Register(PropLooks + "FireFloor", Game.PropLooks.FireFloor(engine, material));
+        library.Register(PropLooks + "EmojiHappy", Game.PropLooks.Face(engine, material, "EmojiHappy", happy: true, alternative: false));
+        library.Register(PropLooks + "EmojiHappy2", Game.PropLooks.Face(engine, material, "EmojiHappy2", happy: true, alternative: true));
+        library.Register(PropLooks + "EmojiSad", Game.PropLooks.Face(engine, material, "EmojiSad", happy: false, alternative: false));
+        library.Register(PropLooks + "EmojiSad2", Game.PropLooks.Face(engine, material, "EmojiSad2", happy: false, alternative: true));
+        library.Register(PropLooks + "Ground", Game.PropLooks.Block(engine, material, "Ground", new Color(0.42f, 0.62f, 0.36f), new Color(0.5f, 0.42f, 0.32f), Missile.GroundTag));
+        library.Register(PropLooks + "Wall", Game.PropLooks.Block(engine, material, "Wall", new Color(0.75f, 0.72f, 0.68f), new Color(0.6f, 0.57f, 0.54f), "Untagged"));
+    }
+}

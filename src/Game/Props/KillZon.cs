@@ -1,0 +1,11 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>A trigger volume that kills the character and enemies that enter it or stand in it.</summary>
+public sealed class KillZon : Component, ITriggerEnter, ITriggerStay
+{
+    public void OnTriggerEnter(Collider other) => Hazard.Burn(other);
+
+    public void OnTriggerStay(Collider other) => Hazard.Burn(other);
+}

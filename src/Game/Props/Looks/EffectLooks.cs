@@ -1,0 +1,94 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>Settings of the particle effects the enemies and projectiles use.</summary>
+internal static class EffectLooks
+{
+    /// <summary>A short burst at a muzzle or a throwing hand, played by the attack.</summary>
+    public static Action<ParticleEmitter> MuzzleFlash(Color color) => e =>
+    {
+        e.playOnAwake = false;
+        e.looping = false;
+        e.duration = 0.2f;
+        e.rateOverTime = 0f;
+        e.bursts = [new ParticleBurst { time = 0f, count = 14 }];
+        e.startLifetime = 0.18f;
+        e.startSpeed = 3.5f;
+        e.startSize = 0.28f;
+        e.startColor = color;
+        e.endColor = color.WithAlpha(0f);
+        e.endSizeFactor = 0.4f;
+        e.spread = 28f;
+        e.maxParticles = 32;
+    };
+
+    /// <summary>The flame jet, played from ignition to the end of the sweep.</summary>
+    public static Action<ParticleEmitter> Flame() => e =>
+    {
+        e.playOnAwake = false;
+        e.looping = true;
+        e.duration = 1f;
+        e.rateOverTime = 110f;
+        e.startLifetime = 0.5f;
+        e.startSpeed = 11f;
+        e.startSize = 0.22f;
+        e.startColor = new Color(1f, 0.9f, 0.35f);
+        e.endColor = new Color(0.9f, 0.15f, 0.05f, 0f);
+        e.endSizeFactor = 4f;
+        e.spread = 7f;
+        e.maxParticles = 120;
+    };
+
+    /// <summary>Flames rising from a burning floor patch.</summary>
+    public static Action<ParticleEmitter> FloorFlames() => e =>
+    {
+        e.playOnAwake = true;
+        e.looping = true;
+        e.rateOverTime = 28f;
+        e.startLifetime = 0.7f;
+        e.startSpeed = 1.8f;
+        e.startSize = 0.4f;
+        e.startColor = new Color(1f, 0.75f, 0.2f);
+        e.endColor = new Color(0.85f, 0.12f, 0.05f, 0f);
+        e.endSizeFactor = 0.3f;
+        e.spread = 12f;
+        e.shapeRadius = 0.55f;
+        e.maxParticles = 40;
+    };
+
+    /// <summary>The blast where a projectile explodes.</summary>
+    public static Action<ParticleEmitter> Explosion() => e =>
+    {
+        e.playOnAwake = true;
+        e.looping = false;
+        e.duration = 0.8f;
+        e.rateOverTime = 0f;
+        e.bursts = [new ParticleBurst { time = 0f, count = 36 }];
+        e.startLifetime = 0.6f;
+        e.startSpeed = 5f;
+        e.startSize = 0.45f;
+        e.startColor = new Color(1f, 0.7f, 0.2f);
+        e.endColor = new Color(0.35f, 0.3f, 0.3f, 0f);
+        e.endSizeFactor = 2.2f;
+        e.spread = 180f;
+        e.maxParticles = 48;
+    };
+
+    /// <summary>The smoke a missile leaves along its way.</summary>
+    public static Action<ParticleEmitter> Trail(Color color) => e =>
+    {
+        e.playOnAwake = true;
+        e.looping = true;
+        e.rateOverTime = 0f;
+        e.rateOverDistance = 6f;
+        e.startLifetime = 0.6f;
+        e.startSpeed = 0.3f;
+        e.startSize = 0.18f;
+        e.startColor = color;
+        e.endColor = color.WithAlpha(0f);
+        e.endSizeFactor = 2.5f;
+        e.spread = 20f;
+        e.maxParticles = 60;
+    };
+}
