@@ -6,9 +6,10 @@ using Stillblade.Platform;
 namespace Stillblade.Bench.Enemies;
 
 /// <summary>
-/// A busy fight, headless: 50 enemies of the seven kinds in range of the character (turning,
-/// walking, dashing, spinning, their cool-downs long so the scene stays the same from frame to
-/// frame) and 100 projectiles in flight (40 straight, 30 homing on a point they circle, 30 stars
+/// A busy fight, headless: 50 enemies of the seven kinds in a ring in range of the character
+/// (turning, spinning, running on the spot, their animations and their cuttable limbs following;
+/// cool-downs long and walkers at speed 0 so the scene stays the same from frame to frame) and
+/// 100 projectiles in flight (40 straight, 30 homing on a point they circle, 30 stars
 /// bouncing in a walled pen). One frame of 0.02 s, so one fixed step, against the same frame of
 /// the empty yard; and the enemies' and projectiles' own per-frame and per-step updates alone,
 /// which must allocate nothing.
@@ -45,6 +46,9 @@ public class EnemyFrameBenchmarks
             enemy.gm = gm;
             enemy.timeBetweenAttack = 1e6f;
             enemy.rangeDetectPlayer = 100f;
+
+            // Walkers keep to their place in the ring: run at speed 0 rather than pile up on the character.
+            enemy.speedRun = 0f;
             enemies.Add(enemy);
         }
 
@@ -75,7 +79,7 @@ public class EnemyFrameBenchmarks
             projectiles.Add(star);
         }
 
-        // Let the walkers close in and the stars settle into their bouncing.
+        // Let the stars settle into their bouncing.
         for (var i = 0; i < 300; i++)
         {
             busy.Step(FrameLength);

@@ -25,6 +25,13 @@ public static class GameBootstrap
         var analytics = new LocalAnalytics(Path.Combine(folder, "analytics.jsonl"), engine.Log, engine.Time.LocalClock);
         engine.Services.Set(new GameServices(publisher, ads, analytics));
 
+        var content = InstallContent(engine, contentRoot);
+        return new GameSetup(content, publisher, ads, analytics);
+    }
+
+    /// <summary>Only the content library, with the game's component types and asset readers: what tools need to read templates.</summary>
+    public static ContentLibrary InstallContent(Engine engine, string? contentRoot = null)
+    {
         var content = ContentLibrary.Install(engine, contentRoot);
         content.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
         SpriteContent.Register(content);
@@ -32,7 +39,7 @@ public static class GameBootstrap
         LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
         PlayerLooks.Register(content);
         EnemyContent.Register(content);
-        return new GameSetup(content, publisher, ads, analytics);
+        return content;
     }
 }
 

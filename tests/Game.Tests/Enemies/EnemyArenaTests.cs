@@ -38,4 +38,51 @@ public sealed class EnemyArenaTests
         Assert.True(stars && floors && barrel && missile && struck && dashed, $"stars {stars}, floors {floors}, barrel {barrel}, missile {missile}, strike {struck}, dash {dashed}");
         Assert.True(hostage.spawnFirstEmoji);
     }
+
+    [Fact]
+    public void The_game_plays_the_arena_as_level_one_through_its_own_scenes()
+    {
+        var folder = Directory.CreateTempSubdirectory("stillblade-arena-test-").FullName;
+        try
+        {
+            var engine = new Engine(seed: 5);
+            engine.Log.WriteToConsole = false;
+            var setup = GameBootstrap.Install(engine, new MemorySettingsStore(), ContentRoot.Find(), folder);
+            setup.Content.RegisterScene(GameBootstrap.BootScene);
+            setup.Content.RegisterScene(GameBootstrap.GameScene);
+            EnemyArena.UseAsFirstLevel(setup.Content);
+            engine.Scenes.LoadSceneNow(0);
+
+            // Through the loading screen into the game scene, where the first touch of the stick starts the level.
+            Assert.True(RunUntil(engine, () => engine.FindObjectOfType<GameManager>() is { currentLvl: not null }, 10f));
+            var gm = engine.FindObjectOfType<GameManager>()!;
+            Assert.Equal("EnemyArena", gm.currentLvl!.Name);
+            engine.FindObjectOfType<Joystick>()!.Hold(System.Numerics.Vector2.Zero);
+            Assert.True(RunUntil(engine, () => gm.gameStart, 5f));
+            Assert.Equal(PlayerController.SlowBand, engine.Time.TimeScale, 0.001f);
+
+            // The character standing still in the middle of the yard does not live long.
+            Assert.True(RunUntil(engine, () => gm.gameLose, 20f));
+            Assert.True(gm.currentPlayer!.isDie);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static bool RunUntil(Engine engine, Func<bool> done, float realSeconds)
+    {
+        for (var t = 0f; t < realSeconds; t += 1f / 60f)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            engine.Step(1f / 60f);
+        }
+
+        return done();
+    }
 }

@@ -22,6 +22,32 @@ public sealed class EnemyTemplateCheckTests
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
+    [Fact]
+    public void Every_level_holds_complete_enemies_and_projectiles()
+    {
+        var folder = Directory.CreateTempSubdirectory("stillblade-check-levels-").FullName;
+        try
+        {
+            var engine = new Engine(seed: 3);
+            engine.Log.WriteToConsole = false;
+            var library = GameBootstrap.Install(engine, new MemorySettingsStore(), ContentRoot.Find(), folder).Content;
+            var levels = Directory.GetFiles(Path.Combine(library.Root, "Levels"), "*.json")
+                .Select(file => "Levels/" + Path.GetFileNameWithoutExtension(file))
+                .ToList();
+            Assert.NotEmpty(levels);
+            var problems = levels.SelectMany(path => EnemyTemplateCheck.Check(library, path)).ToList();
+            Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems.Take(20)));
+
+            // The levels do hold what was checked.
+            var enemies = levels.Sum(path => library.Load(path).GetComponentsInChildren<EnnemyController>(includeInactive: true).Length);
+            Assert.True(enemies > levels.Count, $"only {enemies} enemies in {levels.Count} levels");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     public static TheoryData<string, string, string, Action<GameObject, ContentLibrary>> Faults => new()
     {
         { "Prefabs/Enemies/GunEnemy", "EnnemyController.launchProj", "launches", (t, _) => Enemy(t).launchProj = null },

@@ -43,14 +43,21 @@ public sealed class TweenAllocationTests
             engine.Run(30, 1f / 60f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 5; round++)
+        // The runtime may still allocate once for its own re-jitting; the steady state is a whole
+        // measured block that allocates nothing, so the best of three blocks must be zero.
+        var allocated = long.MaxValue;
+        for (var block = 0; block < 3 && allocated != 0; block++)
         {
-            StartRound();
-            engine.Run(30, 1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var round = 0; round < 5; round++)
+            {
+                StartRound();
+                engine.Run(30, 1f / 60f);
+            }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, runner.ActiveCount);
         Assert.Equal(0L, allocated);
     }

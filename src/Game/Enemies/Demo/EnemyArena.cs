@@ -6,7 +6,7 @@ namespace Stillblade.Game;
 /// The enemy arena, a yard with one enemy of each kind and a caged hostage, for trying the
 /// enemies out. It is not one of the game's levels: a developer plays it in place of level 1,
 /// in the running game with the environment variable <see cref="EnvironmentVariable"/> set to
-/// "EnemyArena" (see <see cref="EnemyArenaDemo"/>), or in a test.
+/// <see cref="DemoName"/>, or in a test.
 /// </summary>
 public static class EnemyArena
 {
@@ -16,9 +16,6 @@ public static class EnemyArena
     public const string EnvironmentVariable = "STILLBLADE_DEMO";
 
     public const string DemoName = "EnemyArena";
-
-    /// <summary>With the arena playing, the name of one of its enemies for the camera to watch from close by instead of the character.</summary>
-    public const string FocusVariable = "STILLBLADE_DEMO_FOCUS";
 
     /// <summary>Whether this run of the application was asked to play the arena.</summary>
     public static bool Requested => Environment.GetEnvironmentVariable(EnvironmentVariable) == DemoName;

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Stillblade.LevelGen;
+using Stillblade.Platform;
+
+namespace Stillblade.Autoplay;
+
+// Choosing where to go, following the floor there, getting unstuck, and stepping out of the way.
+public sealed partial class AutoplayBot
+{
+    private const float KeepAway = 1.8f;
+    private const float FlameReach = 12f;
+    private const float FlameSpread = 0.6f;
+    private const float LaneHalfWidth = 1.3f;
+
+    /// <summary>The blade is in the right hand: closing in, the enemy is kept a little to the right.</summary>
+    private const float BladeSide = 0.6f;
+    private const int LookAhead = 6;
+    private const float StuckSeconds = 1.2f;
+    private const float StuckDistance = 0.6f;
+    private const float EscapeSeconds = 0.5f;
+
+    private readonly Dictionary<Component, float> skipUntil = [];
+    private readonly LevelRandom random = new(7);
+    private Transform? target;
+    private float[]? field;
+    private WalkGrid? fieldGrid;
+    private int fieldFrame = -1;
+    private Vector2 stuckFrom;
+    private float stuckClock;
+    private float escapeLeft;
+    private Vector2 escape;
+    private int stuckCount;
+
+    /// <summary>The stick for following the floor to the current target, or zero to wait.</summary>
+    private Vector2 Steer(Vector3 position)
+    {
+        var here = SceneWatch.Flat(position);
+        var dt = session.Engine.Time.DeltaTime;
+        if (escapeLeft > 0f)
+        {
+            escapeLeft -= MathF.Max(dt, 1f / 60f);
+            return escape;
+        }
+
+        if (fieldFrame != frame / RefreshFrames || field is null)
+        {
+            Plan(position);
+        }
+
+        if (target is null)
+        {
+            Aim = "wait";
+            return Vector2.Zero;
+        }
+
+        var goal = SceneWatch.Flat(target.Position);
+        Vector2 direction;
+        if (Vector2.Distance(goal, here) < 2.5f || field is null || fieldGrid is null)
+        {
+            direction = goal - here;
+            if (Aim != "finish" && direction.LengthSquared() > 1e-4f)
+            {
+                var toward = Vector2.Normalize(direction);
+                direction += new Vector2(-toward.Y, toward.X) * BladeSide;
+            }
+        }
+        else
+        {
+            var cell = fieldGrid.NearestWalkable(here.X, here.Y, 1.5f);
+            if (cell < 0 || float.IsPositiveInfinity(field[cell]))
+            {
+                direction = goal - here;
+            }
+            else
+            {
+                for (var i = 0; i < LookAhead; i++)
+                {
+                    var next = cell;
+                    foreach (var link in fieldGrid.Links(cell))
+                    {
+                        if (field[link] < field[next])
+                        {
+                            next = link;
+                        }
+                    }
+
+                    if (next == cell)
+                    {
+                        break;
+                    }
+
+                    cell = next;
+                }
+
+                direction = SceneWatch.Flat(fieldGrid.CellCenter(cell)) - here;
+            }
+        }
+
+        CheckStuck(here, dt, direction);
+        return direction.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(direction);
+    }
+
+    /// <summary>Picks the target and lays the distance field towards it.</summary>
+    private void Plan(Vector3 position)
+    {
+        fieldFrame = frame / RefreshFrames;
+        var here = SceneWatch.Flat(position);
+        var now = session.Engine.Time.RealTime;
+        var closed = Closed(through!);
+        Open(through!, closed, here);
+        var start = through!.NearestWalkable(here.X, here.Y, 2f);
+        var fromPlayer = start < 0 ? null : through.DistancesFrom([start], closed);
+
+        Transform? best = null;
+        var bestCost = float.PositiveInfinity;
+        var level = session.Level;
+        var mustKill = level.isWaveLevel || level.isBossLvl || level.isBossLvlRobot;
+        foreach (var threat in watch.Threats)
+        {
+            if (skipUntil.TryGetValue(threat.Enemy, out var until) && until > now)
+            {
+                continue;
+            }
+
+            var p = threat.Transform.Position;
+            var cell = through.NearestWalkable(p.X, p.Z, 2.5f);
+            var cost = fromPlayer is null || cell < 0 ? Vector2.Distance(here, SceneWatch.Flat(p)) * 3f : fromPlayer[cell] * through.CellSize;
+            if (float.IsPositiveInfinity(cost))
+            {
+                // Kept away by fire or a hostage for now: still better than standing frozen.
+                cost = 500f + Vector2.Distance(here, SceneWatch.Flat(p));
+            }
+
+            cost -= threat.IsCaptor ? 1000f : 0f;
+            if (cost < bestCost)
+            {
+                (best, bestCost) = (threat.Transform, cost);
+            }
+        }
+
+        var finish = watch.Finishes.Count > 0 ? watch.Finishes[0] : null;
+        if (finish is not null && !mustKill && (best is null || bestCost > DetourReach))
+        {
+            best = finish;
+        }
+
+        target = best;
+        Aim = best is null ? "wait" : best == finish ? "finish" : best.GameObject.Name;
+        if (best is null)
+        {
+            field = null;
+            return;
+        }
+
+        // Round crates when there is a way round them, through them when there is not.
+        var goal = best.Position;
+        foreach (var grid in new[] { around!, through })
+        {
+            var goalCell = grid.NearestWalkable(goal.X, goal.Z, 3f);
+            var from = grid.NearestWalkable(here.X, here.Y, 1.5f);
+            if (goalCell < 0)
+            {
+                continue;
+            }
+
+            var keepOut = Closed(grid);
+            Open(grid, keepOut, here);
+            Open(grid, keepOut, SceneWatch.Flat(goal));
+            var distances = grid.DistancesFrom([goalCell], keepOut);
+            if (from >= 0 && !float.IsPositiveInfinity(distances[from]))
+            {
+                (field, fieldGrid) = (distances, grid);
+                return;
+            }
+        }
+
+        (field, fieldGrid) = (null, null);
+        target = best;
+    }
+
+    /// <summary>Cells to keep out of: around hostages (the blade would kill them), burning floor, and in front of a flamer at work.</summary>
+    private bool[] Closed(WalkGrid grid)
+    {
+        var closed = new bool[grid.CellCount];
+        foreach (var hostage in watch.Hostages)
+        {
+            var p = hostage.Transform.Position;
+            grid.Mark(closed, p.X, p.Z, KeepAway);
+        }
+
+        foreach (var hazard in watch.Hazards)
+        {
+            var p = hazard.Position;
+            grid.Mark(closed, p.X, p.Z, KeepAway);
+        }
+
+        foreach (var threat in watch.Threats)
+        {
+            // A flamer's sweep burns a widening fan; a shooter's line of fire is a lane.
+            var sweeping = threat.IsSweeping;
+            if (!sweeping && !threat.IsAiming)
+            {
+                continue;
+            }
+
+            var origin = SceneWatch.Flat(threat.Transform.Position);
+            var ahead = SceneWatch.Flat(threat.Transform.Forward);
+            for (var d = 1.5f; d <= FlameReach; d += 1f)
+            {
+                var p = origin + (ahead * d);
+                grid.Mark(closed, p.X, p.Y, sweeping ? d * FlameSpread : LaneHalfWidth);
+            }
+        }
+
+        return closed;
+    }
+
+    /// <summary>The character's own spot and its goal stay open, so that a way can always start and end.</summary>
+    private static void Open(WalkGrid grid, bool[] closed, Vector2 point)
+    {
+        var cell = grid.NearestWalkable(point.X, point.Y, 1f);
+        if (cell >= 0)
+        {
+            closed[cell] = false;
+        }
+    }
+
+    /// <summary>Holding the stick but not getting anywhere: step aside for a moment, and give up on a target that keeps doing this.</summary>
+    private void CheckStuck(Vector2 here, float dt, Vector2 wanted)
+    {
+        stuckClock += dt;
+        if (stuckClock < StuckSeconds)
+        {
+            return;
+        }
+
+        var moved = Vector2.Distance(here, stuckFrom);
+        stuckClock = 0f;
+        stuckFrom = here;
+        if (moved >= StuckDistance)
+        {
+            stuckCount = 0;
+            return;
+        }
+
+        stuckCount++;
+        var side = random.Chance(0.5f) ? 1f : -1f;
+        var w = wanted.LengthSquared() > 1e-6f ? Vector2.Normalize(wanted) : Vector2.UnitY;
+        escape = Vector2.Normalize(new Vector2(w.Y * side, -w.X * side) - (w * 0.5f));
+        if (!FloorAhead(here, escape))
+        {
+            // Never step off an edge to get unstuck.
+            escape = Vector2.Normalize(new Vector2(-w.Y * side, w.X * side) - (w * 0.5f));
+            if (!FloorAhead(here, escape))
+            {
+                escape = -w;
+            }
+        }
+
+        escapeLeft = EscapeSeconds;
+        if (stuckCount >= 2 && target is not null && target.GameObject.Components.Count > 0)
+        {
+            foreach (var threat in watch.Threats.Where(t => t.Transform == target))
+            {
+                skipUntil[threat.Enemy] = session.Engine.Time.RealTime + 5f;
+            }
+
+            stuckCount = 0;
+            fieldFrame = -1;
+        }
+    }
+
+    /// <summary>Whether walkable floor lies along <paramref name="direction"/> for the next two metres.</summary>
+    private bool FloorAhead(Vector2 here, Vector2 direction)
+    {
+        if (through is null)
+        {
+            return true;
+        }
+
+        for (var d = 0.5f; d <= 2f; d += 0.5f)
+        {
+            if (through.FloorAt(here.X + (direction.X * d), here.Y + (direction.Y * d)) is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

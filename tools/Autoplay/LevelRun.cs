@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Stillblade.Platform;
+
+namespace Stillblade.Autoplay;
+
+/// <summary>Plays one level headless with the bot until it is won, lost, or runs out of time.</summary>
+public static class LevelRun
+{
+    /// <summary>Seconds of (stepped) real time a level may take, frozen moments included.</summary>
+    public const float DefaultLimit = 150f;
+
+    /// <summary>Plays level <paramref name="number"/> (0 for the bonus level).</summary>
+    public static RunResult Play(int number, string? contentRoot = null, float limit = DefaultLimit, int seed = 1)
+    {
+        var label = number == 0 ? "bonus" : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var clock = Stopwatch.StartNew();
+        GameSession? session = null;
+        try
+        {
+            session = GameSession.Start(number, contentRoot, seed);
+            var bot = new AutoplayBot(session);
+            var errors = session.Engine.Log.CountOf(LogLevel.Error);
+            var startReal = session.Engine.Time.RealTime;
+            var startGame = session.Engine.Time.GameTime;
+            while (true)
+            {
+                bot.Decide();
+                session.Step();
+                var gm = session.Gm;
+                var time = session.Engine.Time;
+                var real = time.RealTime - startReal;
+                var game = time.GameTime - startGame;
+                if (session.Engine.Log.CountOf(LogLevel.Error) > errors)
+                {
+                    var error = session.Engine.Log.History.Last(e => e.Level == LogLevel.Error);
+                    return Result(RunOutcome.Crashed, error.Message);
+                }
+
+                if (gm.gameWin || session.Player.isWin)
+                {
+                    return Result(RunOutcome.Won, "");
+                }
+
+                if (gm.gameLose || session.Player.isDie)
+                {
+                    return Result(RunOutcome.Lost, LossCause.Of(session, bot));
+                }
+
+                if (session.Player.Transform.Position.Y < -20f)
+                {
+                    return Result(RunOutcome.Lost, "fell off");
+                }
+
+                if (real > limit)
+                {
+                    return Result(RunOutcome.TimedOut, "going for " + bot.Aim);
+                }
+
+                RunResult Result(RunOutcome outcome, string cause) =>
+                    new(label, outcome, cause, game, real, session.Player.nbrKill, clock.Elapsed.TotalMilliseconds);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new RunResult(label, RunOutcome.Crashed, e.GetType().Name + ": " + e.Message, 0f, 0f, 0, clock.Elapsed.TotalMilliseconds);
+        }
+        finally
+        {
+            session?.Dispose();
+        }
+    }
+}

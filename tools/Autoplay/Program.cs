@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Stillblade.Autoplay;
+
+/// <summary>
+/// autoplay [LEVEL...] [--limit SECONDS]: plays the levels (all 188 and the bonus level when
+/// none is named; "bonus" names the bonus level) headless with the bot and prints one line per
+/// level and a summary. autoplay --trace LEVEL prints the bot's way through one level.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length == 2 && args[0] == "--trace")
+        {
+            if (!TryLevel(args[1], out var traced))
+            {
+                Console.Error.WriteLine($"autoplay: '{args[1]}' is not a level number (1 to 188) or 'bonus'");
+                return 2;
+            }
+
+            TraceRun.Print(traced, Console.Out);
+            return 0;
+        }
+
+        var levels = new List<int>();
+        var limit = LevelRun.DefaultLimit;
+        var child = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--limit" && i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
+            {
+                limit = seconds;
+                i++;
+            }
+            else if (args[i] == IsolatedRun.OneOption)
+            {
+                child = true;
+            }
+            else if (TryLevel(args[i], out var n))
+            {
+                levels.Add(n);
+            }
+            else
+            {
+                Console.Error.WriteLine($"autoplay: '{args[i]}' is not a level number (1 to 188), 'bonus' or --limit SECONDS");
+                return 2;
+            }
+        }
+
+        if (child && levels.Count == 1)
+        {
+            return IsolatedRun.RunChild(levels[0], limit, Console.Out);
+        }
+
+        if (levels.Count == 0)
+        {
+            levels.AddRange(Enumerable.Range(1, 188));
+            levels.Add(0);
+        }
+
+        var results = IsolatedRun.Play(levels, limit);
+        Console.WriteLine("level  outcome   game s  real s  kills  cause");
+        foreach (var result in results)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{result.Level,5}  {result.Outcome,-8}  {result.GameSeconds,6:0.0}  {result.RealSeconds,6:0.0}  {result.Kills,5}  {result.Cause}"));
+        }
+
+        Console.WriteLine(AutoplaySummary.Of(results));
+        return results.Any(r => r.Outcome == RunOutcome.Crashed) ? 1 : 0;
+    }
+
+    /// <summary>A level number 1 to 188, or "bonus" for the bonus level (0).</summary>
+    private static bool TryLevel(string text, out int level)
+    {
+        if (text == "bonus")
+        {
+            level = 0;
+            return true;
+        }
+
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out level) && level is >= 1 and <= 188;
+    }
+}

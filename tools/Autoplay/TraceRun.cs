@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Stillblade.Autoplay;
+
+/// <summary>Plays one level with the bot and prints, twice a second, where it is and what it goes for: for finding out why a level is lost.</summary>
+public static class TraceRun
+{
+    public static void Print(int number, TextWriter output, float seconds = 60f)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        using var session = GameSession.Start(number);
+        var bot = new AutoplayBot(session);
+        var frames = (int)(seconds / GameSession.Frame);
+        for (var i = 0; i < frames && !session.Gm.gameWin && !session.Gm.gameLose; i++)
+        {
+            bot.Decide();
+            session.Step();
+            if (i % 30 == 0)
+            {
+                var p = session.Player.Transform.Position;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{session.Engine.Time.RealTime,6:0.0} s  game {session.Engine.Time.GameTime,6:0.0} s  at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})  stick {session.Stick.Direction.X:0.00}, {session.Stick.Direction.Y:0.00}  going for {bot.Aim}  threats {bot.Watch.Threats.Count}"));
+            }
+        }
+
+        output.WriteLine(session.Gm.gameWin ? "won" : session.Gm.gameLose ? "lost: " + LossCause.Of(session, bot) : "still playing");
+    }
+}

@@ -1,0 +1,32 @@
+namespace Stillblade.LevelGen;
+
+/// <summary>What a kind of placed thing is for, which decides how levels place and wire it.</summary>
+public enum KindRole
+{
+    /// <summary>An ordinary enemy (or robot, tank, turret): stands on the floor facing the start, counted in waves.</summary>
+    Enemy,
+
+    /// <summary>A level boss: the level's <c>bossOfLvl</c>, shown by the boss view.</summary>
+    Boss,
+
+    /// <summary>A robot boss: the level's <c>robotBossOfLvl</c>.</summary>
+    RobotBoss,
+
+    /// <summary>A captive, wired to the captor that threatens it.</summary>
+    Hostage,
+
+    /// <summary>The cage around a hostage.</summary>
+    Jail,
+
+    /// <summary>Anything else that stands on the floor: pickups, buttons, turrets, traps.</summary>
+    Prop,
+
+    /// <summary>The kill volume below a level, stretched under all of it.</summary>
+    Void,
+
+    /// <summary>The finish line across the end of a course.</summary>
+    Finish,
+
+    /// <summary>Ground, walls and props of the scenery.</summary>
+    Dressing,
+}

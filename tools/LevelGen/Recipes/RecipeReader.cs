@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Stillblade.LevelGen;
+
+/// <summary>
+/// Reads the recipe file. Every fault names the file and the entry ("levels.json: level 12:
+/// 'enemies': no kind 'swrod'"); unknown properties are faults too, so a typo never passes
+/// silently.
+/// </summary>
+public static class RecipeReader
+{
+    public const int LevelCount = 188;
+
+    /// <summary>The section kinds a course is built from.</summary>
+    public static readonly IReadOnlyList<string> SectionKinds = ["open", "pillars", "corridor", "zigzag", "ramp", "bridge"];
+
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static RecipeBook ReadFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!File.Exists(path))
+        {
+            throw new RecipeException($"no recipe file at {path}");
+        }
+
+        return Read(File.ReadAllText(path), path);
+    }
+
+    public static RecipeBook Read(string json, string filePath)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(json, documentOptions: Options);
+        }
+        catch (JsonException e)
+        {
+            throw new RecipeException($"{filePath}: line {e.LineNumber + 1}: not valid JSON: {e.Message}", e);
+        }
+
+        var at = new Where(filePath, "");
+        var top = at.Object(root);
+        at.OnlyKeys(top, "tierSize", "bonusTheme", "kinds", "themes", "levels");
+        var kinds = ReadKinds(at.Object(top["kinds"], "kinds"), at.In("kinds"));
+        var themes = at.Array(top["themes"], "themes").Select((t, i) => ReadTheme(t, at.In($"themes[{i}]"))).ToList();
+        if (themes.Count == 0)
+        {
+            throw at.Fail("'themes' needs at least one theme");
+        }
+
+        var book = new RecipeBook
+        {
+            FilePath = filePath,
+            Kinds = kinds,
+            Themes = themes,
+            TierSize = top["tierSize"] is { } tier ? at.Int(tier, "tierSize", 1, 100) : 4,
+            BonusTheme = top["bonusTheme"] is { } bonus ? at.String(bonus, "bonusTheme") : null,
+            Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"))).ToList(),
+        };
+        Validate(book, at);
+        return book;
+    }
+
+    private static Dictionary<string, KindRecipe> ReadKinds(JsonObject json, Where at)
+    {
+        var kinds = new Dictionary<string, KindRecipe>(StringComparer.Ordinal);
+        foreach (var (name, value) in json)
+        {
+            var here = at.In(name);
+            var kind = here.Object(value);
+            here.OnlyKeys(kind, "prefab", "role", "scale", "components", "overrides", "ranged", "paint");
+            var role = kind["role"] is { } r ? here.Enum<KindRole>(r, "role") : KindRole.Enemy;
+            kinds[name] = new KindRecipe
+            {
+                Name = name,
+                Prefab = here.String(kind["prefab"], "prefab"),
+                Role = role,
+                Scale = kind["scale"] is { } s ? here.Float(s, "scale", 0.05f, 20f) : 1f,
+                Components = kind["components"] is { } c ? here.Array(c, "components") : null,
+                Overrides = kind["overrides"] is { } o ? here.Array(o, "overrides") : null,
+                Ranged = kind["ranged"] is { } ranged && here.Bool(ranged, "ranged"),
+                Paint = kind["paint"] is { } paint
+                    ? here.Object(paint, "paint").ToDictionary(p => p.Key, p => here.String(p.Value, "paint." + p.Key), StringComparer.Ordinal)
+                    : new Dictionary<string, string>(),
+            };
+        }
+
+        return kinds;
+    }
+
+    private static ThemeRecipe ReadTheme(JsonNode? json, Where at)
+    {
+        var theme = at.Object(json);
+        var colours = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in theme)
+        {
+            if (key == "name")
+            {
+                continue;
+            }
+
+            var text = at.String(value, key);
+            if (!Platform.Color.TryParseHex(text, out _))
+            {
+                throw at.Fail($"'{key}': '{text}' is not a colour such as \"#ff8800\"");
+            }
+
+            colours[key] = text;
+        }
+
+        return new ThemeRecipe { Name = at.String(theme["name"], "name"), Colours = colours };
+    }
+
+    private static LevelRecipe ReadLevel(JsonNode? json, Where at)
+    {
+        var level = at.Object(json);
+        var number = level["level"] is JsonValue v && v.TryGetValue<string>(out var text) && text == "bonus" ? 0 : at.Int(level["level"], "level", 1, LevelCount);
+        at = new Where(at.File, number == 0 ? "the bonus level" : $"level {number}");
+        at.OnlyKeys(level, "level", "win", "mission", "shop", "length", "width", "arena", "sections", "enemies", "waves", "boss",
+            "hostages", "captor", "props", "crates", "barrels", "theme", "place", "note");
+        return new LevelRecipe
+        {
+            Number = number,
+            Win = level["win"] is { } win ? at.Enum<LevelKind>(win, "win") : LevelKind.Finish,
+            Mission = level["mission"] is { } mission && at.Bool(mission, "mission"),
+            Shop = level["shop"] is { } shop && at.Bool(shop, "shop"),
+            Length = level["length"] is { } length ? at.Float(length, "length", 8f, 400f) : null,
+            Width = level["width"] is { } width ? at.Float(width, "width", 8f, 40f) : 14f,
+            ArenaSize = level["arena"] is { } arena ? at.Float(arena, "arena", 14f, 50f) : 24f,
+            Sections = level["sections"] is { } sections ? at.Array(sections, "sections").Select((s, i) => at.OneOf(s, $"sections[{i}]", SectionKinds)).ToList() : ["open"],
+            Enemies = level["enemies"] is { } enemies ? Counts(enemies, at, "enemies") : [],
+            Waves = level["waves"] is { } waves ? at.Array(waves, "waves").Select((w, i) => Counts(w, at, $"waves[{i}]")).ToList() : [],
+            Boss = level["boss"] is { } boss ? at.String(boss, "boss") : null,
+            Hostages = level["hostages"] is { } hostages ? at.Int(hostages, "hostages", 0, 6) : 0,
+            Captor = level["captor"] is { } captor ? at.String(captor, "captor") : "gun",
+            Props = level["props"] is { } props ? Counts(props, at, "props") : [],
+            Crates = level["crates"] is { } crates ? at.Int(crates, "crates", 0, 60) : null,
+            Barrels = level["barrels"] is { } barrels ? at.Int(barrels, "barrels", 0, 60) : null,
+            Theme = level["theme"] is { } theme ? at.String(theme, "theme") : null,
+            Place = level["place"] is { } place ? at.Array(place, "place").Select((p, i) => ReadPlacement(p, at.In($"place[{i}]"))).ToList() : [],
+            Note = level["note"] is { } note ? at.String(note, "note") : "",
+        };
+    }
+
+    private static Placement ReadPlacement(JsonNode? json, Where at)
+    {
+        var place = at.Object(json);
+        at.OnlyKeys(place, "kind", "prefab", "name", "at", "height", "facing", "scale", "wave", "components", "overrides");
+        var spot = at.Array(place["at"], "at");
+        if (spot.Count != 2)
+        {
+            throw at.Fail("'at' takes [x, z]");
+        }
+
+        var placement = new Placement
+        {
+            Kind = place["kind"] is { } kind ? at.String(kind, "kind") : null,
+            Prefab = place["prefab"] is { } prefab ? at.String(prefab, "prefab") : null,
+            Name = place["name"] is { } name ? at.String(name, "name") : null,
+            At = new Vector2(at.Float(spot[0], "at[0]", -500f, 500f), at.Float(spot[1], "at[1]", -500f, 500f)),
+            Height = place["height"] is { } height ? at.Float(height, "height", -50f, 50f) : null,
+            Facing = place["facing"] is { } facing ? at.Float(facing, "facing", -360f, 360f) : 180f,
+            Scale = place["scale"] is { } scale ? at.Float(scale, "scale", 0.05f, 20f) : null,
+            Wave = place["wave"] is { } wave ? at.Int(wave, "wave", 1, 3) : 0,
+            Components = place["components"] is { } c ? at.Array(c, "components") : null,
+            Overrides = place["overrides"] is { } o ? at.Array(o, "overrides") : null,
+        };
+        if ((placement.Kind is null) == (placement.Prefab is null))
+        {
+            throw at.Fail("a placement names either a 'kind' or a 'prefab'");
+        }
+
+        return placement;
+    }
+
+    private static List<KindCount> Counts(JsonNode? json, Where at, string field) =>
+        at.Object(json, field).Select(p => new KindCount(p.Key, at.Int(p.Value, $"{field}.{p.Key}", 0, 80))).ToList();
+
+    private static void Validate(RecipeBook book, Where at)
+    {
+        var seen = new HashSet<int>();
+        foreach (var level in book.Levels)
+        {
+            var here = new Where(at.File, level.Label);
+            if (!seen.Add(level.Number))
+            {
+                throw here.Fail("is described twice");
+            }
+
+            foreach (var (kind, _) in level.Enemies.Concat(level.Props).Concat(level.Waves.SelectMany(w => w)))
+            {
+                book.Kind(kind, level.Label);
+            }
+
+            foreach (var place in level.Place.Where(p => p.Kind is not null))
+            {
+                book.Kind(place.Kind!, level.Label);
+            }
+
+            switch (level.Win)
+            {
+                case LevelKind.Waves when level.Waves.Count != 3:
+                    throw here.Fail($"a wave level lists three waves, not {level.Waves.Count}");
+                case LevelKind.Boss when level.Boss is null || book.Kind(level.Boss, level.Label).Role != KindRole.Boss:
+                    throw here.Fail("a boss level names a 'boss' whose kind has the role boss");
+                case LevelKind.RobotBoss when level.Boss is null || book.Kind(level.Boss, level.Label).Role != KindRole.RobotBoss:
+                    throw here.Fail("a robot boss level names a 'boss' whose kind has the role robotBoss");
+            }
+
+            if (level.Mission && level.Hostages == 0)
+            {
+                throw here.Fail("a mission level holds at least one hostage");
+            }
+
+            if (level.Hostages > 0)
+            {
+                book.Kind(level.Captor, level.Label);
+            }
+
+            book.ThemeOf(level);
+        }
+
+        var missing = Enumerable.Range(0, LevelCount + 1).Where(n => !seen.Contains(n)).ToList();
+        if (missing.Count > 0)
+        {
+            throw at.Fail("has no recipe for " + string.Join(", ", missing.Select(n => n == 0 ? "the bonus level" : "level " + n.ToString(CultureInfo.InvariantCulture))));
+        }
+    }
+}
