@@ -13,7 +13,13 @@ public sealed partial class AutoplayBot
     private const float LaneHalfWidth = 1.3f;
 
     /// <summary>The blade is in the right hand: closing in, the enemy is kept a little to the right.</summary>
-    private const float BladeSide = 0.6f;
+    private const float BladeSide = 0.3f;
+
+    /// <summary>Nearer than this the bot runs straight at its target rather than along the floor grid.</summary>
+    private const float CloseIn = 2.5f;
+
+    /// <summary>How far round to the side away from an enemy's blades the bot aims when closing in.</summary>
+    private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.6f;
@@ -55,13 +61,12 @@ public sealed partial class AutoplayBot
 
         var goal = SceneWatch.Flat(target.Position);
         Vector2 direction;
-        if (Vector2.Distance(goal, here) < 2.5f || field is null || fieldGrid is null)
+        if (Vector2.Distance(goal, here) < CloseIn || field is null || fieldGrid is null)
         {
             direction = goal - here;
             if (Aim != "finish" && direction.LengthSquared() > 1e-4f)
             {
-                var toward = Vector2.Normalize(direction);
-                direction += new Vector2(-toward.Y, toward.X) * BladeSide;
+                direction = ApproachPoint(goal, here) - here;
             }
         }
         else
@@ -98,6 +103,38 @@ public sealed partial class AutoplayBot
 
         CheckStuck(here, dt, direction);
         return direction.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(direction);
+    }
+
+    /// <summary>
+    /// Where to run at when closing in on an enemy: its side away from the blades it holds, and a
+    /// little to the left of it, so that it meets the sword in the right hand rather than the body.
+    /// </summary>
+    private Vector2 ApproachPoint(Vector2 goal, Vector2 here)
+    {
+        var toward = Vector2.Normalize(goal - here);
+        var right = new Vector2(toward.Y, -toward.X);
+        var point = goal - (right * BladeSide);
+        var blades = Vector2.Zero;
+        var count = 0;
+        foreach (var weapon in watch.Weapons)
+        {
+            if (weapon.IsAlive() && weapon.enemy is { } enemy && enemy.Transform == target && weapon.GetComponent<Collider>() is { } blade)
+            {
+                blades += SceneWatch.Flat(blade.Bounds.Center);
+                count++;
+            }
+        }
+
+        if (count > 0)
+        {
+            var away = goal - (blades / count);
+            if (away.LengthSquared() > 0.0025f)
+            {
+                point += Vector2.Normalize(away) * AwayFromBlade;
+            }
+        }
+
+        return point;
     }
 
     /// <summary>Picks the target and lays the distance field towards it.</summary>

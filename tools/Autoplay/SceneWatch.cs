@@ -36,6 +36,9 @@ public sealed class SceneWatch
 
     public List<Transform> Finishes { get; } = [];
 
+    /// <summary>The blades held by living enemies, with the enemy holding each.</summary>
+    public List<WeaponFollowPosAndRot> Weapons { get; } = [];
+
     /// <summary>Looks the scene over again; the threat list keeps the living ones only.</summary>
     public void Refresh()
     {
@@ -44,6 +47,7 @@ public sealed class SceneWatch
         Hazards.Clear();
         Hostages.Clear();
         Finishes.Clear();
+        Weapons.Clear();
         foreach (var component in engine.FindObjectsOfType<Component>())
         {
             var type = component.GetType();
@@ -51,6 +55,10 @@ public sealed class SceneWatch
             if (component is FinishLine)
             {
                 Finishes.Add(component.Transform);
+            }
+            else if (component is WeaponFollowPosAndRot { enemy.isDie: false } weapon)
+            {
+                Weapons.Add(weapon);
             }
             else if (ProjectileTypes.Contains(name))
             {

@@ -14,11 +14,24 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
 
     private bool fallen;
 
+    // A strike waits for the end of its physics step: if the sword cut the enemy in that same step,
+    // the blade that was already falling away spares the character.
+    private PlayerController? struck;
+
     // Enemies of later waves wait inactive, so the search looks through inactive parents too.
     public void Awake() => enemy = target?.GameObject.GetComponentInParent<EnnemyController>(includeInactive: true);
 
     public void Update()
     {
+        if (struck is { } victim)
+        {
+            struck = null;
+            if (EnemyStands && HasTarget && !victim.isDie && victim.IsAlive())
+            {
+                victim.Die();
+            }
+        }
+
         if (!HasTarget)
         {
             Fall();
@@ -53,9 +66,9 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
             return;
         }
 
-        if (enemy is { isDie: false } && other.GetComponent<PlayerController>() is { isDie: false } player)
+        if (EnemyStands && other.GetComponent<PlayerController>() is { isDie: false } player)
         {
-            player.Die();
+            struck = player;
         }
 
         if (other.GetComponent<Rigidbody>() is not { } body)
@@ -71,6 +84,10 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
 
         body.AddForce(System.Numerics.Vector3.Normalize(away) * power, ForceMode.Impulse);
     }
+
+    /// <summary>The enemy lives and no cut of it has been queued or carried out.</summary>
+    private bool EnemyStands =>
+        enemy is { isDie: false } && enemy.GetComponent<SliceableCharacter>() is not ({ IsCut: true } or { IsCutQueued: true });
 
     private bool HasTarget => target is not null && target.GameObject.IsAlive();
 }

@@ -27,7 +27,21 @@ public static partial class HumanoidClips
     /// A run cycle: legs and arms swing in opposition, knees fold on the way forward, the hips bob
     /// twice a cycle. <paramref name="intensity"/> scales the swing and the pace (0.6 a jog, 1 a run).
     /// </summary>
-    public static AnimationClip Run(float intensity = 1f)
+    public static AnimationClip Run(float intensity = 1f) => RunCycle("Run", intensity, bladeForward: false);
+
+    /// <summary>The run at full stretch, for bursts of speed.</summary>
+    public static AnimationClip Sprint() => RunCycle("Sprint", 1.5f, bladeForward: false);
+
+    /// <summary>
+    /// The run with the sword arm held low and forward instead of pumping, so that the blade in the
+    /// right hand leads the body at chest height and sweeps across the way ahead each stride.
+    /// </summary>
+    public static AnimationClip BladeRun(float intensity = 1f) => RunCycle("BladeRun", intensity, bladeForward: true);
+
+    /// <summary>The blade-forward run at full stretch.</summary>
+    public static AnimationClip BladeSprint() => RunCycle("BladeSprint", 1.5f, bladeForward: true);
+
+    private static AnimationClip RunCycle(string name, float intensity, bool bladeForward)
     {
         if (!float.IsFinite(intensity) || intensity <= 0f)
         {
@@ -39,27 +53,32 @@ public static partial class HumanoidClips
         var back = X(32f * i);
         var low = new Vector3(0f, -0.03f * i, 0f);
         var high = new Vector3(0f, 0.03f * i, 0f);
-        return new ClipBuilder("Run", 0.72f / (0.6f + (0.4f * i)), loop: true)
+        var clip = new ClipBuilder(name, 0.72f / (0.6f + (0.4f * i)), loop: true)
             .Rotate(LegL, Smooth, (0f, forward), (0.5f, back), (1f, forward))
             .Rotate(LegR, Smooth, (0f, back), (0.5f, forward), (1f, back))
             .Rotate(ShinL, Smooth, (0f, X(12f)), (0.25f, X(8f)), (0.5f, X(25f * i)), (0.75f, X(70f * i)), (1f, X(12f)))
             .Rotate(ShinR, Smooth, (0f, X(25f * i)), (0.25f, X(70f * i)), (0.5f, X(12f)), (0.75f, X(8f)), (1f, X(25f * i)))
             .Rotate(ArmL, Smooth, (0f, new Vector3(35f * i, 0f, -6f)), (0.5f, new Vector3(-40f * i, 0f, -6f)), (1f, new Vector3(35f * i, 0f, -6f)))
-            .Rotate(ArmR, Smooth, (0f, new Vector3(-40f * i, 0f, 6f)), (0.5f, new Vector3(35f * i, 0f, 6f)), (1f, new Vector3(-40f * i, 0f, 6f)))
             .Rotate(ForearmL, Smooth, (0f, X(-70f)))
-            .Rotate(ForearmR, Smooth, (0f, X(-70f)))
             .Rotate(Torso, Smooth, (0f, new Vector3(8f * i, -6f * i, 0f)), (0.5f, new Vector3(8f * i, 6f * i, 0f)), (1f, new Vector3(8f * i, -6f * i, 0f)))
             .Rotate(Head, Smooth, (0f, X(-6f * i)))
-            .Move(Hips, Smooth, (0f, low), (0.25f, high), (0.5f, low), (0.75f, high), (1f, low))
-            .Build();
-    }
+            .Move(Hips, Smooth, (0f, low), (0.25f, high), (0.5f, low), (0.75f, high), (1f, low));
+        if (bladeForward)
+        {
+            // A twist of the upper arm swings the blade across the front: out to the right, then in
+            // past the middle, on every step.
+            var outward = new Vector3(-22f, 16f, 10f);
+            var inward = new Vector3(-16f, -44f, 10f);
+            clip.Rotate(ArmR, Smooth, (0f, outward), (0.25f, inward), (0.5f, outward), (0.75f, inward), (1f, outward))
+                .Rotate(ForearmR, Smooth, (0f, X(-24f)), (0.25f, X(-18f)), (0.5f, X(-24f)), (0.75f, X(-18f)), (1f, X(-24f)));
+        }
+        else
+        {
+            clip.Rotate(ArmR, Smooth, (0f, new Vector3(-40f * i, 0f, 6f)), (0.5f, new Vector3(35f * i, 0f, 6f)), (1f, new Vector3(-40f * i, 0f, 6f)))
+                .Rotate(ForearmR, Smooth, (0f, X(-70f)));
+        }
 
-    /// <summary>The run at full stretch, for bursts of speed.</summary>
-    public static AnimationClip Sprint()
-    {
-        var clip = Run(1.5f);
-        clip.name = "Sprint";
-        return clip;
+        return clip.Build();
     }
 
     /// <summary>Airborne: knees drawn up, arms out for balance, a slow flail.</summary>

@@ -18,7 +18,7 @@ public static class HumanoidController
         {
             name = "Run",
             blendParameter = "Speed",
-            blendClips = [new BlendClip(0.4f, HumanoidClips.Run(0.6f)), new BlendClip(1f, HumanoidClips.Run()), new BlendClip(2f, HumanoidClips.Sprint())],
+            blendClips = [new BlendClip(0.4f, HumanoidClips.BladeRun(0.6f)), new BlendClip(1f, HumanoidClips.BladeRun()), new BlendClip(2f, HumanoidClips.BladeSprint())],
         };
         return new AnimatorController
         {

@@ -45,6 +45,24 @@ public sealed class EnemyWeaponTests
     }
 
     [Fact]
+    public void A_strike_in_the_step_that_cuts_its_enemy_spares_the_character()
+    {
+        var scene = new Scene(handAt: new Vector3(0f, 1f, 3f));
+        var character = scene.Enemy.AddComponent<SliceableCharacter>();
+        scene.Game.Frames(2);
+        Assert.False(scene.Game.Player.isDie);
+
+        // The sword reaches the enemy just as its blade reaches the character.
+        scene.Hand.Position = new Vector3(0f, 1f, 0f);
+        scene.Weapon.Transform.Position = scene.Hand.Position;
+        character.QueueCut(new SlicePlane(scene.Enemy.Transform.Position + Vector3.UnitY, Vector3.UnitY));
+        scene.Game.Seconds(0.2f);
+
+        Assert.True(character.IsCut);
+        Assert.False(scene.Game.Player.isDie);
+    }
+
+    [Fact]
     public void The_weapon_shoves_a_loose_body_away_from_itself_but_never_its_own_enemy()
     {
         var scene = new Scene(handAt: new Vector3(5f, 1f, 3f));
@@ -87,7 +105,9 @@ public sealed class EnemyWeaponTests
             hand.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
             Hand = hand.Transform;
 
+            // Made in the hand, not at the origin where the character stands.
             Weapon = new GameObject(engine, "Sword");
+            Weapon.Transform.Position = handAt;
             Weapon.AddComponent<MeshFilter>().mesh = Primitives.Box(new Vector3(0.1f, 0.1f, 0.8f));
             var blade = Weapon.AddComponent<BoxCollider>();
             blade.IsTrigger = true;

@@ -11,6 +11,8 @@ public sealed class HumanoidClipTests
         ["Run"] = () => HumanoidClips.Run(),
         ["Jog"] = () => HumanoidClips.Run(0.6f),
         ["Sprint"] = HumanoidClips.Sprint,
+        ["BladeRun"] = () => HumanoidClips.BladeRun(),
+        ["BladeSprint"] = HumanoidClips.BladeSprint,
         ["InAir"] = HumanoidClips.InAir,
         ["Die"] = HumanoidClips.Die,
         ["Win"] = HumanoidClips.Win,
@@ -92,6 +94,25 @@ public sealed class HumanoidClipTests
 
         // Builders make fresh data, so one controller's edits never reach another's.
         Assert.NotSame(clip, Clips[name]());
+    }
+
+    [Fact]
+    public void The_blade_run_leads_with_the_sword_hand_low_in_front_and_sweeps_it_across()
+    {
+        var phases = new[] { 0f, 0.25f, 0.5f, 0.75f }.Select(p => new Figure(HumanoidClips.BladeRun(), p)).ToList();
+        foreach (var figure in phases)
+        {
+            Assert.True(figure.HandRight.Z > 0.15f, $"the sword hand should stay ahead of the body: {figure.HandRight}");
+            Assert.True(figure.HandRight.Y < figure.HeadCentre.Y - 0.4f, $"the sword hand should stay below the chest: {figure.HandRight}");
+        }
+
+        // Out on the steps, in between them.
+        Assert.True(phases[0].HandRight.X > phases[1].HandRight.X + 0.05f, $"{phases[0].HandRight} {phases[1].HandRight}");
+        Assert.True(phases[2].HandRight.X > phases[3].HandRight.X + 0.05f, $"{phases[2].HandRight} {phases[3].HandRight}");
+
+        // The legs run as in the plain run.
+        var plain = new Figure(HumanoidClips.Run(), 0f);
+        Assert.True(Vector3.Distance(plain.FootLeft, phases[0].FootLeft) < 1e-4f);
     }
 
     [Fact]

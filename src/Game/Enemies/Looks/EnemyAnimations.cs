@@ -15,7 +15,11 @@ internal static class EnemyAnimations
     /// <summary>The enemy controller with the kind's attack: a gun aim, a sword swing, a throw, a flame spray.</summary>
     public static AnimatorController Gunner() => Aiming(HumanoidController.BuildEnemy(Recoil()));
 
-    public static AnimatorController Swordsman() => HumanoidController.BuildEnemy();
+    /// <summary>
+    /// The sword kinds run with the blade raised beside the head and bring it down only in the
+    /// strike, so a character who closes in fast meets the body before the edge.
+    /// </summary>
+    public static AnimatorController Swordsman() => BladeRaised(HumanoidController.BuildEnemy(Strike()));
 
     public static AnimatorController StarThrower() => HumanoidController.BuildEnemy(HumanoidClips.Throw());
 
@@ -32,6 +36,23 @@ internal static class EnemyAnimations
     /// </summary>
     private static AnimatorController Aiming(AnimatorController controller) =>
         WithArms(controller, (AimLeft, X(-25f)), (AimRight, Vector3.Zero), static state => state.name != "Attack");
+
+    private static readonly Vector3 RaisedArm = new(-20f, 0f, 14f);
+    private static readonly Vector3 RaisedForearm = X(-100f);
+
+    private static AnimatorController BladeRaised(AnimatorController controller) =>
+        WithArms(controller, null, (RaisedArm, RaisedForearm), static state => state.name != "Attack");
+
+    /// <summary>From the raised guard: a wind-up over the head, the cut down and across, and back to the guard.</summary>
+    private static AnimationClip Strike() =>
+        new ClipBuilder("Strike", 0.7f, loop: false)
+            .Rotate(ArmR, Smooth, (0f, RaisedArm))
+            .Rotate(ArmR, Ease.InQuad, (0.35f, new Vector3(-150f, 0f, 30f)))
+            .Rotate(ArmR, Smooth, (0.57f, new Vector3(-30f, 0f, -25f)), (1f, RaisedArm))
+            .Rotate(ForearmR, Smooth, (0f, RaisedForearm), (0.35f, X(-40f)), (0.57f, X(-10f)), (1f, RaisedForearm))
+            .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.35f, new Vector3(-5f, 25f, 0f)), (0.57f, new Vector3(12f, -30f, 0f)), (1f, Vector3.Zero))
+            .Move(HumanoidRig.Hips, Smooth, (0f, Vector3.Zero), (0.57f, new Vector3(0f, -0.04f, 0.05f)), (1f, Vector3.Zero))
+            .Build();
 
     /// <summary>
     /// The hostage: cowering while held ("Scared"), then one of two happy reactions by the int
@@ -113,20 +134,17 @@ internal static class EnemyAnimations
             .Build();
 
     /// <summary>Holds the arms of the chosen states' clips in one pose: (arm, forearm) Euler angles for each side.</summary>
-    private static AnimatorController WithArms(AnimatorController controller, (Vector3 Arm, Vector3 Forearm) left, (Vector3 Arm, Vector3 Forearm) right, Func<AnimatorState, bool> which)
+    /// <remarks>A null <paramref name="left"/> leaves the left arm's motion as the clips have it.</remarks>
+    private static AnimatorController WithArms(AnimatorController controller, (Vector3 Arm, Vector3 Forearm)? left, (Vector3 Arm, Vector3 Forearm) right, Func<AnimatorState, bool> which)
     {
         AnimationClip Hold(AnimationClip clip)
         {
-            var kept = clip.tracks.Where(t => t.path is not (ArmL or ArmR or ForearmL or ForearmR));
+            var kept = clip.tracks.Where(t => t.path is not (ArmR or ForearmR) && (left is null || t.path is not (ArmL or ForearmL)));
             AnimationTrack Fixed(string path, Vector3 degrees) => new() { path = path, rotation = [new TrackKey(0f, degrees)] };
-            return new AnimationClip(clip.name + "Held", clip.length, clip.loop,
-            [
-                .. kept,
-                Fixed(ArmL, left.Arm),
-                Fixed(ForearmL, left.Forearm),
-                Fixed(ArmR, right.Arm),
-                Fixed(ForearmR, right.Forearm),
-            ]);
+            AnimationTrack[] held = left is { } l
+                ? [Fixed(ArmL, l.Arm), Fixed(ForearmL, l.Forearm), Fixed(ArmR, right.Arm), Fixed(ForearmR, right.Forearm)]
+                : [Fixed(ArmR, right.Arm), Fixed(ForearmR, right.Forearm)];
+            return new AnimationClip(clip.name + "Held", clip.length, clip.loop, [.. kept, .. held]);
         }
 
         foreach (var state in controller.states.Where(which))

@@ -16,11 +16,14 @@ internal static class SkinModel
     private static readonly Vector3 GripPosition = new(0f, -0.06f, 0f);
 
     /// <summary>
-    /// How the right hand holds its blade: turned outwards and a little down, so that at rest it
-    /// points ahead and out at the side and in the run (forearm raised) ahead, out and a little up.
-    /// The left hand mirrors it.
+    /// How the right hand holds its blade: turned a little outwards and down, so that at rest it
+    /// points ahead and in the blade-forward run it leads the body at chest height. The left hand
+    /// mirrors it.
     /// </summary>
-    private static readonly Vector3 GripTurn = new(15f, 45f, 0f);
+    private static readonly Vector3 GripTurn = new(15f, 10f, 0f);
+
+    /// <summary>Swords are drawn larger than life, so the blade reaches past an enemy's own.</summary>
+    private const float BladeScale = 1.3f;
 
     public static GameObject Build(Engine engine, SkinLook look, Mesh[] limbMeshes, IReadOnlyList<SwordParts> swords, AnimatorController controller, string name)
     {
@@ -65,6 +68,9 @@ internal static class SkinModel
         grip.Transform.SetParent(root.Transform.Find(handPath)!, worldPositionStays: false);
         grip.Transform.LocalPosition = GripPosition;
         grip.Transform.LocalEulerAngles = turn;
+
+        // On the grip, not the holder: fever mode sets the holder's own scale outright.
+        grip.Transform.LocalScale = new Vector3(BladeScale);
 
         var holder = GameObject.CreateTemplate(engine, HandName);
         holder.Transform.SetParent(grip.Transform, worldPositionStays: false);

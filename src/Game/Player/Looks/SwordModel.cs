@@ -15,6 +15,9 @@ internal static class SwordModel
     /// <summary>A blade is thin; the cut volume keeps some depth so that fast objects do not slip through it.</summary>
     private const float LeastCutDepth = 0.08f;
 
+    /// <summary>The character cut reaches a little past a narrow blade's edges, so a blade that sweeps across an enemy does not slip past its limbs between two steps.</summary>
+    private const float LeastCharacterCutWidth = 0.6f;
+
     public static SwordParts Draw(SwordDesign design)
     {
         var sketch = new SwordSketch();
@@ -34,15 +37,15 @@ internal static class SwordModel
         sword.AddComponent<MeshFilter>().mesh = parts.Mesh;
         sword.AddComponent<MeshRenderer>().materials = [.. parts.Materials];
 
-        BladeVolume(engine, sword, CutPlaneName, parts.Blade).AddComponent<SliceDetection>().swordNumber = swordNumber;
+        BladeVolume(engine, sword, CutPlaneName, parts.Blade, parts.Blade.Size.X).AddComponent<SliceDetection>().swordNumber = swordNumber;
 
         // Same place and axes as the cut plane: its default plane-defining points span the blade's flat.
-        BladeVolume(engine, sword, CharacterCutName, parts.Blade).AddComponent<CharacterSliceTrigger>();
+        BladeVolume(engine, sword, CharacterCutName, parts.Blade, MathF.Max(parts.Blade.Size.X, LeastCharacterCutWidth)).AddComponent<CharacterSliceTrigger>();
         return sword;
     }
 
     /// <summary>A trigger volume over the blade, on the layer rays skip so the character's ground ray never lands on its own sword.</summary>
-    private static GameObject BladeVolume(Engine engine, GameObject sword, string name, Bounds blade)
+    private static GameObject BladeVolume(Engine engine, GameObject sword, string name, Bounds blade, float width)
     {
         var volume = GameObject.CreateTemplate(engine, name);
         volume.Layer = LayerMask.IgnoreRaycastLayer;
@@ -50,7 +53,7 @@ internal static class SwordModel
         volume.Transform.LocalPosition = blade.Center;
         var box = volume.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(blade.Size.X, MathF.Max(blade.Size.Y, LeastCutDepth), blade.Size.Z);
+        box.Size = new Vector3(width, MathF.Max(blade.Size.Y, LeastCutDepth), blade.Size.Z);
         return volume;
     }
 }
