@@ -82,16 +82,32 @@ public static partial class HumanoidClips
     }
 
     /// <summary>Airborne: knees drawn up, arms out for balance, a slow flail.</summary>
-    public static AnimationClip InAir() =>
-        new ClipBuilder("InAir", 0.8f, loop: true)
+    public static AnimationClip InAir() => Airborne("InAir", bladeForward: false);
+
+    /// <summary>Airborne with the sword arm kept low and forward, so the blade still leads on landing.</summary>
+    public static AnimationClip BladeInAir() => Airborne("BladeInAir", bladeForward: true);
+
+    private static AnimationClip Airborne(string name, bool bladeForward)
+    {
+        var clip = new ClipBuilder(name, 0.8f, loop: true)
             .Rotate(LegL, Smooth, (0f, X(-40f)), (0.5f, X(-50f)), (1f, X(-40f)))
             .Rotate(ShinL, Smooth, (0f, X(60f)), (0.5f, X(70f)), (1f, X(60f)))
             .Rotate(LegR, Smooth, (0f, X(-10f)), (0.5f, X(-20f)), (1f, X(-10f)))
             .Rotate(ShinR, Smooth, (0f, X(35f)), (0.5f, X(45f)), (1f, X(35f)))
             .Rotate(ArmL, Smooth, (0f, new Vector3(-20f, 0f, -45f)), (0.5f, new Vector3(-30f, 0f, -55f)), (1f, new Vector3(-20f, 0f, -45f)))
-            .Rotate(ArmR, Smooth, (0f, new Vector3(-20f, 0f, 45f)), (0.5f, new Vector3(-30f, 0f, 55f)), (1f, new Vector3(-20f, 0f, 45f)))
-            .Rotate(Torso, Smooth, (0f, X(5f)))
-            .Build();
+            .Rotate(Torso, Smooth, (0f, X(5f)));
+        if (bladeForward)
+        {
+            clip.Rotate(ArmR, Smooth, (0f, new Vector3(-20f, -14f, 10f)), (0.5f, new Vector3(-24f, -10f, 12f)), (1f, new Vector3(-20f, -14f, 10f)))
+                .Rotate(ForearmR, Smooth, (0f, X(-22f)));
+        }
+        else
+        {
+            clip.Rotate(ArmR, Smooth, (0f, new Vector3(-20f, 0f, 45f)), (0.5f, new Vector3(-30f, 0f, 55f)), (1f, new Vector3(-20f, 0f, 45f)));
+        }
+
+        return clip.Build();
+    }
 
     /// <summary>Hit and falling on the back: a stagger, a fall that speeds up, a small bounce, arms flung out. Holds at the end.</summary>
     public static AnimationClip Die()

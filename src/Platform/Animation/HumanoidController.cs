@@ -9,7 +9,7 @@ public static class HumanoidController
     /// <summary>
     /// The player character. Parameters: "Speed" (float), "Run", "inAir", "Taunt", "Attack"
     /// (bools). States: "Idle"; "Run", a blend by "Speed" from a jog at 0.4 through a run at 1 to
-    /// a sprint at 2; "InAir"; "Taunt"; "Attack"; and the ends of a level, entered only by
+    /// a sprint at 2, with the sword leading; "InAir", the sword still leading; "Taunt"; "Attack"; and the ends of a level, entered only by
     /// <see cref="Animator.Play"/> and never left: "Die1", "HostageKilled1", "HostageKilled2", "Win1".
     /// </summary>
     public static AnimatorController Build()
@@ -35,7 +35,7 @@ public static class HumanoidController
             [
                 State("Idle", HumanoidClips.Idle()),
                 run,
-                State("InAir", HumanoidClips.InAir()),
+                State("InAir", HumanoidClips.BladeInAir()),
                 State("Taunt", HumanoidClips.Taunt()),
                 State("Attack", HumanoidClips.Attack()),
                 State("Die1", HumanoidClips.Die()),

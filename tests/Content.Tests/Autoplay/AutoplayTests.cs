@@ -9,9 +9,7 @@ namespace Stillblade.Content.Tests.Autoplay;
 /// </summary>
 public sealed class AutoplayTests
 {
-    // The bot was tuned before the enemy kinds landed in the levels; with real melee enemies it
-    // loses most of the sample (cut by their swords) and must learn to dodge them first.
-    [Fact(Skip = "the autoplay bot does not yet dodge melee enemies; see the level issue")]
+    [Fact]
     public void TheBotWinsASampleOfLevels()
     {
         int[] sample = [1, 3, 8, 10, 13, 16, 30, 100, 0];

@@ -14,6 +14,7 @@ public sealed class HumanoidClipTests
         ["BladeRun"] = () => HumanoidClips.BladeRun(),
         ["BladeSprint"] = HumanoidClips.BladeSprint,
         ["InAir"] = HumanoidClips.InAir,
+        ["BladeInAir"] = HumanoidClips.BladeInAir,
         ["Die"] = HumanoidClips.Die,
         ["Win"] = HumanoidClips.Win,
         ["HeadInHands"] = HumanoidClips.HeadInHands,
