@@ -11,6 +11,9 @@ namespace Stillblade.Platform;
 /// </summary>
 internal sealed class PhysicsBody(PhysicsWorld world, Transform anchor, Rigidbody? component)
 {
+    /// <summary>Every body turns at least as sluggishly as a ball of about this radius (metres).</summary>
+    private const float LeastGyrationRadius = 0.05f;
+
     public readonly PhysicsWorld World = world;
     public readonly Transform Anchor = anchor;
     public readonly Rigidbody? Component = component;
@@ -102,7 +105,25 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform anchor, Rigidbod
             return;
         }
 
-        Jitter.SetMassInertia(JSymmetricMatrix.Multiply(inertia, mass / volume), mass);
+        Jitter.SetMassInertia(WithInertiaFloor(JSymmetricMatrix.Multiply(inertia, mass / volume), mass), mass);
+    }
+
+    /// <summary>
+    /// A sliver cut thin has almost no inertia about one axis, and the solver would spin it up
+    /// without bound from the smallest contact: such a body gets the least inertia of a small ball
+    /// added. The smallest principal inertia is estimated as det / (sum of the 2x2 principal
+    /// minors), which lies within a factor 3 of it; well-shaped bodies are left exactly as they are.
+    /// </summary>
+    internal static JSymmetricMatrix WithInertiaFloor(in JSymmetricMatrix inertia, float mass)
+    {
+        var floor = mass * LeastGyrationRadius * LeastGyrationRadius;
+        var minors = (inertia.M11 * inertia.M22) - (inertia.M12 * inertia.M12) +
+            (inertia.M11 * inertia.M33) - (inertia.M13 * inertia.M13) +
+            (inertia.M22 * inertia.M33) - (inertia.M23 * inertia.M23);
+        var least = minors > 0f ? inertia.Determinant() / minors : 0f;
+        return float.IsFinite(least) && least >= floor
+            ? inertia
+            : JSymmetricMatrix.Add(inertia, JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, floor));
     }
 
     /// <summary>Motion type, gravity, constraints, sweeping and damping from the component.</summary>

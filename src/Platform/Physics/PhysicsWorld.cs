@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world = new World { SubstepCount = 2 };
+        world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new ContactFilter(this);
         beginHandler = OnBeginCollide;
         layerChangedHandler = OnLayerChanged;

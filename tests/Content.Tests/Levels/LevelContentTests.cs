@@ -28,6 +28,25 @@ public sealed class LevelContentTests
     }
 
     [Fact]
+    public void EveryMissionRecipeHoldsItsHostagesEachWatchedByASlowFiringCaptor()
+    {
+        var result = new LevelGenerator(ContentFolder.Root).Generate();
+        var missions = result.Plans.Where(p => p.Recipe.Mission).ToList();
+        Assert.NotEmpty(missions);
+        foreach (var plan in missions)
+        {
+            Assert.True(plan.LevelFields["isMissionLvl"]!.GetValue<bool>(), $"{plan.Recipe.Label}: {string.Join(" ", plan.Notes)}");
+            var text = result.Files[$"Levels/Level{plan.Recipe.Number}.json"];
+            Assert.Equal(plan.Recipe.Hostages, CountOf(text, "\"name\": \"Captor\""));
+
+            // The captor kind's own cool-down, not the plain gunner's, gives the player time to reach the cage.
+            Assert.Equal(plan.Recipe.Hostages, CountOf(text, "\"timeBetweenAttack\": 9, \"hostage\""));
+        }
+
+        static int CountOf(string text, string part) => (text.Length - text.Replace(part, "", StringComparison.Ordinal).Length) / part.Length;
+    }
+
+    [Fact]
     public void TheSameRecipesAlwaysMakeTheSameFiles()
     {
         var first = new LevelGenerator(ContentFolder.Root).Generate();

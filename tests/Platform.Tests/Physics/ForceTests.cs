@@ -31,6 +31,23 @@ public sealed class ForceTests
         Assert.Equal(expectedChange, ball.Velocity.X, expectedChange * 0.01f);
     }
 
+    [Fact]
+    public void A_sliver_thin_as_a_needle_turns_no_faster_than_a_small_ball_would()
+    {
+        var engine = PhysicsScene.Create();
+        var needle = new GameObject(engine, "Needle");
+        needle.Transform.Position = new Vector3(0f, 5f, 0f);
+        needle.AddComponent<BoxCollider>().Size = new Vector3(1f, 1e-4f, 1e-4f);
+        var body = needle.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 1f;
+        engine.StepFixed();
+
+        // About its length it has almost no inertia of its own; a ball of 5 cm has 1/400 kg m^2.
+        body.AddTorque(new Vector3(1f, 0f, 0f), ForceMode.Impulse);
+        Assert.True(float.IsFinite(body.AngularVelocity.X) && body.AngularVelocity.X is > 100f and <= 401f, $"{body.AngularVelocity}");
+    }
+
     /// <summary>A ball of radius 0.5 and 2 kg turns about its centre with inertia 2/5 m r^2 = 0.2.</summary>
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]

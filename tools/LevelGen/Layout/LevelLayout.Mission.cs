@@ -34,7 +34,7 @@ public sealed partial class LevelLayout
             var cageRadius = MathF.Max(hostage.Radius * hostageKind.Scale, jail is null ? 0f : jail.Radius * jailKind!.Scale);
             var z = SafeStart + ((last - SafeStart) * (i + 0.5f) / recipe.Hostages);
             var side = i % 2 == 0 ? 1f : -1f;
-            if (!FindCageSpot(cageRadius, captor.Radius * captorKind.Scale, side, z, out var cage, out var guard, out var floor))
+            if (!FindCageSpot(cageRadius, captor.Radius * captorKind.Scale, side, z, last, out var cage, out var guard, out var floor))
             {
                 plan.Notes.Add($"No free floor was left for hostage {Count(i + 1)}.");
                 continue;
@@ -66,19 +66,24 @@ public sealed partial class LevelLayout
         plan.LevelFields["isMissionLvl"] = recipe.Mission && placedAny;
     }
 
-    /// <summary>A cage against one side of the course and its captor's spot towards the middle, both on free floor.</summary>
-    private bool FindCageSpot(float cageRadius, float captorRadius, float side, float z, out Vector2 cage, out Vector2 guard, out float floor)
+    /// <summary>
+    /// A cage against one side of the course and its captor's spot towards the middle, both on free
+    /// floor: near <paramref name="z"/> first, then anywhere before <paramref name="last"/>.
+    /// </summary>
+    private bool FindCageSpot(float cageRadius, float captorRadius, float side, float z, float last, out Vector2 cage, out Vector2 guard, out float floor)
     {
-        for (var attempt = 0; attempt < SpotTries; attempt++)
+        for (var attempt = 0; attempt < SpotTries * 2; attempt++)
         {
-            var zz = z + random.Range(-6f, 6f);
+            var zz = attempt < SpotTries ? z + random.Range(-6f, 6f) : random.Range(SafeStart, last);
             var pad = pads.FirstOrDefault(p => zz - cageRadius > p.Min.Y && zz + cageRadius < p.Max.Y && p.Max.X - p.Min.X > (cageRadius + captorRadius) * 2f + CaptorDistance);
             if (pad is null)
             {
                 continue;
             }
 
-            var x = side > 0f ? pad.Max.X - cageRadius - 0.3f : pad.Min.X + cageRadius + 0.3f;
+            // Off the edge by the spacing, which a wall along the edge keeps free.
+            var inset = cageRadius + Spacing + 0.05f;
+            var x = side > 0f ? pad.Max.X - inset : pad.Min.X + inset;
             var spot = new Vector2(x, zz);
             var keeper = spot - new Vector2(side * (cageRadius + captorRadius + CaptorDistance), 0f);
             if (occupancy.IsFree(spot, cageRadius, Spacing) && occupancy.IsFree(keeper, captorRadius, Spacing))

@@ -59,7 +59,7 @@ public static class RecipeReader
             Themes = themes,
             TierSize = top["tierSize"] is { } tier ? at.Int(tier, "tierSize", 1, 100) : 4,
             BonusTheme = top["bonusTheme"] is { } bonus ? at.String(bonus, "bonusTheme") : null,
-            Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"))).ToList(),
+            Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"), DefaultCaptor(kinds))).ToList(),
         };
         Validate(book, at);
         return book;
@@ -115,7 +115,10 @@ public static class RecipeReader
         return new ThemeRecipe { Name = at.String(theme["name"], "name"), Colours = colours };
     }
 
-    private static LevelRecipe ReadLevel(JsonNode? json, Where at)
+    /// <summary>A kind named "captor" (a slow-firing guard, so the hostage can be saved) when the recipes have one, else "gun".</summary>
+    private static string DefaultCaptor(Dictionary<string, KindRecipe> kinds) => kinds.ContainsKey("captor") ? "captor" : "gun";
+
+    private static LevelRecipe ReadLevel(JsonNode? json, Where at, string defaultCaptor)
     {
         var level = at.Object(json);
         var number = level["level"] is JsonValue v && v.TryGetValue<string>(out var text) && text == "bonus" ? 0 : at.Int(level["level"], "level", 1, LevelCount);
@@ -136,7 +139,7 @@ public static class RecipeReader
             Waves = level["waves"] is { } waves ? at.Array(waves, "waves").Select((w, i) => Counts(w, at, $"waves[{i}]")).ToList() : [],
             Boss = level["boss"] is { } boss ? at.String(boss, "boss") : null,
             Hostages = level["hostages"] is { } hostages ? at.Int(hostages, "hostages", 0, 6) : 0,
-            Captor = level["captor"] is { } captor ? at.String(captor, "captor") : "gun",
+            Captor = level["captor"] is { } captor ? at.String(captor, "captor") : defaultCaptor,
             Props = level["props"] is { } props ? Counts(props, at, "props") : [],
             Crates = level["crates"] is { } crates ? at.Int(crates, "crates", 0, 60) : null,
             Barrels = level["barrels"] is { } barrels ? at.Int(barrels, "barrels", 0, 60) : null,
