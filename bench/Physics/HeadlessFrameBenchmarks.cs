@@ -25,11 +25,16 @@ public class HeadlessFrameBenchmarks
     [Params(true, false)]
     public bool DebrisSleeps { get; set; }
 
+    /// <summary>The solver's run-to-run identical mode, against its regular one.</summary>
+    [Params(false, true)]
+    public bool Deterministic { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         var world = BenchScene.NewEngine(3, Threads, out engine);
         world.AllowSleeping = DebrisSleeps;
+        world.Deterministic = Deterministic;
         BenchScene.Arena(engine, 20f);
 
         var zone = BenchScene.StaticBox(engine, "KillZone", new Vector3(15f, 0.5f, 15f), new Vector3(3f, 1f, 3f));

@@ -47,6 +47,9 @@ public sealed class GameSession : IDisposable
 
         var data = Path.Combine(Path.GetTempPath(), "stillblade-autoplay-" + Guid.NewGuid().ToString("N"));
         var setup = GameBootstrap.Install(engine, store, contentRoot, data);
+
+        // The same level then plays out the same way on every run.
+        Physics.For(engine).Deterministic = true;
         setup.Content.RegisterScene(GameBootstrap.BootScene);
         setup.Content.RegisterScene(GameBootstrap.GameScene);
         var session = new GameSession(engine, store, data);

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
+        world = new World { SubstepCount = 2 };
         world.BroadPhaseFilter = new ContactFilter(this);
         beginHandler = OnBeginCollide;
         layerChangedHandler = OnLayerChanged;
@@ -86,6 +86,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 JitterThreadPool.Instance.ChangeThreadCount(value);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the solver gives the same results run after run for the same inputs (slower). The
+    /// game plays without it; the autoplay bot turns it on so that a level plays out the same way
+    /// every time it is run.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     /// <summary>Whether resting bodies may fall asleep (and cost almost nothing until woken).</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Stillblade.Content.Tests.Support;
 using Stillblade.LevelGen;
 
@@ -39,11 +40,41 @@ public sealed class LevelContentTests
             var text = result.Files[$"Levels/Level{plan.Recipe.Number}.json"];
             Assert.Equal(plan.Recipe.Hostages, CountOf(text, "\"name\": \"Captor\""));
 
-            // The captor kind's own cool-down, not the plain gunner's, gives the player time to reach the cage.
-            Assert.Equal(plan.Recipe.Hostages, CountOf(text, "\"timeBetweenAttack\": 9, \"hostage\""));
+            // The slow captor kind's cool-down at least, and longer the deeper the cage, so the
+            // player has time to reach it.
+            foreach (var (z, wait) in Captors(text))
+            {
+                Assert.True(wait >= 9f && wait >= z / 5f, $"{plan.Recipe.Label}: a captor at {z:0} m fires after {wait} s");
+            }
         }
 
         static int CountOf(string text, string part) => (text.Length - text.Replace(part, "", StringComparison.Ordinal).Length) / part.Length;
+
+        static IEnumerable<(float Z, float Wait)> Captors(string text)
+        {
+            using var level = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            var found = new List<(float, float)>();
+            Walk(level.RootElement);
+            return found;
+
+            void Walk(JsonElement node)
+            {
+                if (node.TryGetProperty("name", out var name) && name.GetString() == "Captor")
+                {
+                    var z = node.GetProperty("position")[2].GetSingle();
+                    var fields = node.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "EnnemyController");
+                    found.Add((z, fields.GetProperty("timeBetweenAttack").GetSingle()));
+                }
+
+                if (node.TryGetProperty("children", out var children))
+                {
+                    foreach (var child in children.EnumerateArray())
+                    {
+                        Walk(child);
+                    }
+                }
+            }
+        }
     }
 
     [Fact]

@@ -8,6 +8,10 @@ public sealed partial class LevelLayout
 {
     private const float CaptorDistance = 3.2f;
 
+    // Seconds a captor waits at least, and metres a second a player covers while dodging.
+    private const float CaptorGrace = 4f;
+    private const float DodgingPace = 5f;
+
     private void PlaceHostages()
     {
         var hostageKind = book.Kinds.Values.FirstOrDefault(k => k.Role == KindRole.Hostage);
@@ -55,6 +59,7 @@ public sealed partial class LevelLayout
 
             Merge(captive.Components, hostageFields);
             Merge(keeper.Components, new JsonObject { ["type"] = "EnnemyController", ["hostage"] = Ref(captive.Path) });
+            GiveTimeToReach(keeper, cage.Y);
             placedAny = true;
         }
 
@@ -64,6 +69,21 @@ public sealed partial class LevelLayout
         }
 
         plan.LevelFields["isMissionLvl"] = recipe.Mission && placedAny;
+    }
+
+    /// <summary>
+    /// A captor deep in the course waits longer before its first shot, so that a player who runs
+    /// for it, dodging on the way, gets there in time: at least the run there at a dodging pace.
+    /// </summary>
+    private static void GiveTimeToReach(PlacedObject captor, float cageZ)
+    {
+        var fields = captor.Components.OfType<JsonObject>().First(c => (string?)c["type"] == "EnnemyController");
+        var authored = fields["timeBetweenAttack"] is JsonValue value && value.TryGetValue<float>(out var seconds) ? seconds : 0f;
+        var needed = MathF.Round(CaptorGrace + (cageZ / DodgingPace), 1);
+        if (needed > authored)
+        {
+            fields["timeBetweenAttack"] = needed;
+        }
     }
 
     /// <summary>
