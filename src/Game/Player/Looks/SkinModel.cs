@@ -23,7 +23,7 @@ internal static class SkinModel
     private static readonly Vector3 GripTurn = new(15f, 10f, 0f);
 
     /// <summary>Swords are drawn larger than life, so the blade reaches past an enemy's own.</summary>
-    private const float BladeScale = 1.3f;
+    private const float BladeScale = 1.45f;
 
     public static GameObject Build(Engine engine, SkinLook look, Mesh[] limbMeshes, IReadOnlyList<SwordParts> swords, AnimatorController controller, string name)
     {
