@@ -6,10 +6,11 @@ using Stillblade.Platform;
 namespace Stillblade.Bench.Levels;
 
 /// <summary>
-/// The largest checked-in level (the most objects once loaded): reading it from its file, with the prefabs it
-/// uses already loaded (as on every level after the first) and with them read again too (the
-/// first level of a run); and copying it into a live scene with physics, then removing it. The
-/// baseline is parsing the level's JSON, the part of loading the loader cannot avoid.
+/// The largest checked-in level (the most objects once loaded): reading it from its file, with
+/// the prefabs it uses already loaded (as on every level after the first) and with them read
+/// again too (the first level of a run); and copying it into a live scene through its first
+/// frame with its physics bodies built, then removing it. The baseline is parsing the level's JSON, the part of loading the
+/// loader cannot avoid.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,6 +22,7 @@ public class LevelLoadBenchmarks
     private byte[] json = [];
     private List<string> fileTemplates = [];
     private GameObject template = null!;
+    private PhysicsWorld physics = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -35,7 +37,7 @@ public class LevelLoadBenchmarks
         json = File.ReadAllBytes(file);
         template = library.Load(level);
         fileTemplates = FileTemplates(level).ToList();
-        Platform.Physics.For(engine);
+        physics = Platform.Physics.For(engine);
         Console.WriteLine($"// largest level: {level}, {json.Length / 1024} KiB, {Count(template.Transform)} objects, {fileTemplates.Count} template files");
     }
 
@@ -65,21 +67,34 @@ public class LevelLoadBenchmarks
     }
 
     [Benchmark]
-    public int InstantiateAndRemove()
-    {
-        var copy = engine.Instantiate(template);
-        var count = copy.Transform.ChildCount;
-        engine.DestroyImmediate(copy);
-        return count;
-    }
+    public int InstantiateAndRemove() => InstantiateWithBodiesAndRemove(template);
 
     [Benchmark]
     public int LoadAndInstantiate()
     {
         library.Unload(level);
-        var copy = engine.Instantiate(library.Load(level));
+        return InstantiateWithBodiesAndRemove(library.Load(level));
+    }
+
+    // A level is ready once its first frame has woken and started every component and the first
+    // fixed step has built its solver bodies, so both are part of the load. Removed outside a
+    // scene load, enemies drop their weapons and hats to the top level (the game's scene reload
+    // never lets them), so those go too, and one more frame lets the engine forget the removed.
+    private int InstantiateWithBodiesAndRemove(GameObject source)
+    {
+        var roots = engine.Lifecycle.Roots;
+        var rootsBefore = roots.Count;
+        var copy = engine.Instantiate(source);
+        engine.Step(0f);
+        physics.Flush();
         var count = copy.Transform.ChildCount;
-        engine.DestroyImmediate(copy);
+        while (roots.Count > rootsBefore)
+        {
+            engine.DestroyImmediate(roots[^1]);
+        }
+
+        engine.Step(0f);
+        physics.Flush();
         return count;
     }
 

@@ -8,6 +8,11 @@ namespace Stillblade.Render;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>The smallest window the player can drag it to, in pixels.</summary>
+    public const int MinimumWidth = 180;
+
+    public const int MinimumHeight = 320;
+
     private static bool open;
 
     private GameWindow(WindowOptions options) => Options = options;
@@ -65,6 +70,9 @@ public sealed class GameWindow : IDisposable
 
         // Esc belongs to the game (pause), not to the library.
         Raylib.SetExitKey(KeyboardKey.Null);
+
+        // Below this the portrait layout's buttons shrink under a finger's width.
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         open = true;
         return new GameWindow(options) { IsOpen = true };
     }
