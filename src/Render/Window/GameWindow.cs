@@ -8,7 +8,7 @@ namespace Stillblade.Render;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    /// <summary>The smallest window the player can drag it to, in pixels.</summary>
+    /// <summary>The smallest size the player can drag the window to, in pixels.</summary>
     public const int MinimumWidth = 180;
 
     public const int MinimumHeight = 320;
@@ -71,8 +71,9 @@ public sealed class GameWindow : IDisposable
         // Esc belongs to the game (pause), not to the library.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        // Below this the portrait layout's buttons shrink under a finger's width.
-        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // Below this the portrait layout's buttons shrink under a finger's width; a window asked
+        // for smaller (tests, tools) keeps its size.
+        Raylib.SetWindowMinSize(Math.Min(MinimumWidth, options.Width), Math.Min(MinimumHeight, options.Height));
         open = true;
         return new GameWindow(options) { IsOpen = true };
     }
