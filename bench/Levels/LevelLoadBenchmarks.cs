@@ -9,8 +9,8 @@ namespace Stillblade.Bench.Levels;
 /// The largest checked-in level (the most objects once loaded): reading it from its file, with
 /// the prefabs it uses already loaded (as on every level after the first) and with them read
 /// again too (the first level of a run); and copying it into a live scene through its first
-/// frame with its physics bodies built, then removing it. The baseline is parsing the level's JSON, the part of loading the
-/// loader cannot avoid.
+/// frame with its physics bodies built, then removing it. The baseline is parsing the level's
+/// JSON, the part of loading the loader cannot avoid.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
