@@ -213,9 +213,12 @@ public class CharacterSlicerTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
+        // The best of three, as the runtime may allocate once in a while for re-jitting a method.
+        long Least(int subdivisions) => Math.Min(Allocated(subdivisions), Math.Min(Allocated(subdivisions), Allocated(subdivisions)));
+
         Allocated(0);
-        var coarse = Allocated(0);
-        var fine = Allocated(4);
+        var coarse = Least(0);
+        var fine = Least(4);
 
         // 12 triangles a limb against 3,072: the pieces share the limbs' meshes, so the cost is per limb.
         Assert.True(Math.Abs(fine - coarse) < 512, $"coarse limbs cost {coarse} bytes, fine ones {fine}");
