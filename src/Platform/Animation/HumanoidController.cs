@@ -9,8 +9,9 @@ public static class HumanoidController
     /// <summary>
     /// The player character. Parameters: "Speed" (float), "Run", "inAir", "Taunt", "Attack"
     /// (bools). States: "Idle"; "Run", a blend by "Speed" from a jog at 0.4 through a run at 1 to
-    /// a sprint at 2, with the sword leading; "InAir", the sword still leading; "Taunt"; "Attack"; and the ends of a level, entered only by
-    /// <see cref="Animator.Play"/> and never left: "Die1", "HostageKilled1", "HostageKilled2", "Win1".
+    /// a sprint at 2, with the sword leading; "InAir", the sword still leading; "Taunt";
+    /// "Attack"; and the ends of a level, entered only by <see cref="Animator.Play"/> and never
+    /// left: "Die1", "HostageKilled1", "HostageKilled2", "Win1".
     /// </summary>
     public static AnimatorController Build()
     {

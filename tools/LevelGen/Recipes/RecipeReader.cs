@@ -52,6 +52,7 @@ public static class RecipeReader
             throw at.Fail("'themes' needs at least one theme");
         }
 
+        var defaultCaptor = DefaultCaptor(kinds);
         var book = new RecipeBook
         {
             FilePath = filePath,
@@ -59,7 +60,7 @@ public static class RecipeReader
             Themes = themes,
             TierSize = top["tierSize"] is { } tier ? at.Int(tier, "tierSize", 1, 100) : 4,
             BonusTheme = top["bonusTheme"] is { } bonus ? at.String(bonus, "bonusTheme") : null,
-            Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"), DefaultCaptor(kinds))).ToList(),
+            Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"), defaultCaptor)).ToList(),
         };
         Validate(book, at);
         return book;
