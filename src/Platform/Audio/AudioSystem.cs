@@ -8,7 +8,7 @@ namespace Stillblade.Platform;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly SoundBank bank = new();
+    private readonly SoundBank bank = SoundBank.Shared;
     private readonly Dictionary<int, float[]> music = [];
     private readonly int[] requests = new int[Enum.GetValues<Cue>().Length];
 

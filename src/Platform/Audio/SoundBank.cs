@@ -1,24 +1,29 @@
 namespace Stillblade.Platform;
 
 /// <summary>
-/// Every cue's sample, synthesized by our own code once at start-up (about a tenth of a second of
-/// work for all of them), so the game ships no sound files.
+/// Every cue's sample, synthesized by our own code the first time it plays, so the game ships no
+/// sound files. The samples never change, so one bank serves every engine in the process.
 /// </summary>
 public sealed class SoundBank
 {
-    private readonly float[][] samples;
+    private readonly float[]?[] samples = new float[]?[Enum.GetValues<Cue>().Length];
 
-    public SoundBank()
+    public static SoundBank Shared { get; } = new();
+
+    public float[] this[Cue cue]
     {
-        var cues = Enum.GetValues<Cue>();
-        samples = new float[cues.Length][];
-        foreach (var cue in cues)
+        get
         {
-            samples[(int)cue] = Make(cue);
+            var index = (int)cue;
+            if ((uint)index >= (uint)samples.Length)
+            {
+                throw new ArgumentOutOfRangeException(nameof(cue), cue, "no sound for this cue");
+            }
+
+            // Racing threads may both synthesize; either result is the same sound.
+            return Volatile.Read(ref samples[index]) ?? Interlocked.CompareExchange(ref samples[index], Make(cue), null) ?? samples[index]!;
         }
     }
-
-    public float[] this[Cue cue] => samples[(int)cue];
 
     private static float[] Make(Cue cue)
     {
