@@ -1,3 +1,6 @@
+// The one owner of the console: everything else writes through this log.
+#pragma warning disable RS0030
+
 namespace Stillblade.Platform;
 
 public enum LogLevel
