@@ -30,7 +30,9 @@ internal sealed class GameApp
 
     public static int Run(AppOptions options)
     {
+        // A player's game logs a failing component and plays on; tests and tools stop at it.
         var engine = new Engine(Environment.TickCount);
+        engine.Lifecycle.RethrowExceptions = false;
         using var store = SqliteSettingsStore.OpenDefault(engine.Log);
         InstallGame(engine, store);
 

@@ -7,7 +7,7 @@ namespace Stillblade.Render;
 
 /// <summary>
 /// The real window as an input source: the mouse is touch 0 (with presses and releases latched,
-/// so a click inside one frame still arrives), the wheel, typed characters and the editing keys.
+/// so a click inside one frame still arrives), the wheel, typed characters and the editing keys, and the keyboard's and gamepad's controls.
 /// </summary>
 public sealed unsafe class WindowInputSource : IInputSource, IDisposable
 {
@@ -25,6 +25,7 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
     ];
 
     private readonly X11ReleaseWatcher? releases;
+    private readonly DeviceControls devices = new();
     private bool down;
     private Vector2 lastPosition;
 
@@ -68,6 +69,7 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
         }
 
         PollTyping(feed);
+        devices.Poll(feed);
     }
 
     public void Dispose() => releases?.Dispose();

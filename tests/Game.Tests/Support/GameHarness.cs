@@ -22,7 +22,7 @@ internal sealed class GameHarness
     public GameHarness(bool withAdsManager = true, bool authoredLayout = false, bool localAds = false, string? contentRoot = null)
     {
         Engine = new Engine(seed: 7);
-        Engine.Lifecycle.RethrowExceptions = true;
+        Engine.Log.FailOnError = true;
         Engine.Log.WriteToConsole = false;
         Engine.Services.Set<ISettingsStore>(Store);
         Engine.Services.Set<IDevice>(Device);
@@ -261,6 +261,9 @@ internal sealed class GameHarness
     {
         var ui = canvas.AddComponent<UIManager>();
         ui.uiAnim = canvas.AddComponent<ScreenAnimator>();
+
+        // The parameters the game sets, as the authored layout declares them.
+        ui.uiAnim.parameters = [new("gameStart", ScreenParameterType.Bool), new("bossLvl", ScreenParameterType.Int)];
         GameObject Panel(string name, bool active = true, GameObject? parent = null)
         {
             var panel = GameObject.CreateTemplate(Engine, name);
