@@ -7,7 +7,7 @@ namespace Stillblade.Game;
 /// scene load and carries the publisher services' readiness and the bonus-level flags from one
 /// game scene to the next; it pays watched rewarded videos through the current <see cref="GameManager"/>.
 /// </summary>
-public sealed class AdsManager : Component, IAwake, IOnEnable, IOnDisable, IStart, IOnDestroy
+public sealed class AdsManager : Component, IAwake, IOnEnable, IOnDisable, IStart, IOnDestroy, IApplicationPause
 {
     public GameManager? gm;
     public bool haveInitializeTarvel;
