@@ -8,6 +8,8 @@ namespace Stillblade.App;
 /// <summary>The running application: the engine, the window, the renderer and the main loop.</summary>
 internal sealed class GameApp
 {
+    private const int VillageIconSize = 192;
+
     private readonly AppOptions options;
     private readonly Engine engine;
     private readonly GameWindow window;
@@ -45,6 +47,7 @@ internal sealed class GameApp
         try
         {
             SpriteFactory.CreateAll(sprites);
+            RenderVillageIcons(engine, renderer, sprites);
             InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
             engine.Scenes.LoadSceneNow(0);
             new GameApp(options, engine, window, renderer, fonts).Loop();
@@ -62,6 +65,21 @@ internal sealed class GameApp
         }
 
         return 0;
+    }
+
+    // The build choices show pictures of the very models the village builds.
+    private static void RenderVillageIcons(Engine engine, Renderer renderer, SpriteRegistry sprites)
+    {
+        var icons = new IconRenderer(renderer, sprites);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var count = 0;
+        foreach (var (model, sprite, pose) in VillageLooks.Icons(engine))
+        {
+            icons.Render(model, pose, sprite, VillageIconSize);
+            count++;
+        }
+
+        engine.Log.Info($"Rendered {count} village pictures in {watch.ElapsedMilliseconds} ms.");
     }
 
     // The game's services and scenes; scene templates content lacks get stand-ins.
