@@ -37,6 +37,7 @@ internal sealed class GameHarness
             EffectsContent.Register(Layouts);
             LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
             PlayerLooks.Register(Layouts);
+            VillageLooks.Register(Layouts);
         }
 
         Engine.Services.Set(Content);
@@ -248,6 +249,7 @@ internal sealed class GameHarness
         village.SetActive(false);
         var villageManager = village.AddComponent<VillageManager>();
         villageManager.gm = gm;
+        VillageFixture.Populate(villageManager);
 
         gm.currentPlayer = controller;
         gm.vcamIG = vcamIG;

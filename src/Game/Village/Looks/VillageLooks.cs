@@ -43,7 +43,7 @@ public static class VillageLooks
             library.Register(VillagePath(p), BuildVillage(engine, p));
         }
 
-        library.Register(MeadowPath, Solid(engine, "Meadow", Mesh("Meadow", () => VillageGrounds.Meadow(LooksMaterials.Hex("#7fc565"), LooksMaterials.Hex("#3f9e4a"), 0, new Vector2(120f, 11f), road: true))));
+        library.Register(MeadowPath, Solid(engine, "Meadow", Mesh("Meadow", () => VillageGrounds.Meadow(LooksMaterials.Hex("#7fc565"), LooksMaterials.Hex("#3f9e4a"), 0, new Vector2(120f, 16f), road: true))));
         library.Register(CampGroundPath, Solid(engine, "CampGround", Mesh("CampGround", () => VillageGrounds.Meadow(LooksMaterials.Hex("#b7b866"), LooksMaterials.Hex("#6f8f3a"), 1, new Vector2(16f, 28f), road: false))));
         library.Register(BombPath, Bomb(engine));
         library.Register(ScorchPath, Solid(engine, "Scorch", Mesh("Scorch", VillageGrounds.Scorch), shadow: false));
@@ -66,13 +66,13 @@ public static class VillageLooks
         }
     }
 
-    /// <summary>A three-quarter view from the front left and above that fits the whole look.</summary>
+    /// <summary>A three-quarter view from the front left and above that fits the look (its bounding sphere is loose, so a little closer).</summary>
     public static CameraPose IconPose(Bounds bounds)
     {
         const float FieldOfView = 30f;
         var rotation = MathUtil.FromEulerDegrees(22f, 28f, 0f);
         var radius = bounds.Extents.Length();
-        var distance = radius / MathF.Sin(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var distance = 0.8f * radius / MathF.Sin(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var position = bounds.Center - Vector3.Transform(new Vector3(0f, 0f, distance), rotation);
         return new CameraPose(position, rotation, FieldOfView);
     }
