@@ -21,7 +21,7 @@ public sealed partial class VillageManager
             }
         }
 
-        var buttons = Ui?.listBombs;
+        var buttons = Ui?.attack?.listBombs;
         if (buttons is null || villageEnnemyCam is null)
         {
             return;

@@ -71,7 +71,7 @@ public sealed partial class VillageManager : Component, ILateUpdate
         SetPriority(vcamBuilding, -100);
         SetBrain(villageMainCam, false);
         SetEnabled(camVillageController, true);
-        if (Ui?.moneyVillageText is { } label && gm is not null)
+        if (Ui?.village?.moneyVillageText is { } label && gm is not null)
         {
             label.text = NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), gm.GetMoney(), "N0") ?? string.Empty;
         }
@@ -107,9 +107,9 @@ public sealed partial class VillageManager : Component, ILateUpdate
         if (village is not null && b is >= 0 and <= 2 && Ui is { } ui)
         {
             var sprites = village.SlotSprites(b + 1);
-            SetSprite(ui.imageBuild1, sprites, 0);
-            SetSprite(ui.imageBuild2, sprites, 1);
-            SetSprite(ui.imageBuild3, sprites, 2);
+            SetSprite(ui.building?.imageBuild1, sprites, 0);
+            SetSprite(ui.building?.imageBuild2, sprites, 1);
+            SetSprite(ui.building?.imageBuild3, sprites, 2);
         }
 
         yield return Wait.RealSeconds(0.2f);
@@ -213,12 +213,12 @@ public sealed partial class VillageManager : Component, ILateUpdate
             return;
         }
 
-        Pulse(Ui?.exclamationButtonVillage);
+        Pulse(Ui?.home?.exclamationButtonVillage);
         Pulse(uiGetMoneyVillage);
         if (amountWinMoneyVillage == 0f)
         {
             amountWinMoneyVillage = Random.Range(200, 500);
-            if (Ui?.moneyWinVillageText is { } label)
+            if (Ui?.village?.moneyWinVillageText is { } label)
             {
                 label.text = ((int)amountWinMoneyVillage).ToString(CultureInfo.InvariantCulture);
             }
@@ -230,7 +230,7 @@ public sealed partial class VillageManager : Component, ILateUpdate
         this.Haptic(HapticStrength.Light);
         SetSysStringNow();
         uiGetMoneyVillage?.SetActive(false);
-        if (Ui?.exclamationButtonVillage is { } mark)
+        if (Ui?.home?.exclamationButtonVillage is { } mark)
         {
             mark.SetActive(false);
             Tweens.Kill(mark.Transform);
@@ -242,7 +242,7 @@ public sealed partial class VillageManager : Component, ILateUpdate
         }
 
         gm.SetMoney(gm.GetMoney() + amountWinMoneyVillage);
-        if (Ui?.moneyVillageText is { } label)
+        if (Ui?.village?.moneyVillageText is { } label)
         {
             label.text = NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), gm.GetMoney(), "N0") ?? string.Empty;
         }

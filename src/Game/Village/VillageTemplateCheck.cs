@@ -90,32 +90,38 @@ public static class VillageTemplateCheck
             return;
         }
 
+        if (ui.attack is not { } attack || ui.village is not { } home)
+        {
+            Fault(ui, ui.attack is null ? "UIManager.attack" : "UIManager.village", "not set; the village needs its home and attack screens");
+            return;
+        }
+
         var places = manager.ennemyVillages.Count;
-        var buttons = ui.listBombs.Count;
+        var buttons = attack.listBombs.Count;
         if (buttons != places)
         {
             var which = buttons > places ? "more bomb buttons than camp places; a button would aim at no village" : "fewer bomb buttons than camp places; a shown village could not be bombed";
-            Fault(ui, "UIManager.listBombs", $"{buttons} bomb buttons for {places} places in VillageManager.ennemyVillages: {which}");
+            Fault(attack, "AttackScreen.listBombs", $"{buttons} bomb buttons for {places} places in VillageManager.ennemyVillages: {which}");
         }
 
-        for (var i = 0; i < ui.listBombs.Count; i++)
+        for (var i = 0; i < attack.listBombs.Count; i++)
         {
-            if (ui.listBombs[i] is null)
+            if (attack.listBombs[i] is null)
             {
-                Fault(ui, "UIManager.listBombs", $"entry {i.ToString(CultureInfo.InvariantCulture)} is empty");
+                Fault(attack, "AttackScreen.listBombs", $"entry {i.ToString(CultureInfo.InvariantCulture)} is empty");
             }
         }
 
-        if (ui.flagDropList.Count < MinimumFlags)
+        if (home.flagDropList.Count < MinimumFlags)
         {
-            Fault(ui, "UIManager.flagDropList", $"{ui.flagDropList.Count} flags; opponents fly one from index {VillageManager.FirstEnemyFlag} on, so at least {MinimumFlags} are needed");
+            Fault(home, "VillageScreen.flagDropList", $"{home.flagDropList.Count} flags; opponents fly one from index {VillageManager.FirstEnemyFlag} on, so at least {MinimumFlags} are needed");
         }
 
-        for (var i = 0; i < ui.flagDropList.Count; i++)
+        for (var i = 0; i < home.flagDropList.Count; i++)
         {
-            if (ui.flagDropList[i] is not { sprite: not null })
+            if (home.flagDropList[i] is not { sprite: not null })
             {
-                Fault(ui, "UIManager.flagDropList", $"entry {i.ToString(CultureInfo.InvariantCulture)} has no picture");
+                Fault(home, "VillageScreen.flagDropList", $"entry {i.ToString(CultureInfo.InvariantCulture)} has no picture");
             }
         }
     }

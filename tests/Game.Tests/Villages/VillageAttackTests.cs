@@ -53,7 +53,7 @@ public sealed class VillageAttackTests
         var (game, _) = Boot(bombs: 3, seed);
         OpenAttack(game);
         var village = game.Gm.villageManager!;
-        var buttons = game.Ui.listBombs;
+        var buttons = game.Ui.attack!.listBombs;
         var shown = 0;
         for (var i = 0; i < village.ennemyVillages.Count; i++)
         {
@@ -73,9 +73,9 @@ public sealed class VillageAttackTests
         }
 
         Assert.InRange(shown, 4, village.ennemyVillages.Count);
-        Assert.NotEqual("", game.Ui.ennemyNameAttackText!.text);
-        Assert.Equal(game.Store.GetString("namePlayerVillage", "Guest777"), game.Ui.playerNameAttackText!.text);
-        Assert.Contains(game.Ui.flagDropList.Skip(VillageManager.FirstEnemyFlag), flag => flag!.sprite == game.Ui.flagEnnemyAttack!.sprite);
+        Assert.NotEqual("", game.Ui.attack!.ennemyNameAttackText!.text);
+        Assert.Equal(game.Store.GetString("namePlayerVillage", "Guest777"), game.Ui.attack!.playerNameAttackText!.text);
+        Assert.Contains(game.Ui.village!.flagDropList.Skip(VillageManager.FirstEnemyFlag), flag => flag!.sprite == game.Ui.attack!.flagEnnemyAttack!.sprite);
     }
 
     [Fact]

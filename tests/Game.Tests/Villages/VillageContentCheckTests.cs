@@ -39,7 +39,7 @@ public sealed class VillageContentCheckTests
             Assert.True(manager.villages.Count >= 8);
             Assert.Equal(85, manager.ennemyNamesList.Distinct().Count());
             Assert.True(manager.ennemyVillages.Count >= 6);
-            Assert.True(ui.flagDropList.Count >= 10);
+            Assert.True(ui.village!.flagDropList.Count >= 10);
         });
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
@@ -49,9 +49,9 @@ public sealed class VillageContentCheckTests
         { "Village.building2", "3 variants", (m, _) => m.villages[4]!.building2.RemoveAt(3) },
         { "Village.building1", "empty entry", (m, _) => m.ennemyVillages[1]!.building1[2] = null },
         { "Village.building3sprites", "2 pictures", (m, _) => m.villages[0]!.building3sprites.RemoveAt(0) },
-        { "UIManager.listBombs", "more bomb buttons than camp places", (_, ui) => ui.listBombs.Add(ui.listBombs[0]) },
-        { "UIManager.listBombs", "fewer bomb buttons than camp places", (_, ui) => ui.listBombs.RemoveAt(0) },
-        { "UIManager.flagDropList", "6 flags", (_, ui) => ui.flagDropList.RemoveRange(6, ui.flagDropList.Count - 6) },
+        { "AttackScreen.listBombs", "more bomb buttons than camp places", (_, ui) => ui.attack!.listBombs.Add(ui.attack!.listBombs[0]) },
+        { "AttackScreen.listBombs", "fewer bomb buttons than camp places", (_, ui) => ui.attack!.listBombs.RemoveAt(0) },
+        { "VillageScreen.flagDropList", "6 flags", (_, ui) => ui.village!.flagDropList.RemoveRange(6, ui.village!.flagDropList.Count - 6) },
         { "VillageManager.ennemyNamesList", "opponent names", (m, _) => m.ennemyNamesList.Clear() },
         { "VillageManager.decalFX", "not set", (m, _) => m.decalFX = null },
     };
@@ -72,7 +72,7 @@ public sealed class VillageContentCheckTests
         var problems = CheckScene((m, ui) =>
         {
             m.ennemyVillages.RemoveAt(5);
-            ui.listBombs.RemoveAt(5);
+            ui.attack!.listBombs.RemoveAt(5);
         });
         var problem = Assert.Single(problems);
         Assert.Equal("VillageManager.ennemyVillages", problem.Field);
