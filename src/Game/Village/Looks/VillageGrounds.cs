@@ -70,13 +70,13 @@ internal static class VillageGrounds
         return k.ToMesh("Meadow");
     }
 
-    /// <summary>A burnt patch: rings of char and ash, lying flat just above the ground.</summary>
+    /// <summary>A burnt patch: rings of char and ash, lying flat just above a plot's furrows.</summary>
     public static Mesh Scorch() => new BuildingKit()
-        .Tower(new Vector3(0f, 0.14f, 0f), 2.6f, 0.02f, LooksMaterials.Hex("#3b302a"), 11)
-        .Tower(new Vector3(0.2f, 0.16f, -0.1f), 1.7f, 0.02f, LooksMaterials.Hex("#211a17"), 9)
-        .Tower(new Vector3(-1.4f, 0.15f, 1.1f), 0.7f, 0.02f, LooksMaterials.Hex("#2b231f"), 7)
-        .Tower(new Vector3(1.6f, 0.15f, 0.9f), 0.55f, 0.02f, LooksMaterials.Hex("#2b231f"), 7)
-        .Tower(new Vector3(-0.3f, 0.18f, 0.2f), 0.6f, 0.02f, LooksMaterials.Hex("#5a4636"), 7)
+        .Tower(new Vector3(0f, 0.22f, 0f), 2.6f, 0.02f, LooksMaterials.Hex("#3b302a"), 11)
+        .Tower(new Vector3(0.2f, 0.24f, -0.1f), 1.7f, 0.02f, LooksMaterials.Hex("#211a17"), 9)
+        .Tower(new Vector3(-1.4f, 0.23f, 1.1f), 0.7f, 0.02f, LooksMaterials.Hex("#2b231f"), 7)
+        .Tower(new Vector3(1.6f, 0.23f, 0.9f), 0.55f, 0.02f, LooksMaterials.Hex("#2b231f"), 7)
+        .Tower(new Vector3(-0.3f, 0.26f, 0.2f), 0.6f, 0.02f, LooksMaterials.Hex("#5a4636"), 7)
         .ToMesh("Scorch");
 
     /// <summary>A round black bomb with a steel cap and a lit fuse, its bottom at the pivot.</summary>
