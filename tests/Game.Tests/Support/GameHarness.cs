@@ -38,6 +38,7 @@ internal sealed class GameHarness
             LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
             PlayerLooks.Register(Layouts);
             VillageLooks.Register(Layouts);
+            EnemyContent.Register(Layouts);
         }
 
         Engine.Services.Set(Content);
