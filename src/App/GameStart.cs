@@ -37,6 +37,9 @@ internal static class GameStart
             QuitAfter = options.QuitAfter,
             PauseAt = options.PauseAt,
             BeforeStep = options.Script is { } script ? script.RunDue : null,
+
+            // The build choices show pictures of the very models the village builds.
+            ModelIcons = () => VillageLooks.Icons(engine),
         });
     }
 }
