@@ -32,7 +32,7 @@ internal sealed class GameApp
     {
         var engine = new Engine(Environment.TickCount);
         using var store = SqliteSettingsStore.OpenDefault(engine.Log);
-        InstallGame(engine, store);
+        var content = InstallGame(engine, store);
 
         using var window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height });
         var sprites = new SpriteRegistry();
@@ -45,6 +45,8 @@ internal sealed class GameApp
         try
         {
             SpriteFactory.CreateAll(sprites);
+            LookIcons.RenderAll(renderer, sprites, content);
+            LookIcons.CheckRecords(engine, content, sprites);
             InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
             engine.Scenes.LoadSceneNow(0);
             new GameApp(options, engine, window, renderer, fonts).Loop();
@@ -65,7 +67,7 @@ internal sealed class GameApp
     }
 
     // The game's services and scenes; scene templates content lacks get stand-ins.
-    private static void InstallGame(Engine engine, ISettingsStore store)
+    private static ContentLibrary InstallGame(Engine engine, ISettingsStore store)
     {
         var setup = GameBootstrap.Install(engine, store);
         StandInScenes.Register(engine, setup.Content);
@@ -75,6 +77,8 @@ internal sealed class GameApp
         {
             EnemyArena.UseAsFirstLevel(setup.Content);
         }
+
+        return setup.Content;
     }
 
     private void Loop()
@@ -146,6 +150,7 @@ internal sealed class GameApp
 
     private void DrawFrame()
     {
+        renderer.DrawPictures();
         Raylib.BeginDrawing();
         renderer.DrawFrameContents(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 

@@ -71,6 +71,7 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draws one whole frame to the window: every view, then the screen layer.</summary>
     public void DrawFrame()
     {
+        DrawPictures();
         Raylib.BeginDrawing();
         DrawFrameContents(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
@@ -144,6 +145,7 @@ public sealed partial class Renderer : IDisposable
         }
 
         disposed = true;
+        DisposePictures();
         Meshes.Dispose();
         Raylib.UnloadTexture(blob);
         Raylib.UnloadTexture(dot);
@@ -165,7 +167,7 @@ public sealed partial class Renderer : IDisposable
     }
 
     // Active itself and in every parent up to the root drawn (templates are never live, so their own flags count).
-    private static bool IsShown(GameObject obj, GameObject root)
+    internal static bool IsShown(GameObject obj, GameObject root)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
