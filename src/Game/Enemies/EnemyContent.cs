@@ -67,6 +67,9 @@ public static class EnemyContent
         ArgumentNullException.ThrowIfNull(library);
         var engine = library.Engine;
         LayerMask.SetLayerName(LimbsLayer, LimbsLayerName);
+
+        // Projectiles sit on the cuttable layer, so their templates name it.
+        LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
         Physics.For(engine).IgnoreLayerCollision(LimbsLayer, LayerMask.DefaultLayer);
         if (library.Exists(EnemyLooks + "Gunner"))
         {

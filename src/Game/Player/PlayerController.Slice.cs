@@ -171,9 +171,10 @@ public sealed partial class PlayerController : ICharacterSliceHit
         var upper = slicer.CreateUpperPiece(result, obj, material);
         if (missile is not null)
         {
-            // The halves fly on along the heading, the lower one dipping and the upper one rising.
+            // The halves fly on along the heading, the lower one dipping and the upper one rising. A
+            // thrown object spins as it flies, so its heading is the one it was thrown along.
             var s = missile.speed;
-            var heading = missile.Transform.Forward;
+            var heading = missile.isThrowingObject ? missile.forwardForThrowingObj : missile.Transform.Forward;
             AddHullComponentsMissile(lower, (heading * Random.Range(s, 2f * s)) - Vector3.UnitY);
             AddHullComponentsMissile(upper, (heading * Random.Range(s, 2f * s)) + Vector3.UnitY);
             missile.Explode(true);

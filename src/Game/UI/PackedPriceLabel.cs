@@ -20,7 +20,7 @@ public sealed class PackedPriceLabel : Component, IStart
 
         var button = GameObject.GetComponentInParent<UIButton>(includeInactive: true);
         var packed = button?.onClickCalls.Find(c => c.argument == UICallArgument.String)?.stringArgument;
-        if (packed is null || !UIManager.TryUnpackIndexAndPrice(packed, out _, out var price))
+        if (packed is null || !ShopScreen.TryUnpackIndexAndPrice(packed, out _, out var price))
         {
             Log.Warning($"The price label '{Transform.PathFromRoot()}' finds no buy button with a sword number and a price above it.");
             return;

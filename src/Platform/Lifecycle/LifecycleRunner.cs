@@ -27,8 +27,11 @@ public sealed class LifecycleRunner
 
     public int UpdateCount => updates.Count;
 
-    /// <summary>When true, an exception thrown by a callback is rethrown (tests); otherwise it is logged and the loop goes on.</summary>
-    public bool RethrowExceptions { get; set; }
+    /// <summary>
+    /// When true (the default), an exception thrown by a callback stops the frame and reaches the
+    /// caller; the game executable turns it off, so a failure is logged and the loop goes on.
+    /// </summary>
+    public bool RethrowExceptions { get; set; } = true;
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
 

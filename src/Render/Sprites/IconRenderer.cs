@@ -22,9 +22,10 @@ public sealed class IconRenderer(Renderer renderer, SpriteRegistry sprites)
     /// <summary>
     /// Renders <paramref name="model"/> looked at along <paramref name="rotation"/>'s forward axis
     /// without perspective, framed so that its shown meshes fill the square but for a
-    /// <paramref name="margin"/> (a fraction of the side) all round.
+    /// <paramref name="margin"/> (a fraction of the side) all round, and stores it as the sprite
+    /// <paramref name="spriteName"/>.
     /// </summary>
-    public Texture2D RenderFramed(GameObject model, Quaternion rotation, string spriteName, int size = 256, float margin = 0.05f)
+    public void RenderFramed(GameObject model, Quaternion rotation, string spriteName, int size = 256, float margin = 0.05f)
     {
         ArgumentNullException.ThrowIfNull(model);
         var (min, max) = ViewBounds(model, Quaternion.Conjugate(rotation));
@@ -38,7 +39,7 @@ public sealed class IconRenderer(Renderer renderer, SpriteRegistry sprites)
         var depth = max.Z - min.Z;
         var eye = Vector3.Transform(new Vector3(middle.X, middle.Y, min.Z - 1f), rotation);
         var view = new ViewPose(eye, rotation, 60f, 0.05f, depth + 2f) { OrthographicSize = MathF.Max(half, 0.01f), ClearDepth = true };
-        return Render(model, view, spriteName, size, null);
+        Render(model, view, spriteName, size, null);
     }
 
     private unsafe Texture2D Render(GameObject model, in ViewPose view, string spriteName, int size, Platform.Color? background)

@@ -30,17 +30,17 @@ public sealed class LookRecordContentTests
 
         // Every skin but the starting one can be earned; every sword but the first can be won or bought.
         Assert.Equal(PlayerLooks.SkinCount - 1, gm.listSkinUnlockable.Length);
-        Assert.Equal(PlayerLooks.SkinCount, ui.skinShop.Length);
-        Assert.Equal(PlayerLooks.SwordCount, ui.swordShop.Length);
+        Assert.Equal(PlayerLooks.SkinCount, ui.shop!.skinShop.Length);
+        Assert.Equal(PlayerLooks.SwordCount, ui.shop!.swordShop.Length);
         Assert.Equal(Enumerable.Range(1, PlayerLooks.SwordCount - 1), ui.weaponSpriteRewardList.Select(r => r!.indiceSword));
 
         var prices = new List<int>();
-        for (var w = 1; w < ui.swordShop.Length; w++)
+        for (var w = 1; w < ui.shop!.swordShop.Length; w++)
         {
-            var buy = ui.swordShop[w]!.Transform.GetChild(1).GameObject.GetComponent<UIButton>()!;
+            var buy = ui.shop!.swordShop[w]!.Transform.GetChild(1).GameObject.GetComponent<UIButton>()!;
             var call = Assert.Single(buy.onClickCalls);
             Assert.Equal(nameof(UIManager.BuyWeapon), call.method);
-            Assert.True(UIManager.TryUnpackIndexAndPrice(call.stringArgument, out var index, out var price), call.stringArgument);
+            Assert.True(ShopScreen.TryUnpackIndexAndPrice(call.stringArgument, out var index, out var price), call.stringArgument);
             Assert.Equal(w, index);
             prices.Add(price);
         }

@@ -4,19 +4,37 @@ using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-// The village home and attack screens.
-public sealed partial class UIManager
+/// <summary>
+/// The village home panel opened from the home screen: the player's name and flag, the balance,
+/// the income to collect, the flag chooser and the way to the attack.
+/// </summary>
+public sealed class VillageScreen : GameScreen
 {
-    private VillageManager? VillageOf => gm?.villageManager;
+    public GameObject? mainVillagePanel;
+    public GameObject? parentPanelVillage;
+    public UIText? namePlayerMainVillage;
+    public UIText? moneyVillageText;
+    public UIText? moneyWinVillageText;
+    public List<UIImage?> flagDropList = [];
+    public UIImage? mainFlagVillageImage;
+    public GameObject? dropListFlag;
+    public GameObject? rvAttackNowButton;
+    public GameObject? attackButton;
+    public GameObject? flagLockPanel;
+    public GameObject? rvFlagUnlockButton;
+    public List<UIImage?> listImageBilletFX = [];
+    public bool haveAlreadyAttackNow;
+
+    private VillageManager? VillageOf => Game?.Village;
 
     public void UiShowVillage()
     {
-        if (gm is null || gm.adsManager is not { haveInitializeTarvel: true } || gm.currentPlayer?.joystick is { isDrag: true } || gm.gameStart)
+        if (Game is not { } game || !game.ServicesReady || game.Player?.joystick is { isDrag: true } || game.IsPlaying)
         {
             return;
         }
 
-        uiAnim?.Play("VillageBeginLoop");
+        Ui?.uiAnim?.Play("VillageBeginLoop");
         HideCrossPromo();
         if (VillageOf is { } village)
         {
@@ -34,7 +52,7 @@ public sealed partial class UIManager
         }
 
         SetText(namePlayerMainVillage, name);
-        SetText(moneyVillageText, Formatted(gm.GetMoney()));
+        SetText(moneyVillageText, Formatted(game.GetMoney()));
         var flag = VillageOf?.GetIndiceFlagVillage() ?? 0;
         if (mainFlagVillageImage is not null && flag >= 0 && flag < flagDropList.Count)
         {
@@ -61,27 +79,18 @@ public sealed partial class UIManager
     {
         ShowCrossPromo();
         VillageOf?.HideMainVillage();
-        uiAnim?.Play("BeginLoop");
+        Ui?.uiAnim?.Play("BeginLoop");
         VillageOf?.GameObject.SetActive(false);
         SetActive(parentPanelVillage, false);
         SetActive(mainVillagePanel, false);
         SetActive(rvAttackNowButton, false);
         SetActive(attackButton, false);
-        if (exclamationButtonVillage is not null)
-        {
-            if (Engine.Services.Require<ISettingsStore>().GetInt(SettingsKeys.BombsNbr, 0) > 0)
-            {
-                exclamationButtonVillage.SetActive(true);
-                exclamationButtonVillage.Transform.ScaleTo(new Vector3(1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong);
-            }
-            else
-            {
-                exclamationButtonVillage.SetActive(false);
-            }
-        }
-
+        Ui?.home?.ShowVillageMark(hideWithoutBombs: true);
         VillageOf?.UpdateMoneyVillage();
     }
+
+    /// <summary>The village home panel gives way to the attack panel.</summary>
+    internal void HideMainPanel() => SetActive(mainVillagePanel, false);
 
     public void ChangeNamePlayer()
     {
@@ -127,13 +136,12 @@ public sealed partial class UIManager
 
     public void LookRewardVideoBuyFlag()
     {
-        if (gm is null || !VideoAvailable)
+        if (Game is not { } game || !VideoAvailable)
         {
             return;
         }
 
-        gm.rvUnlockFlag = true;
-        Services.Ads.ShowRewardedVideo("RVGetFlag");
+        game.RequestRewardedVideo(RewardedVideo.UnlockFlag);
     }
 
     public void RVGetFlagFinished()
@@ -147,7 +155,7 @@ public sealed partial class UIManager
     {
         if (VillageOf?.uiGetMoneyVillage is { } bubble && moneyVillageText is not null)
         {
-            StartCoroutine(DoBilletFX(bubble, moneyVillageText.GameObject));
+            Run(DoBilletFX(bubble, moneyVillageText.GameObject));
         }
 
         VillageOf?.TakeMoneyVillage();
@@ -202,103 +210,20 @@ public sealed partial class UIManager
         to.AnchoredPosition = from.AnchoredPosition;
     }
 
-    public void UiShowAttackVillage() => StartCoroutine(AttackVillageLoading());
-
-    public IEnumerator AttackVillageLoading()
-    {
-        lookingForPlayer?.Transform.ScaleTo(Vector3.One, 0.2f);
-        yield return Wait.RealSeconds(Random.Range(1f, 2f));
-        ScaleNow(lookingForPlayer, new Vector3(0f, 1f, 1f));
-        VillageOf?.StartAttackVillageEnnemy();
-        SetActive(mainVillagePanel, false);
-        SetActive(attackVillagePanel, true);
-        ShowBombIcons(VillageOf?.GetNbrBombs() ?? 0);
-        Grow(attackVillagePanel);
-    }
-
-    private void ShowBombIcons(int held)
-    {
-        for (var k = 0; k < remainBombImage.Count; k++)
-        {
-            if (remainBombImage[k] is { } icon)
-            {
-                icon.color = icon.color with { A = k < held ? 1f : 0.2f };
-            }
-        }
-    }
-
-    public void AttackVillageButton(int index)
-    {
-        if (VillageOf is not { } village || gm is null)
-        {
-            return;
-        }
-
-        var held = village.GetNbrBombs();
-        if (held <= 0)
-        {
-            return;
-        }
-
-        this.Haptic(HapticStrength.Medium);
-        village.SetNbrBombs(held - 1);
-        ShowBombIcons(held - 1);
-        if (index >= 0 && index < listBombs.Count)
-        {
-            listBombs[index]?.GameObject.SetActive(false);
-        }
-
-        gm.StartCoroutine(village.AttackVillage(index));
-        if (held - 1 <= 0 && VideoAvailable && !haveAlreadySeenBombRV)
-        {
-            ShowRvRemainsBomb();
-        }
-    }
-
-    public void ShowRvRemainsBomb() => rvBombRemainsButton?.Transform.ScaleTo(Vector3.One, GestureSeconds).SetDelay(1.5f);
-
-    public void LookRewardVideoRemainsBomb()
-    {
-        if (gm is null || !VideoAvailable)
-        {
-            return;
-        }
-
-        gm.rvRemainsBomb = true;
-        Services.Ads.ShowRewardedVideo("RVRemainsBomb");
-        haveAlreadySeenBombRV = true;
-    }
-
-    public void RVGetRemainsBombFinished()
-    {
-        VillageOf?.SetNbrBombs(2);
-        ShowBombIcons(2);
-        SetActive(rvBombRemainsButton, false);
-    }
-
     public void LookRewardVideoAttackNow()
     {
-        if (gm is null || !VideoAvailable)
+        if (Game is not { } game || !VideoAvailable)
         {
             return;
         }
 
         haveAlreadyAttackNow = true;
-        gm.rvAttackNow = true;
-        Services.Ads.ShowRewardedVideo("RVAttackNow");
+        game.RequestRewardedVideo(RewardedVideo.AttackNow);
     }
 
     public void RVGetAttackNowFinished()
     {
         VillageOf?.SetNbrBombs(3);
-        StartCoroutine(AttackVillageLoading());
-    }
-
-    public void UiHideAttackVillage()
-    {
-        VillageOf?.HideAttackVillage();
-        SetActive(attackVillagePanel, false);
-        ScaleNow(attackVillagePanel, new Vector3(1f, 0f, 1f));
-        UiShowVillage();
+        Ui?.attack?.StartAttackLoading();
     }
 }

@@ -1,14 +1,16 @@
 using Raylib_cs;
-using Stillblade.Game;
 using Stillblade.Platform;
-using Stillblade.Render;
 
-namespace Stillblade.App;
+namespace Stillblade.Render;
 
-/// <summary>The running application: the engine, the window, the renderer and the main loop.</summary>
-internal sealed class GameApp
+/// <summary>
+/// Runs an engine in the game window: opens the window and what draws into it, loads the first
+/// scene, and steps, draws and screenshots frame by frame until the player quits. Esc opens the
+/// pause menu, under which the world does not step; the game hears the pause and the resume.
+/// </summary>
+public sealed class GameHost
 {
-    private readonly AppOptions options;
+    private readonly HostOptions options;
     private readonly Engine engine;
     private readonly GameWindow window;
     private readonly Renderer renderer;
@@ -18,7 +20,7 @@ internal sealed class GameApp
     private bool pausedByOption;
     private bool quit;
 
-    private GameApp(AppOptions options, Engine engine, GameWindow window, Renderer renderer, FontSet fonts)
+    private GameHost(HostOptions options, Engine engine, GameWindow window, Renderer renderer, FontSet fonts)
     {
         this.options = options;
         this.engine = engine;
@@ -28,12 +30,14 @@ internal sealed class GameApp
         pause = new PauseMenu(fonts);
     }
 
-    public static int Run(AppOptions options)
+    /// <summary>
+    /// Opens the window (throws <see cref="NoDisplayException"/> when there is none), plays
+    /// <paramref name="engine"/> from scene 0 until the player quits, then quits the engine.
+    /// </summary>
+    public static int Run(Engine engine, HostOptions options)
     {
-        var engine = new Engine(Environment.TickCount);
-        using var store = SqliteSettingsStore.OpenDefault(engine.Log);
-        var content = InstallGame(engine, store);
-
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
         using var window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height });
         var sprites = new SpriteRegistry();
         var fonts = new FontSet(log: engine.Log);
@@ -45,11 +49,10 @@ internal sealed class GameApp
         try
         {
             SpriteFactory.CreateAll(sprites);
-            LookIcons.RenderAll(renderer, sprites, content);
-            LookIcons.CheckRecords(engine, content, sprites);
+            options.WhenOpen?.Invoke(renderer, sprites);
             InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
             engine.Scenes.LoadSceneNow(0);
-            new GameApp(options, engine, window, renderer, fonts).Loop();
+            new GameHost(options, engine, window, renderer, fonts).Loop();
         }
         finally
         {
@@ -66,21 +69,6 @@ internal sealed class GameApp
         return 0;
     }
 
-    // The game's services and scenes; scene templates content lacks get stand-ins.
-    private static ContentLibrary InstallGame(Engine engine, ISettingsStore store)
-    {
-        var setup = GameBootstrap.Install(engine, store);
-        StandInScenes.Register(engine, setup.Content);
-
-        // A developer option: the enemy arena in place of level 1 (see EnemyArena).
-        if (EnemyArena.Requested)
-        {
-            EnemyArena.UseAsFirstLevel(setup.Content);
-        }
-
-        return setup.Content;
-    }
-
     private void Loop()
     {
         while (!quit)
@@ -95,13 +83,13 @@ internal sealed class GameApp
             // Esc belongs to a text field while one is being edited.
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && UIScreen.For(engine).FocusedField is null)
             {
-                pause.Toggle();
+                TogglePause();
             }
 
             if (!pausedByOption && options.PauseAt is { } pauseAt && AppTime >= pauseAt)
             {
                 pausedByOption = true;
-                pause.Toggle();
+                TogglePause();
             }
 
             if (pause.IsOpen)
@@ -111,7 +99,7 @@ internal sealed class GameApp
             }
             else
             {
-                options.Script?.RunDue(engine, AppTime);
+                options.BeforeStep?.Invoke(engine, AppTime);
                 engine.Step(Raylib.GetFrameTime(), DrawFrame);
             }
 
@@ -130,6 +118,12 @@ internal sealed class GameApp
     /// <summary>Real time of the application, pauses included (screenshots and the quit option count it).</summary>
     private double AppTime => engine.Time.RealTimeExact + pausedSeconds;
 
+    private void TogglePause()
+    {
+        pause.Toggle();
+        engine.SetApplicationPaused(pause.IsOpen);
+    }
+
     // The world stands still under the menu: the last scene is drawn, the engine does not step.
     private void DrawPaused()
     {
@@ -137,9 +131,14 @@ internal sealed class GameApp
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         renderer.DrawFrameContents(width, height);
-        if (pause.DrawAndHandle(width, height))
+        var choice = pause.DrawAndHandle(width, height);
+        if (choice == PauseChoice.Quit)
         {
             quit = true;
+        }
+        else if (choice == PauseChoice.Resume)
+        {
+            engine.SetApplicationPaused(false);
         }
 
         // The menu is still in the batch: draw it before reading the screen.

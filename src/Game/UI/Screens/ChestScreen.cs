@@ -1,15 +1,28 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-// The chest screen: three keys (two more for a video) open chests of money or a sword.
-public sealed partial class UIManager
+/// <summary>The chest screen: three keys (two more for a video) open chests of money or a sword.</summary>
+public sealed class ChestScreen : GameScreen
 {
     public const float ChestSwordChance = 0.2f;
     public const int ChestMoneyMin = 50;
     public const int ChestMoneyMaxExclusive = 1000;
+
+    public GameObject? panelChestRewardEnd;
+    public List<UIImage?> chestRewardList = [];
+    public Sprite? moneySpriteReward;
+    public UIImage? bestPriceImage;
+    public SkinUnlockable? currentWeaponToUnlockWithChestReward;
+    public int currentKeysRemain;
+    public UIButton? key1;
+    public UIButton? key2;
+    public UIButton? key3;
+    public GameObject? buttonGetKeyRv;
+    public GameObject? panelKeysRemain;
+    public GameObject? noThanksKeysButton;
+    public bool alreadyHaveFreeKeys;
 
     public void EnterChestReward()
     {
@@ -20,59 +33,32 @@ public sealed partial class UIManager
 
     public void InitialiseChestReward()
     {
-        if (gm is null)
+        if (Game is not { } game)
         {
             return;
         }
 
-        gm.SetNbrKeys(0);
+        game.SetNbrKeys(0);
         currentKeysRemain = 3;
         SetInteractable(key1, true);
         SetInteractable(key2, true);
         SetInteractable(key3, true);
 
-        var candidates = UnownedRewardWeapons(int.MaxValue);
+        var candidates = Ui?.UnownedRewardWeapons(int.MaxValue) ?? [];
         if (candidates.Count == 0)
         {
             currentWeaponToUnlockWithChestReward = null;
-            if (bestPriceImage is not null)
-            {
-                bestPriceImage.sprite = moneySpriteReward;
-            }
-
+            SetSprite(bestPriceImage, moneySpriteReward);
             return;
         }
 
         currentWeaponToUnlockWithChestReward = candidates[Random.Range(0, candidates.Count)];
-        if (bestPriceImage is not null)
-        {
-            bestPriceImage.sprite = currentWeaponToUnlockWithChestReward.spriteShop;
-        }
-    }
-
-    /// <summary>The swords of the reward list not owned yet, in list order, at most <paramref name="limit"/>.</summary>
-    private List<SkinUnlockable> UnownedRewardWeapons(int limit)
-    {
-        var result = new List<SkinUnlockable>();
-        foreach (var entry in weaponSpriteRewardList)
-        {
-            if (result.Count >= limit)
-            {
-                break;
-            }
-
-            if (entry is not null && gm!.GetValueOfWeapon(entry.indiceSword) == 0)
-            {
-                result.Add(entry);
-            }
-        }
-
-        return result;
+        SetSprite(bestPriceImage, currentWeaponToUnlockWithChestReward.spriteShop);
     }
 
     public void OpenChestReward(int indiceChest)
     {
-        if (gm is null || currentKeysRemain <= 0 || indiceChest < 0 || indiceChest >= chestRewardList.Count || chestRewardList[indiceChest] is not { } chest)
+        if (Game is not { } game || currentKeysRemain <= 0 || indiceChest < 0 || indiceChest >= chestRewardList.Count || chestRewardList[indiceChest] is not { } chest)
         {
             return;
         }
@@ -88,16 +74,16 @@ public sealed partial class UIManager
         var caption = chest.Transform.ChildCount > 1 ? chest.Transform.GetChild(1).GameObject : null;
         if (currentWeaponToUnlockWithChestReward is { } sword && Random.Value < ChestSwordChance)
         {
-            gm.SetValueOfWeapon(sword.indiceSword, 1);
-            gm.SetWeaponSelect(sword.indiceSword);
-            UpdateShopPanel();
+            game.SetValueOfWeapon(sword.indiceSword, 1);
+            game.SetWeaponSelect(sword.indiceSword);
+            Ui?.UpdateShopPanel();
             SetPrize(prizeImage, caption, sword.spriteShop, Random.Value < 0.5f ? "YEAH !" : "NICE !");
             currentWeaponToUnlockWithChestReward = null;
         }
         else
         {
             var money = Random.Range(ChestMoneyMin, ChestMoneyMaxExclusive);
-            gm.SetMoney(gm.GetMoney() + money);
+            game.SetMoney(game.GetMoney() + money);
             SetPrize(prizeImage, caption, moneySpriteReward, Formatted(money));
         }
 
@@ -149,13 +135,12 @@ public sealed partial class UIManager
 
     public void LookRewardVideoGetKeys()
     {
-        if (gm is null || !VideoAvailable)
+        if (Game is not { } game || !VideoAvailable)
         {
             return;
         }
 
-        gm.rvForGetKeys = true;
-        Services.Ads.ShowRewardedVideo("RVGetKeys");
+        game.RequestRewardedVideo(RewardedVideo.GetKeys);
     }
 
     public void GetFreeKeys()
@@ -172,6 +157,6 @@ public sealed partial class UIManager
     public void CloseChestReward()
     {
         Shrink(panelChestRewardEnd);
-        StartCoroutine(WinUI());
+        Ui?.OpenWinPanel();
     }
 }

@@ -1,17 +1,30 @@
+using System.Globalization;
+using Stillblade.Platform;
+
 namespace Stillblade.Game;
 
-// The in-play popups, the lose screen and restarting.
-public sealed partial class UIManager
+/// <summary>
+/// The in-play popup: praise on kills (the one place kills are counted), the wave banner, fever
+/// mode and a saved hostage. The screen animator's "Bonus" state pops it in and out.
+/// </summary>
+public sealed class HudPopups : GameScreen
 {
     /// <summary>Seconds of real time during which a new kill shows no second praise.</summary>
     public const float PopupThrottleSeconds = 0.5f;
 
-    // Set once the next level load is asked for: the skin choice of this win has been made.
-    private bool sceneLeaving;
+    public float lastTimePlayBonus;
+    public UIImage? bonusImage;
+    public UIImage? hostageSaved;
+    public Sprite?[] bonusSprite = [];
+    public UIText? feverModeText;
+    public UIText? waveText;
+    public GameObject? wavePanel;
 
-    private bool PlayerDone => gm?.currentPlayer is not { } player || player.isDie || player.isWin;
+    private bool PlayerDone => Game?.Player is not { } player || player.isDie || player.isWin;
 
-    /// <summary>Counts a kill (the one place kills are counted) and shows a praise, at most every half real second.</summary>
+    private ScreenAnimator? Animator => Ui?.uiAnim;
+
+    /// <summary>Counts a kill and shows a praise, at most every half real second.</summary>
     public void PlayBonus()
     {
         if (PlayerDone)
@@ -19,7 +32,7 @@ public sealed partial class UIManager
             return;
         }
 
-        gm!.currentPlayer!.nbrKill++;
+        Game!.Player!.nbrKill++;
         var now = Time.RealTime;
         if (!(now > lastTimePlayBonus + PopupThrottleSeconds))
         {
@@ -35,7 +48,7 @@ public sealed partial class UIManager
             bonusImage.sprite = bonusSprite[Random.Range(0, bonusSprite.Length)];
         }
 
-        uiAnim?.Play("Bonus");
+        Animator?.Play("Bonus");
         lastTimePlayBonus = now;
     }
 
@@ -49,10 +62,10 @@ public sealed partial class UIManager
         SetEnabled(hostageSaved, false);
         SetEnabled(bonusImage, false);
         SetActive(wavePanel, true);
-        var wave = (gm!.currentLvl?.currentWave ?? 0) + 1;
-        SetText(waveText, "WAVE " + wave.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/3");
+        var wave = (Game!.Level?.currentWave ?? 0) + 1;
+        SetText(waveText, "WAVE " + wave.ToString(CultureInfo.InvariantCulture) + "/3");
         SetActive(feverModeText?.GameObject, false);
-        uiAnim?.Play("Bonus");
+        Animator?.Play("Bonus");
         lastTimePlayBonus = Time.RealTime;
     }
 
@@ -67,7 +80,7 @@ public sealed partial class UIManager
         SetEnabled(bonusImage, false);
         SetActive(feverModeText?.GameObject, true);
         SetActive(wavePanel, false);
-        uiAnim?.Play("Bonus");
+        Animator?.Play("Bonus");
         lastTimePlayBonus = Time.RealTime;
     }
 
@@ -81,43 +94,6 @@ public sealed partial class UIManager
         SetEnabled(hostageSaved, true);
         SetEnabled(bonusImage, false);
         SetActive(feverModeText?.GameObject, false);
-        uiAnim?.Play("Bonus");
-    }
-
-    public void LoseUI()
-    {
-        if (VideoAvailable)
-        {
-            Grow(skipButton);
-        }
-
-        uiAnim?.Play("Lose");
-    }
-
-    public void LookRewardVideoSkipLvl()
-    {
-        if (gm is null || !VideoAvailable)
-        {
-            return;
-        }
-
-        gm.rvForSkipLvl = true;
-        Services.Ads.ShowRewardedVideo("RVSkipLvl");
-        SetActive(skipButton, false);
-    }
-
-    /// <summary>Loads the game scene anew for the next level (at the end of the frame).</summary>
-    public void Restart()
-    {
-        sceneLeaving = true;
-        Engine.Scenes.LoadScene(GameSceneIndex);
-    }
-
-    private static void SetEnabled(Stillblade.Platform.Component? component, bool enabled)
-    {
-        if (component is not null)
-        {
-            component.Enabled = enabled;
-        }
+        Animator?.Play("Bonus");
     }
 }

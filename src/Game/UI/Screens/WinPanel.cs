@@ -5,13 +5,35 @@ using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-// The win panel: the kill reward, the skin progress bar and the after-win offer.
-public sealed partial class UIManager
+/// <summary>
+/// The win panel: pays the kill money, moves the skin progress bar and offers the double-coin and
+/// take-the-skin videos; on the first two levels the plain win panel instead.
+/// </summary>
+public sealed class WinPanel : GameScreen
 {
     public const float SkinStepEarly = 0.10f;
     public const float SkinStepLate = 0.05f;
     public const float SkinStepVideo = 0.20f;
     public const int DoubleCoinFactor = 5;
+
+    public bool winSkin;
+    public Sprite?[] winSprite = [];
+    public UIImage? winImage;
+    public GameObject? unlockPanel;
+    public GameObject? buttonPickup;
+    public UIImage? currentSkinToUnlockFill;
+    public UIImage? currentSkinToUnlockEmpty;
+    public SkinUnlockable? currentSkinToUnlock;
+    public UIText? ennemiesKill;
+    public UIText? moneyWin;
+    public UIText? totalMoneyWinPanel;
+    public UIText? percentFillText;
+    public UIText? levelWin;
+    public GameObject? doubleCoinButton;
+    public GameObject? noThanksButton;
+    public GameObject? loseItButton;
+    public GameObject? rewardsBackground;
+    public GameObject? panelWinEmpty;
 
     private float iniPercent;
     private float finalPercent;
@@ -25,9 +47,25 @@ public sealed partial class UIManager
     /// <summary>The kill reward: rate times kills, cut towards zero.</summary>
     public static int KillReward(float moneyPerKill, int kills) => (int)MathF.Truncate(moneyPerKill * kills);
 
+    /// <summary>Picks the skin this level's wins work towards and dresses the bar in its pictures.</summary>
+    public void InitialiseUI(IScreenGame game)
+    {
+        winSkin = false;
+        var s = game.GetSkinToUnlock();
+        var skins = game.SkinsToUnlock;
+        if (s < skins.Count)
+        {
+            currentSkinToUnlock = skins[s];
+            SetSprite(currentSkinToUnlockFill, currentSkinToUnlock?.spriteUnlockFill);
+            SetSprite(currentSkinToUnlockEmpty, currentSkinToUnlock?.spriteUnlockEmpty);
+        }
+    }
+
+    public void ShowMoney(string formatted) => SetText(totalMoneyWinPanel, formatted);
+
     public IEnumerator WinUI()
     {
-        if (gm is null || winPanelOpened)
+        if (Game is not { } game || winPanelOpened)
         {
             yield break;
         }
@@ -39,15 +77,15 @@ public sealed partial class UIManager
             winImage.sprite = winSprite[Random.Range(0, winSprite.Length)];
         }
 
-        var kills = gm.currentPlayer?.nbrKill ?? 0;
+        var kills = game.Player?.nbrKill ?? 0;
         SetText(ennemiesKill, "X" + kills.ToString(CultureInfo.InvariantCulture));
-        var reward = KillReward(gm.moneyWinForEachKill, kills);
+        var reward = KillReward(game.MoneyWinForEachKill, kills);
         SetText(moneyWin, "+" + reward.ToString(CultureInfo.InvariantCulture));
-        gm.SetMoney(gm.GetMoney() + reward);
-        SetText(totalMoneyWinPanel, Formatted(gm.GetMoney() - reward));
-        uiAnim?.Play("Win");
+        game.SetMoney(game.GetMoney() + reward);
+        SetText(totalMoneyWinPanel, Formatted(game.GetMoney() - reward));
+        Ui?.uiAnim?.Play("Win");
 
-        if (gm.GetNbrGA() <= 2)
+        if (game.GetNbrGA() <= 2)
         {
             Grow(panelWinEmpty);
             unlockPanel?.Transform.Parent?.GameObject.SetActive(false);
@@ -71,7 +109,7 @@ public sealed partial class UIManager
             yield break;
         }
 
-        SkinProgressStep(SkinStep(gm.GetNbrGA()));
+        SkinProgressStep(SkinStep(game.GetNbrGA()));
         yield return Wait.RealSeconds(2f);
 
         if (VideoAvailable)
@@ -89,20 +127,21 @@ public sealed partial class UIManager
     }
 
     /// <summary>Moves the stored skin progress by <paramref name="step"/>; a full bar wins the skin and stores 0.</summary>
-    private void SkinProgressStep(float step)
+    internal void SkinProgressStep(float step)
     {
-        var stored = gm!.GetCurrentPercentUnlock();
+        var game = Game!;
+        var stored = game.GetCurrentPercentUnlock();
         ShowFill(stored);
         iniPercent = stored;
         finalPercent = Math.Clamp(iniPercent + step, 0f, 1f);
         if (finalPercent < 1f)
         {
-            gm.SetCurrentPercentUnlock(finalPercent);
+            game.SetCurrentPercentUnlock(finalPercent);
             return;
         }
 
         winSkin = true;
-        gm.SetCurrentPercentUnlock(0f);
+        game.SetCurrentPercentUnlock(0f);
         SetText(levelWin, "CONGRATS");
         levelWin?.Transform.PunchScale(new Vector3(0.5f), 1f);
     }
@@ -118,7 +157,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Fills the bar from <see cref="iniPercent"/> to <see cref="finalPercent"/> over one second of game time.</summary>
-    private IEnumerator BarAnimation()
+    internal IEnumerator BarAnimation()
     {
         var elapsedTime = 0f;
         const float waitTime = 1f;
@@ -133,16 +172,22 @@ public sealed partial class UIManager
         yield return null;
     }
 
+    /// <summary>The way-on buttons of the win panel go at once, for the after-win offer.</summary>
+    internal void HideWayOn()
+    {
+        ScaleNow(noThanksButton, Vector3.Zero);
+        ScaleNow(loseItButton, Vector3.Zero);
+    }
+
     public void LookRewardVideoDoubleCoin()
     {
-        if (gm is null || !VideoAvailable)
+        if (Game is not { } game || !VideoAvailable)
         {
             return;
         }
 
-        gm.rvForDoubleCoin = true;
-        gm.moneyWinRVDoubleCoin = MathF.Truncate(gm.moneyWinForEachKill * (gm.currentPlayer?.nbrKill ?? 0) * DoubleCoinFactor);
-        Services.Ads.ShowRewardedVideo("RVWinDoubleCoin");
+        game.MoneyWinRVDoubleCoin = MathF.Truncate(game.MoneyWinForEachKill * (game.Player?.nbrKill ?? 0) * DoubleCoinFactor);
+        game.RequestRewardedVideo(RewardedVideo.DoubleCoin);
         SetActive(doubleCoinButton, false);
     }
 
@@ -152,93 +197,47 @@ public sealed partial class UIManager
         ScaleNow(doubleCoinButton, Vector3.Zero);
         if (!VideoAvailable)
         {
-            Restart();
+            Ui?.Restart();
             return;
         }
 
         Shrink(rewardsBackground);
-        Grow(get10PercentSkinButton);
-        noThanks10Percent?.Transform.ScaleTo(Vector3.One, GestureSeconds).SetDelay(1.5f);
-    }
-
-    public void LookRewardVideoGet10Percent()
-    {
-        if (gm is null || !VideoAvailable)
-        {
-            return;
-        }
-
-        gm.rvFor10Percent = true;
-        Services.Ads.ShowRewardedVideo("RVWin10Percent");
-        SetActive(get10PercentSkinButton, false);
-    }
-
-    public void NoThanks10Percent()
-    {
-        ScaleNow(noThanks10Percent, Vector3.Zero);
-        ScaleNow(get10PercentSkinButton, Vector3.Zero);
-        Restart();
-    }
-
-    public void Get10PercentSkin() => StartCoroutine(Get10Percent());
-
-    public IEnumerator Get10Percent()
-    {
-        ScaleNow(noThanks10Percent, Vector3.Zero);
-        ScaleNow(noThanksButton, Vector3.Zero);
-        ScaleNow(loseItButton, Vector3.Zero);
-        if (currentSkinToUnlock is null || gm is null)
-        {
-            Grow(continueNextLvlButton);
-            yield break;
-        }
-
-        SkinProgressStep(SkinStepVideo);
-        if (winSkin)
-        {
-            gm.SetValueOfSkin(gm.GetSkinToUnlock(), 1);
-            gm.SetSkinSelect(gm.GetSkinToUnlock() + 1);
-            gm.SetSkinToUnlock(gm.GetSkinToUnlock() + 1);
-        }
-
-        yield return BarAnimation();
-        Grow(continueNextLvlButton);
+        Ui?.afterWinOffer?.Offer();
     }
 
     public void LookRewardVideoGetSkin()
     {
-        if (gm is null || !VideoAvailable)
+        if (Game is not { } game || !VideoAvailable)
         {
             return;
         }
 
         Services.Analytics.DesignEvent("unlock skin:" + (currentSkinToUnlock?.Name ?? "none"));
-        gm.rvForGetSkin = true;
-        Services.Ads.ShowRewardedVideo("RVWinGetSkin");
+        game.RequestRewardedVideo(RewardedVideo.GetSkin);
     }
 
     public void PickUpSkin()
     {
-        if (gm is null || sceneLeaving)
+        if (Game is not { } game || Ui is not { IsLeaving: false } ui)
         {
             return;
         }
 
-        var s = gm.GetSkinToUnlock();
-        gm.SetValueOfSkin(s, 1);
-        gm.SetSkinSelect(s + 1);
-        gm.SetSkinToUnlock(s + 1);
-        Restart();
+        var s = game.GetSkinToUnlock();
+        game.SetValueOfSkin(s, 1);
+        game.SetSkinSelect(s + 1);
+        game.SetSkinToUnlock(s + 1);
+        ui.Restart();
     }
 
     public void LoseItSkin()
     {
-        if (gm is null || sceneLeaving)
+        if (Game is not { } game || Ui is not { IsLeaving: false } ui)
         {
             return;
         }
 
-        gm.SetSkinToUnlock(gm.GetSkinToUnlock() + 1);
-        Restart();
+        game.SetSkinToUnlock(game.GetSkinToUnlock() + 1);
+        ui.Restart();
     }
 }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
-using Stillblade.Render;
+
 using RColor = Raylib_cs.Color;
 
-namespace Stillblade.App;
+namespace Stillblade.Render;
 
 /// <summary>
 /// The pause menu over the game: Esc opens and closes it; while it shows the world does not step.
-/// It lives in the application, outside the game's scenes, so it works on every screen.
+/// It lives in the host, outside the game's scenes, so it works on every screen.
 /// </summary>
 internal sealed class PauseMenu(FontSet fonts)
 {
@@ -20,12 +20,12 @@ internal sealed class PauseMenu(FontSet fonts)
 
     public void Toggle() => IsOpen = !IsOpen;
 
-    /// <summary>Draws the menu and handles its clicks; returns true when the player chose to quit.</summary>
-    public bool DrawAndHandle(int width, int height)
+    /// <summary>Draws the menu and handles its clicks; a resume closes it.</summary>
+    public PauseChoice DrawAndHandle(int width, int height)
     {
         if (!IsOpen)
         {
-            return false;
+            return PauseChoice.None;
         }
 
         // Over whatever the scene left behind: flush it and draw flat on top.
@@ -45,16 +45,16 @@ internal sealed class PauseMenu(FontSet fonts)
 
         if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
-            return false;
+            return PauseChoice.None;
         }
 
         if (Raylib.CheckCollisionPointRec(mouse, resume))
         {
             IsOpen = false;
-            return false;
+            return PauseChoice.Resume;
         }
 
-        return Raylib.CheckCollisionPointRec(mouse, quit);
+        return Raylib.CheckCollisionPointRec(mouse, quit) ? PauseChoice.Quit : PauseChoice.None;
     }
 
     /// <summary>Puts back the state the scene drawing expects.</summary>

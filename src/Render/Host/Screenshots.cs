@@ -1,10 +1,10 @@
 using Raylib_cs;
 using Stillblade.Platform;
 
-namespace Stillblade.App;
+namespace Stillblade.Render;
 
 /// <summary>Writes PNGs of the window at given real times, to full paths (the library's own screenshot keeps only the file name).</summary>
-internal sealed class Screenshots(List<(double Seconds, string Path)> due, PlatformLog log)
+internal sealed class Screenshots(IReadOnlyList<(double Seconds, string Path)> due, PlatformLog log)
 {
     private int next;
 

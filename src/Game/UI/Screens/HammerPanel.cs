@@ -1,19 +1,26 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-// The hammer panel after a win and the building choice.
-public sealed partial class UIManager
+/// <summary>The hammer panel after a win that earned hammers: a bar fills towards the next building.</summary>
+public sealed class HammerPanel : GameScreen
 {
+    public GameObject? parentPanelVillage;
+    public GameObject? buildWinVillagePanel;
+    public UIImage? imageHammerFillWin;
+    public UIText? hammerNumberWin;
+    public GameObject? buttonBuildWin;
+    public GameObject? buttonBuildNowWin;
+    public GameObject? buttonNoThanksBuildNow;
+
     /// <summary>The hammers the next building needs after one with <paramref name="current"/>: 1, then 3, then 10.</summary>
     public static int NextHammerRequirement(int current) => current == 1 ? 3 : 10;
 
     public IEnumerator WinBuild()
     {
-        if (gm is null || VillageOf is not { } village)
+        if (Game is not { } game || game.Village is not { } village)
         {
             yield break;
         }
@@ -26,7 +33,7 @@ public sealed partial class UIManager
 
         var h = village.GetNbrHammers();
         var t = Math.Max(1, village.GetNbrHammersToHaveToBuild());
-        var w = gm.numberHammerWinInGame;
+        var w = game.HammersWonInGame;
         SetFill(imageHammerFillWin, Math.Clamp(h / t, 0, 1));
         SetText(hammerNumberWin, Math.Clamp(h + w, 0, t).ToString(CultureInfo.InvariantCulture) + "/" + t.ToString(CultureInfo.InvariantCulture));
         var start = Math.Clamp(h / t, 0, 1);
@@ -72,9 +79,6 @@ public sealed partial class UIManager
         PulseForever(buttonBuildWin);
     }
 
-    private static void PulseForever(GameObject? target) =>
-        target?.Transform.ScaleTo(new Vector3(1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong);
-
     private static void SetFill(UIImage? image, float fill)
     {
         if (image is not null)
@@ -83,30 +87,32 @@ public sealed partial class UIManager
         }
     }
 
-    public void BuildWinButton() => UiStartBuildVillage();
+    /// <summary>The hammer panel shrinks away for the building choice.</summary>
+    internal void Hide() => Shrink(buildWinVillagePanel);
 
-    public void NoThanksBuildNowButton() => Restart();
+    public void BuildWinButton() => Ui?.UiStartBuildVillage();
+
+    public void NoThanksBuildNowButton() => Ui?.Restart();
 
     public void LookRewardVideoBuildNow()
     {
-        if (gm is null || !VideoAvailable)
+        if (Game is not { } game || !VideoAvailable)
         {
             return;
         }
 
-        gm.rvBuildNow = true;
-        Services.Ads.ShowRewardedVideo("RVBuildNow");
+        game.RequestRewardedVideo(RewardedVideo.BuildNow);
     }
 
     public void RVGetBuildNowFinished()
     {
-        if (gm is null || VillageOf is not { } village)
+        if (Game is not { } game || game.Village is not { } village)
         {
             return;
         }
 
         var t = village.GetNbrHammersToHaveToBuild();
-        var w = gm.numberHammerWinInGame;
+        var w = game.HammersWonInGame;
         village.SetNbrHammers(t);
         var next = NextHammerRequirement(t);
         village.SetNbrHammersToHaveToBuild(next);
@@ -115,71 +121,5 @@ public sealed partial class UIManager
         SetText(hammerNumberWin, Math.Clamp(t + w, 0, next).ToString(CultureInfo.InvariantCulture) + "/" + next.ToString(CultureInfo.InvariantCulture));
         SetActive(buttonBuildNowWin, false);
         SetActive(buttonNoThanksBuildNow, false);
-    }
-
-    public void UiStartBuildVillage()
-    {
-        VillageOf?.SetNbrHammers(0);
-        Shrink(buildWinVillagePanel);
-        VillageOf?.GameObject.SetActive(true);
-        SetActive(parentPanelVillage, true);
-        SetActive(buildVillagePanel, true);
-        Grow(buildVillagePanel);
-        gm?.StartBuildVillage();
-    }
-
-    public void BuildVillageFromAnywhere()
-    {
-        HideCrossPromo();
-        uiAnim?.Play("VillageBeginLoop");
-        VillageOf?.SetNbrHammers(0);
-        SetActive(parentPanelVillage, true);
-        VillageOf?.GameObject.SetActive(true);
-        SetActive(buildVillagePanel, true);
-        Grow(buildVillagePanel);
-        gm?.StartBuildVillage();
-    }
-
-    public void UiSelectBuildVillage(int indice)
-    {
-        if (buttonBuildFinal is { ActiveSelf: false })
-        {
-            buttonBuildFinal.SetActive(true);
-            Grow(buttonBuildFinal);
-        }
-
-        VillageOf?.SelectBuildingBuildVillage(indice);
-    }
-
-    public void UiBuyBuildVillage()
-    {
-        if (haveAlreadyBuild)
-        {
-            return;
-        }
-
-        haveAlreadyBuild = true;
-        SetActive(buttonBuildFinal, false);
-        this.Haptic(HapticStrength.Heavy);
-        VillageOf?.BuyBuilding();
-        StartCoroutine(BuyBuildAndQuit());
-    }
-
-    public IEnumerator BuyBuildAndQuit()
-    {
-        yield return Wait.RealSeconds(2f);
-        Restart();
-    }
-
-    public void ExitBuildVillage()
-    {
-        Shrink(buildVillagePanel);
-        if (VillageOf?.villageMainCam is { } camera)
-        {
-            camera.depth = VillageManager.HiddenDepth;
-        }
-
-        gm?.SwitchCamera(gm.vcamWin);
-        StartCoroutine(WinUI());
     }
 }
