@@ -110,6 +110,7 @@ public sealed partial class VillageManager
     public IEnumerator AttackVillage(int index)
     {
         this.Haptic(HapticStrength.Heavy);
+        this.Sound(Cue.Bomb);
         var r = Random.Value;
         var slot = r <= 0.33f ? 1 : r <= 0.66f ? 2 : 3;
         var place = index >= 0 && index < ennemyVillages.Count ? ennemyVillages[index] : null;

@@ -17,6 +17,9 @@ public sealed class AudioSystem
     /// <summary>The last cue asked for, or null.</summary>
     public Cue? LastCue { get; private set; }
 
+    /// <summary>The pitch the last cue was asked for at.</summary>
+    public float LastPitch { get; private set; } = 1f;
+
     /// <summary>Finds the audio system of an engine, making one on first use.</summary>
     public static AudioSystem For(Engine engine)
     {
@@ -40,6 +43,7 @@ public sealed class AudioSystem
     {
         requests[(int)cue]++;
         LastCue = cue;
+        LastPitch = pitch;
         Mixer.Play(bank[cue], pitch, volume);
     }
 

@@ -16,6 +16,7 @@ public enum Cue
     Key,
     Hammer,
     Bomb,
+    Pickup,
     Chest,
     Click,
     Win,

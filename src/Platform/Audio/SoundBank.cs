@@ -125,6 +125,13 @@ public sealed class SoundBank
                     synth.NoiseBurst(b, 0.4f, 0.5f, 1800f, 120f, 1f, 0.003f, 0.18f);
                     Synth.Tone(b, 0.4f, 0.5f, 80f, 35f, 0.8f, 0.002f, 0.15f, Synth.Sine);
                 });
+            case Cue.Pickup:
+                // A bright rising blip.
+                return Build(0.3f, 0.7f, b =>
+                {
+                    Synth.Tone(b, 0f, 0.14f, 660f, 1320f, 0.5f, 0.003f, 0.08f, Synth.Square);
+                    Synth.Tone(b, 0.1f, 0.2f, 1320f, 1320f, 0.35f, 0.003f, 0.07f, Synth.Triangle);
+                });
             case Cue.Chest:
                 return Build(1f, 0.8f, b =>
                 {

@@ -16,13 +16,19 @@ public sealed class GameHost
     private readonly Renderer renderer;
     private readonly Screenshots screenshots;
     private readonly PauseMenu pause;
+    private readonly AudioOutput audio;
+    private readonly GamepadRumble rumble;
+    private int appliedFrameCap = -1;
+    private bool? appliedFullScreen;
     private double pausedSeconds;
     private bool pausedByOption;
     private bool quit;
 
-    private GameHost(HostOptions options, Engine engine, GameWindow window, Renderer renderer, FontSet fonts)
+    private GameHost(HostOptions options, Engine engine, GameWindow window, Renderer renderer, FontSet fonts, AudioOutput audio)
     {
         this.options = options;
+        this.audio = audio;
+        rumble = new GamepadRumble(engine);
         this.engine = engine;
         this.window = window;
         this.renderer = renderer;
@@ -52,7 +58,7 @@ public sealed class GameHost
             options.WhenOpen?.Invoke(renderer, sprites);
             InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
             engine.Scenes.LoadSceneNow(0);
-            new GameHost(options, engine, window, renderer, fonts).Loop();
+            new GameHost(options, engine, window, renderer, fonts, audio).Loop();
         }
         finally
         {
@@ -79,9 +85,16 @@ public sealed class GameHost
             }
 
             window.PollWindowKeys();
+            ApplyPreferences();
 
-            // Esc belongs to a text field while one is being edited.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && UIScreen.For(engine).FocusedField is null)
+            // Esc belongs to a text field while one is being edited; otherwise it backs out of the
+            // open panel, and pauses where there is none. The pad's start button always pauses.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && UIScreen.For(engine).FocusedField is null &&
+                (pause.IsOpen || !UIScreen.For(engine).Navigate(UINavigation.Cancel)))
+            {
+                TogglePause();
+            }
+            else if (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight))
             {
                 TogglePause();
             }
@@ -103,6 +116,16 @@ public sealed class GameHost
                 engine.Step(Raylib.GetFrameTime(), DrawFrame);
             }
 
+            var mixer = AudioSystem.For(engine).Mixer;
+            if (pause.IsOpen)
+            {
+                // The game does not step under the menu, so the drone is silenced here.
+                mixer.DroneTargetGain = 0f;
+            }
+
+            audio.Pump(mixer);
+            rumble.Update();
+
             if (options.QuitAfter is { } limit && AppTime >= limit)
             {
                 quit = true;
@@ -117,6 +140,39 @@ public sealed class GameHost
 
     /// <summary>Real time of the application, pauses included (screenshots and the quit option count it).</summary>
     private double AppTime => engine.Time.RealTimeExact + pausedSeconds;
+
+    // Full screen and the frame cap follow the player's settings as they change.
+    private void ApplyPreferences()
+    {
+        var preferences = PlayerPreferences.For(engine);
+        var cap = options.FrameCap ?? preferences?.FrameCap ?? 0;
+        if (cap != appliedFrameCap)
+        {
+            appliedFrameCap = cap;
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(cap > 0 ? cap : refresh > 0 ? refresh : 60);
+        }
+
+        var actual = Raylib.IsWindowFullscreen();
+        if (appliedFullScreen is { } before && before != actual)
+        {
+            // F11 changed it: remember the player's choice.
+            appliedFullScreen = actual;
+            if (preferences is not null)
+            {
+                preferences.FullScreen = actual;
+            }
+        }
+        else if (preferences is not null && preferences.FullScreen != actual)
+        {
+            window.ToggleFullscreen();
+            appliedFullScreen = preferences.FullScreen;
+        }
+        else
+        {
+            appliedFullScreen = actual;
+        }
+    }
 
     private void TogglePause()
     {

@@ -23,6 +23,9 @@ public sealed record HostOptions
     /// </summary>
     public Action<Renderer, SpriteRegistry>? WhenOpen { get; init; }
 
+    /// <summary>Frames per second at most; null takes the player's preference, 0 the display's refresh.</summary>
+    public int? FrameCap { get; init; }
+
     /// <summary>Called before each frame the world steps, with the host's real time (a developer's script).</summary>
     public Action<Engine, double>? BeforeStep { get; init; }
 }

@@ -37,6 +37,7 @@ internal sealed class GameHarness
             EffectsContent.Register(Layouts);
             LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
             PlayerLooks.Register(Layouts);
+            EnemyContent.Register(Layouts);
         }
 
         Engine.Services.Set(Content);

@@ -138,5 +138,12 @@ public sealed class LayoutBindingTests
         Assert.Equal(canvas.GameObject.GetComponent<UIManager>(), gm.uiManager);
         Assert.Equal(canvas.Find("Looks")!.GameObject.GetComponentsInChildren<SkinUnlockable>(includeInactive: true).Where(record => !record.isSword), gm.listSkinUnlockable);
         Assert.Equal(canvas.Find("Village/Main/Collect")!.GameObject, scene.Find("Village")!.GameObject.GetComponent<VillageManager>()!.uiGetMoneyVillage);
+
+        // Every effect the game flow, the pads, the shop and the village clone, and the hostages' faces.
+        GameObject?[] effects = [gm.hitParticleSword, gm.confetiFx, gm.lightningStrikeFx, gm.explosionLight, gm.fxGetKeys, gm.confetiExplosion, gm.lightSpeedUpFX];
+        Assert.All(effects, fx => Assert.True(fx is { IsTemplate: true }, "an effect template of the game scene is unset"));
+        Assert.All(effects, fx => Assert.NotNull(fx!.GetComponentInChildren<ParticleEmitter>(includeInactive: true)));
+        Assert.True(gm.emojiHappy.Length > 0 && gm.emojiSad.Length > 0, "the hostages have no faces to show");
+        Assert.All(gm.emojiHappy.Concat(gm.emojiSad), face => Assert.NotNull(face.GetComponent<ExpressionPopup>()));
     }
 }

@@ -64,6 +64,7 @@ public sealed class ChestScreen : GameScreen
         }
 
         chest.Transform.PunchScale(Vector3.One, 1f);
+        this.Sound(Cue.Chest);
         chest.Enabled = false;
         if (chest.GetComponent<UIButton>() is { } chestButton)
         {

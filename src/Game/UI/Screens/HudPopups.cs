@@ -27,6 +27,7 @@ public sealed class HudPopups : GameScreen
     /// <summary>Counts a kill and shows a praise, at most every half real second.</summary>
     public void PlayBonus()
     {
+        this.WorldSound(Cue.EnemyDeath);
         if (PlayerDone)
         {
             return;
