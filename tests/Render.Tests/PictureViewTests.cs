@@ -3,11 +3,11 @@ using Stillblade.Platform;
 
 namespace Stillblade.Render.Tests;
 
-/// <summary>Views drawn into pictures: a camera's live picture shown by the screen layer, and icons framed on their model.</summary>
+/// <summary>A camera's live picture, drawn before the frame and shown by the screen layer like any sprite.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class PictureViewTests(WindowFixture window)
 {
-    private const int ShowcaseLayer = 20;
+    private const int ShowcaseLayer = 21;
 
     private static GameObject Box(Engine engine, string name, Vector3 at, Vector3 size, Platform.Color color, int layer = 0)
     {
@@ -66,31 +66,5 @@ public sealed class PictureViewTests(WindowFixture window)
         Assert.True(withPicture.Count(Capture.Bluish, 0, 60, 120, 120) > 300, "the blue box is below in the picture");
         Assert.Equal(0, withPicture.Count(Capture.Reddish, 0, 60, 120, 120));
         Assert.False(window.Sprites.Contains("Live"), "the picture goes with its renderer");
-    }
-
-    [Fact]
-    public void A_framed_icon_fills_its_square_with_the_model_however_small_or_far_it_is()
-    {
-        var engine = TestEngine.Create();
-        var model = GameObject.CreateTemplate(engine, "Model");
-        var part = GameObject.CreateTemplate(engine, "Part");
-        part.Transform.SetParent(model.Transform, worldPositionStays: false);
-        part.Transform.LocalPosition = new Vector3(40f, 7f, -3f);
-        part.AddComponent<MeshFilter>().mesh = Primitives.Box(new Vector3(0.02f, 0.05f, 0.02f));
-        part.AddComponent<MeshRenderer>().materials = [new Platform.Material("Blue", Platform.Color.Blue)];
-
-        var shot = window.Run(() =>
-        {
-            using var renderer = new Renderer(engine, window.Sprites);
-            new IconRenderer(renderer, window.Sprites).RenderFramed(model, Quaternion.Identity, "icon-framed", 100, margin: 0.1f);
-            return Capture.Sprite(window.Sprites, "icon-framed");
-        });
-
-        // A box twice as tall as wide: 80 pixels high between the margins, about 32 wide, centred.
-        Assert.True(Capture.Bluish(shot[50, 50]), $"the middle shows the model, got {shot[50, 50]}");
-        Assert.True(Capture.Bluish(shot[50, 12]) && Capture.Bluish(shot[50, 88]));
-        Assert.Equal(0, shot[50, 5].A);
-        Assert.Equal(0, shot[10, 50].A);
-        Assert.InRange(shot.Count(Capture.Bluish), 2000, 3000);
     }
 }

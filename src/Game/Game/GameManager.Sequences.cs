@@ -134,8 +134,9 @@ public sealed partial class GameManager
         {
             uiManager.EnterChestReward();
         }
-        else if (numberHammerWinInGame <= 0)
+        else if (numberHammerWinInGame <= 0 || villageManager is null || !villageManager.HasVillageToBuild())
         {
+            // With every village complete the hammers have nothing to build: the usual win panel.
             uiManager.StartCoroutine(uiManager.WinUI());
         }
         else

@@ -167,7 +167,7 @@ public sealed partial class Renderer : IDisposable
     }
 
     // Active itself and in every parent up to the root drawn (templates are never live, so their own flags count).
-    internal static bool IsShown(GameObject obj, GameObject root)
+    private static bool IsShown(GameObject obj, GameObject root)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {

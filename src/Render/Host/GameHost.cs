@@ -55,7 +55,7 @@ public sealed class GameHost
         try
         {
             SpriteFactory.CreateAll(sprites);
-            options.WhenOpen?.Invoke(renderer, sprites);
+            RenderModelIcons(engine, options, renderer, sprites);
             InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
             engine.Scenes.LoadSceneNow(0);
             new GameHost(options, engine, window, renderer, fonts, audio).Loop();
@@ -73,6 +73,25 @@ public sealed class GameHost
         }
 
         return 0;
+    }
+
+    private static void RenderModelIcons(Engine engine, HostOptions options, Renderer renderer, SpriteRegistry sprites)
+    {
+        if (options.ModelIcons is not { } icons)
+        {
+            return;
+        }
+
+        var painter = new IconRenderer(renderer, sprites);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var count = 0;
+        foreach (var (model, sprite, pose) in icons())
+        {
+            painter.Render(model, pose, sprite, options.ModelIconSize);
+            count++;
+        }
+
+        engine.Log.Info($"Rendered {count} pictures of models in {watch.ElapsedMilliseconds} ms.");
     }
 
     private void Loop()

@@ -17,15 +17,15 @@ public sealed record HostOptions
     /// <summary>Opens the pause menu at this time, as Esc does.</summary>
     public double? PauseAt { get; init; }
 
-    /// <summary>
-    /// Called once the window is open and the painted pictures made, before the first scene loads:
-    /// where a game draws pictures of its own models (the shops' icons) with the renderer.
-    /// </summary>
-    public Action<Renderer, SpriteRegistry>? WhenOpen { get; init; }
-
     /// <summary>Frames per second at most; null takes the player's preference, 0 the display's refresh.</summary>
     public int? FrameCap { get; init; }
 
     /// <summary>Called before each frame the world steps, with the host's real time (a developer's script).</summary>
     public Action<Engine, double>? BeforeStep { get; init; }
+
+    /// <summary>Pictures of models to render before the first scene loads: each model from its pose, kept as the named sprite.</summary>
+    public Func<IEnumerable<(GameObject Model, string Sprite, CameraPose Pose)>>? ModelIcons { get; init; }
+
+    /// <summary>The side in pixels of each picture of <see cref="ModelIcons"/>.</summary>
+    public int ModelIconSize { get; init; } = 192;
 }

@@ -24,7 +24,7 @@ public static class PlayerLooks
 
     /// <summary>The layer of the menus' showcase character, drawn by its own camera and by no other.</summary>
     public const string ShowcaseLayerName = "Showcase";
-    public const int ShowcaseLayer = 20;
+    public const int ShowcaseLayer = 21;
 
     private static readonly Lazy<SwordParts[]> Swords = new(() => [.. SwordCatalog.All.Select(SwordModel.Draw)]);
     private static readonly Lazy<Mesh[][]> Figures = new(() => [.. SkinCatalog.All.Select(FigureMeshes.Build)]);
