@@ -3,10 +3,13 @@ using Stillblade.Platform;
 
 namespace Stillblade.Render;
 
-/// <summary>The views of the engine's enabled cameras, lowest depth first so higher ones cover them; views a later full-screen clear would hide are left out.</summary>
+/// <summary>
+/// The views of the engine's enabled cameras, lowest depth first so higher ones cover them, less
+/// those a later full-screen clear would hide; cameras with a target picture draw into it instead.
+/// </summary>
 public sealed class CameraViewSource(Engine engine) : IViewSource
 {
-    private static readonly System.Numerics.Vector4 FullScreen = new(0f, 0f, 1f, 1f);
+    private static readonly Vector4 FullScreen = new(0f, 0f, 1f, 1f);
 
     private readonly List<Camera> cameras = [];
 
@@ -20,7 +23,7 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
         Cameras.For(engine).GetDrawOrder(cameras);
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].IsActiveAndEnabled)
+            if (cameras[i].IsActiveAndEnabled && string.IsNullOrEmpty(cameras[i].targetTexture))
             {
                 views.Add(ViewOf(cameras[i]));
             }
@@ -34,6 +37,19 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
             {
                 views.RemoveRange(first, i - first);
                 break;
+            }
+        }
+    }
+
+    public void CollectPictureViews(List<PictureView> views)
+    {
+        Cameras.For(engine).GetDrawOrder(cameras);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.IsActiveAndEnabled && !string.IsNullOrEmpty(camera.targetTexture))
+            {
+                views.Add(new PictureView(ViewOf(camera) with { Viewport = new System.Numerics.Vector4(0f, 0f, 1f, 1f) }, camera.targetTexture, Math.Clamp(camera.targetTextureSize, 8, 2048)));
             }
         }
     }

@@ -224,6 +224,7 @@ public sealed class GameHost
 
     private void DrawFrame()
     {
+        renderer.DrawPictures();
         Raylib.BeginDrawing();
         renderer.DrawFrameContents(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 

@@ -132,7 +132,7 @@ public sealed class WinPanelTests
     [InlineData(false)]
     public void With_every_skin_earned_there_is_no_bar_only_the_money_offer(bool video)
     {
-        var game = Won(playedLevelCount: 30, kills: 2, storedProgress: 0.5f, video: video, skinToUnlock: 6);
+        var game = Won(playedLevelCount: 30, kills: 2, storedProgress: 0.5f, video: video, skinToUnlock: PlayerLooks.SkinCount - 1);
         Assert.Null(game.Ui.winPanel!.currentSkinToUnlock);
         Assert.False(game.Ui.winPanel!.unlockPanel!.ActiveSelf);
         Assert.Equal(0.5f, game.Gm.GetCurrentPercentUnlock());
