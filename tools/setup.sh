@@ -3,13 +3,23 @@
 # builds. Source it; it defines functions and changes nothing until they are called.
 
 # Debian packages: the virtual X screen, Mesa's software GL, the X libraries the window needs,
-# and the fonts that cover every character the game shows (Latin and CJK).
+# the X test extension the window tests click through, and the fonts that cover every character
+# the game shows (Latin and CJK).
 STILLBLADE_PACKAGES=(
   xvfb xauth x11-utils
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
-  libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6
+  libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxtst6
   fonts-dejavu-core fonts-droid-fallback
 )
+
+# ICU gives .NET the player's number formats; its package name carries its version.
+icu_package() {
+  local found
+  found=$(dpkg-query -W -f='${Package}\n' 'libicu[0-9]*' 2>/dev/null | grep -E '^libicu[0-9]+$' | head -n 1)
+  [ -n "$found" ] || found=$(apt-cache pkgnames libicu 2>/dev/null | grep -E '^libicu[0-9]+$' | sort -V | tail -n 1)
+  [ -n "$found" ] && printf '%s\n' "$found"
+}
+command -v dpkg-query >/dev/null 2>&1 && mapfile -t -O "${#STILLBLADE_PACKAGES[@]}" STILLBLADE_PACKAGES < <(icu_package)
 
 say() { printf '[stillblade] %s\n' "$*" >&2; }
 
@@ -18,12 +28,16 @@ missing_packages() {
   for pkg in "${STILLBLADE_PACKAGES[@]}"; do
     dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q 'install ok installed' || missing+=("$pkg")
   done
-  printf '%s\n' "${missing[@]}"
+  # An empty list prints nothing (a bare printf would print one empty line, read back as a package).
+  [ "${#missing[@]}" -eq 0 ] || printf '%s\n' "${missing[@]}"
 }
 
 ensure_packages() {
   command -v dpkg-query >/dev/null 2>&1 || { say "not a Debian system: install Xvfb, Mesa and the DejaVu and Droid fonts yourself"; return 0; }
-  mapfile -t missing < <(missing_packages)
+  local missing=() pkg
+  while IFS= read -r pkg; do
+    [ -n "$pkg" ] && missing+=("$pkg")
+  done < <(missing_packages)
   [ "${#missing[@]}" -eq 0 ] && return 0
   local runner=()
   if [ "$(id -u)" -eq 0 ]; then

@@ -1,6 +1,10 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
 namespace Stillblade.Render.Tests;
 
-/// <summary>Only the renderer and the executable may reach the graphics library; the engine and the game stay headless.</summary>
+/// <summary>Only the renderer reaches the graphics library; the engine and the game stay headless and the executable only starts the renderer's host.</summary>
 public sealed class LayeringTests
 {
     [Theory]
@@ -34,6 +38,60 @@ public sealed class LayeringTests
         }
 
         Assert.True(offenders.Count == 0, $"These files reach the graphics library or the renderer: {string.Join(", ", offenders)}");
+    }
+
+    /// <summary>
+    /// The build, not convention, keeps the layers apart: a project above the engine gets the
+    /// physics and storage packages' runtime files but nothing to compile against, and the
+    /// executable gets none of the graphics library's either: the renderer's host runs the frames. Read from what
+    /// the restore resolved for each project, so a direct reference added later fails here too.
+    /// </summary>
+    [Theory]
+    [InlineData("src/Game/Stillblade.Game.csproj", "Jitter2,Microsoft.Data.Sqlite,SQLitePCLRaw,Raylib-cs")]
+    [InlineData("src/Render/Stillblade.Render.csproj", "Jitter2,Microsoft.Data.Sqlite,SQLitePCLRaw")]
+    [InlineData("src/App/Stillblade.App.csproj", "Jitter2,Microsoft.Data.Sqlite,SQLitePCLRaw,Raylib-cs")]
+    public void Projects_above_the_engine_cannot_compile_against_its_private_packages(string project, string forbidden)
+    {
+        var assets = Path.Combine(RepositoryRoot(), Path.GetDirectoryName(project)!, "obj", "project.assets.json");
+        Assert.True(File.Exists(assets), $"{assets} is missing: restore {project} first");
+
+        using var document = JsonDocument.Parse(File.ReadAllText(assets));
+        var prefixes = forbidden.Split(',');
+        var reachable = new List<string>();
+        foreach (var target in document.RootElement.GetProperty("targets").EnumerateObject())
+        {
+            foreach (var library in target.Value.EnumerateObject())
+            {
+                var name = library.Name[..library.Name.IndexOf('/', StringComparison.Ordinal)];
+                if (!prefixes.Any(p => name.StartsWith(p, StringComparison.OrdinalIgnoreCase)) ||
+                    !library.Value.TryGetProperty("compile", out var compile))
+                {
+                    continue;
+                }
+
+                // "_._" is the restore's placeholder for "no files".
+                foreach (var file in compile.EnumerateObject())
+                {
+                    if (!file.Name.EndsWith("/_._", StringComparison.Ordinal))
+                    {
+                        reachable.Add($"{library.Name}: {file.Name}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(reachable.Count == 0, $"{project} can compile against: {string.Join(", ", reachable)}");
+    }
+
+    [Fact]
+    public void The_engine_opens_its_internals_to_no_other_layer()
+    {
+        var grants = typeof(Stillblade.Platform.Engine).Assembly.GetCustomAttributes<InternalsVisibleToAttribute>()
+            .Select(a => a.AssemblyName)
+            .Where(name => name.StartsWith("Stillblade.", StringComparison.Ordinal) && !name.EndsWith(".Tests", StringComparison.Ordinal) && name != "Stillblade.Bench")
+            .ToList();
+
+        Assert.True(grants.Count == 0, $"The engine grants its internals to {string.Join(", ", grants)}");
     }
 
     internal static string RepositoryRoot()

@@ -39,6 +39,7 @@ public sealed partial class EnnemyController
         }
 
         muzzleFlash?.Play();
+        this.WorldSound(Cue.Flame);
         yield return Wait.Seconds(FlameIgniteSeconds);
 
         canInstantiateFireFloor = true;

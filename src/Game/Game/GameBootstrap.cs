@@ -18,6 +18,7 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Services.Set(store);
+        PlayerPreferences.For(engine);
         var device = Device.For(engine);
         var publisher = new LocalPublisherServices(engine.Log, device, PrivacyPolicyUrl);
         var ads = new LocalAdService(engine);
@@ -39,6 +40,7 @@ public static class GameBootstrap
         LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
         PlayerLooks.Register(content);
         EnemyContent.Register(content);
+        VillageLooks.Register(content);
         return content;
     }
 }

@@ -141,8 +141,9 @@ public sealed partial class GameManager
         {
             uiManager.EnterChestReward();
         }
-        else if (numberHammerWinInGame <= 0)
+        else if (numberHammerWinInGame <= 0 || villageManager is null || !villageManager.HasVillageToBuild())
         {
+            // With every village complete the hammers have nothing to build: the usual win panel.
             uiManager.StartCoroutine(uiManager.WinUI());
         }
         else
@@ -177,11 +178,7 @@ public sealed partial class GameManager
         currentPlayer?.HostageKilled();
         StopFollowingPlayer();
         yield return Wait.EndOfFrame;
-        if (uiManager is not null)
-        {
-            uiManager.panelHostageKilled?.SetActive(true);
-            uiManager.uiAnim?.Play("Lose");
-        }
+        uiManager?.ShowHostageKilled();
     }
 
     private void StopFollowingPlayer()

@@ -141,6 +141,7 @@ public sealed partial class PlayerController : ICharacterSliceHit
 
     internal void SpawnHitSpark(Vector3 point)
     {
+        this.WorldSound(Cue.HitSpark);
         if (gm?.hitParticleSword is { } spark)
         {
             Instantiate(spark, point, spark.Transform.Rotation);
@@ -166,14 +167,16 @@ public sealed partial class PlayerController : ICharacterSliceHit
         }
 
         cutThisFrame.Add(obj);
+        this.CutSound(obj, missile is not null);
         var slicer = SceneSlicer.For(Engine);
         var lower = slicer.CreateLowerPiece(result, obj, material);
         var upper = slicer.CreateUpperPiece(result, obj, material);
         if (missile is not null)
         {
-            // The halves fly on along the heading, the lower one dipping and the upper one rising.
+            // The halves fly on along the heading, the lower one dipping and the upper one rising. A
+            // thrown object spins as it flies, so its heading is the one it was thrown along.
             var s = missile.speed;
-            var heading = missile.Transform.Forward;
+            var heading = missile.isThrowingObject ? missile.forwardForThrowingObj : missile.Transform.Forward;
             AddHullComponentsMissile(lower, (heading * Random.Range(s, 2f * s)) - Vector3.UnitY);
             AddHullComponentsMissile(upper, (heading * Random.Range(s, 2f * s)) + Vector3.UnitY);
             missile.Explode(true);

@@ -10,7 +10,7 @@ namespace Stillblade.Game;
 /// produce over time, and the made-up opponents' villages that bombs are thrown at. Its object is
 /// active only while a village screen is open.
 /// </summary>
-public sealed partial class VillageManager : Component
+public sealed partial class VillageManager : Component, ILateUpdate
 {
     public GameManager? gm;
     public Camera? villageMainCam;
@@ -31,6 +31,9 @@ public sealed partial class VillageManager : Component
     public GameObject? uiGetMoneyVillage;
     public Vector2 canvasPos;
     public float amountWinMoneyVillage;
+
+    /// <summary>How high above its place a bomb button floats on the attack screen.</summary>
+    public float bombButtonRaise = 7f;
 
     public const float ShownDepth = 100f;
     public const float HiddenDepth = -100f;
@@ -68,7 +71,7 @@ public sealed partial class VillageManager : Component
         SetPriority(vcamBuilding, -100);
         SetBrain(villageMainCam, false);
         SetEnabled(camVillageController, true);
-        if (Ui?.moneyVillageText is { } label && gm is not null)
+        if (Ui?.village?.moneyVillageText is { } label && gm is not null)
         {
             label.text = NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), gm.GetMoney(), "N0") ?? string.Empty;
         }
@@ -89,9 +92,8 @@ public sealed partial class VillageManager : Component
     /// <summary>Takes the camera to the village under construction and shows the three looks of its next slot.</summary>
     public IEnumerator StartBuildVillage()
     {
-        var v = GetVillageToUnlock();
         var b = GetBuildingToUnlock();
-        var village = v >= 0 && v < villages.Count ? villages[v] : null;
+        var village = BuildingVillage();
         UpdateVillages();
         SetDepth(villageMainCam, ShownDepth);
         SetBrain(villageMainCam, true);
@@ -105,9 +107,9 @@ public sealed partial class VillageManager : Component
         if (village is not null && b is >= 0 and <= 2 && Ui is { } ui)
         {
             var sprites = village.SlotSprites(b + 1);
-            SetSprite(ui.imageBuild1, sprites, 0);
-            SetSprite(ui.imageBuild2, sprites, 1);
-            SetSprite(ui.imageBuild3, sprites, 2);
+            SetSprite(ui.building?.imageBuild1, sprites, 0);
+            SetSprite(ui.building?.imageBuild2, sprites, 1);
+            SetSprite(ui.building?.imageBuild3, sprites, 2);
         }
 
         yield return Wait.RealSeconds(0.2f);
@@ -123,7 +125,7 @@ public sealed partial class VillageManager : Component
     {
         currentIndexSelectBuild = indexSelect;
         var b = GetBuildingToUnlock();
-        if (b is < 0 or > 2 || BuildingVillage() is not { } village)
+        if (!HasVillageToBuild() || BuildingVillage() is not { } village)
         {
             return;
         }
@@ -136,17 +138,23 @@ public sealed partial class VillageManager : Component
         var v = GetVillageToUnlock();
         var b = GetBuildingToUnlock();
         var s = currentIndexSelectBuild;
-        if (BuildingVillage() is { } village && b is >= 0 and <= 2)
-        {
-            village.ShowOnly(b + 1, s);
-            if (gm?.confetiExplosion is { } confetti)
-            {
-                Instantiate(confetti, village.Transform.Position, confetti.Transform.Rotation);
-            }
 
-            buildPulse.Kill();
-            village.Transform.PunchScale(new Vector3(0.5f), 1f);
+        // Past the last village, or with a slot out of range, there is nothing to build: storing
+        // a variant there would name a village that does not exist.
+        if (!HasVillageToBuild() || BuildingVillage() is not { } village)
+        {
+            Log.Warning($"No village slot is left to build (village {v}, slot {b + 1} of {villages.Count} villages); nothing is stored.");
+            return;
         }
+
+        village.ShowOnly(b + 1, s);
+        if (gm?.confetiExplosion is { } confetti)
+        {
+            Instantiate(confetti, village.Transform.Position, confetti.Transform.Rotation);
+        }
+
+        buildPulse.Kill();
+        village.Transform.PunchScale(new Vector3(0.5f), 1f);
 
         SetVillageBuilding(v, b + 1, s);
         if (b is 0 or 1)
@@ -166,6 +174,14 @@ public sealed partial class VillageManager : Component
         }
     }
 
+    /// <summary>Whether a slot is left to build: the stored progress names a slot of a village in <see cref="villages"/>.</summary>
+    public bool HasVillageToBuild()
+    {
+        var v = GetVillageToUnlock();
+        var b = GetBuildingToUnlock();
+        return v >= 0 && v < villages.Count && villages[v] is not null && b is >= 0 and <= 2;
+    }
+
     /// <summary>The village under construction, or none once every village is complete.</summary>
     private Village? BuildingVillage()
     {
@@ -182,18 +198,27 @@ public sealed partial class VillageManager : Component
         }
 
         currentDate = Time.Now;
-        var elapsed = SysStringCode.ElapsedSince(GetSysString(), Time.LocalClock);
+        var stored = GetSysString();
+        if (!SysStringCode.TryDecodeUtc(stored, out var since))
+        {
+            // A damaged clock would count as no time at all, for ever: restart it from now instead.
+            Log.Warning($"The village income clock \"{stored}\" is not a date-time code; it restarts now.");
+            SetSysStringNow();
+            return;
+        }
+
+        var elapsed = Time.LocalClock.UtcNow - since;
         if (elapsed <= TimeSpan.FromMinutes(2))
         {
             return;
         }
 
-        Pulse(Ui?.exclamationButtonVillage);
+        Pulse(Ui?.home?.exclamationButtonVillage);
         Pulse(uiGetMoneyVillage);
         if (amountWinMoneyVillage == 0f)
         {
             amountWinMoneyVillage = Random.Range(200, 500);
-            if (Ui?.moneyWinVillageText is { } label)
+            if (Ui?.village?.moneyWinVillageText is { } label)
             {
                 label.text = ((int)amountWinMoneyVillage).ToString(CultureInfo.InvariantCulture);
             }
@@ -205,7 +230,7 @@ public sealed partial class VillageManager : Component
         this.Haptic(HapticStrength.Light);
         SetSysStringNow();
         uiGetMoneyVillage?.SetActive(false);
-        if (Ui?.exclamationButtonVillage is { } mark)
+        if (Ui?.home?.exclamationButtonVillage is { } mark)
         {
             mark.SetActive(false);
             Tweens.Kill(mark.Transform);
@@ -217,7 +242,7 @@ public sealed partial class VillageManager : Component
         }
 
         gm.SetMoney(gm.GetMoney() + amountWinMoneyVillage);
-        if (Ui?.moneyVillageText is { } label)
+        if (Ui?.village?.moneyVillageText is { } label)
         {
             label.text = NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), gm.GetMoney(), "N0") ?? string.Empty;
         }

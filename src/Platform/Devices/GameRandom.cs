@@ -1,3 +1,6 @@
+// The one owner of System.Random: every other draw goes through this class.
+#pragma warning disable RS0030
+
 namespace Stillblade.Platform;
 
 /// <summary>

@@ -27,8 +27,11 @@ public sealed class LifecycleRunner
 
     public int UpdateCount => updates.Count;
 
-    /// <summary>When true, an exception thrown by a callback is rethrown (tests); otherwise it is logged and the loop goes on.</summary>
-    public bool RethrowExceptions { get; set; }
+    /// <summary>
+    /// When true (the default), an exception thrown by a callback stops the frame and reaches the
+    /// caller; the game executable turns it off, so a failure is logged and the loop goes on.
+    /// </summary>
+    public bool RethrowExceptions { get; set; } = true;
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
 
@@ -72,21 +75,21 @@ public sealed class LifecycleRunner
     /// <summary>Awake (once) and enable a component whose object is active in the hierarchy.</summary>
     internal void ActivateComponent(Component component)
     {
-        if (component.destroyed)
+        if (component.InternalDestroyed)
         {
             return;
         }
 
-        if (!component.awoken)
+        if (!component.InternalAwoken)
         {
-            component.awoken = true;
+            component.InternalAwoken = true;
             if (component is IAwake awake)
             {
                 Guard(component, "Awake", awake, static a => a.Awake());
             }
         }
 
-        if (component.Enabled && component.GameObject.ActiveInHierarchy && !component.destroyed)
+        if (component.Enabled && component.GameObject.ActiveInHierarchy && !component.InternalDestroyed)
         {
             EnableComponent(component);
         }
@@ -94,7 +97,7 @@ public sealed class LifecycleRunner
 
     internal void OnComponentEnabledChanged(Component component)
     {
-        if (component.destroyed || !component.GameObject.ActiveInHierarchy)
+        if (component.InternalDestroyed || !component.GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -111,12 +114,12 @@ public sealed class LifecycleRunner
 
     private void EnableComponent(Component component)
     {
-        if (component.enabledCalled)
+        if (component.InternalEnabledCalled)
         {
             return;
         }
 
-        component.enabledCalled = true;
+        component.InternalEnabledCalled = true;
         if (component is IFixedUpdate fixedUpdate)
         {
             fixedUpdates.Add(component, fixedUpdate);
@@ -132,7 +135,7 @@ public sealed class LifecycleRunner
             lateUpdates.Add(component, lateUpdate);
         }
 
-        if (!component.started && component is IStart)
+        if (!component.InternalStarted && component is IStart)
         {
             pendingStarts.Add(component);
         }
@@ -145,12 +148,12 @@ public sealed class LifecycleRunner
 
     private void DisableComponent(Component component)
     {
-        if (!component.enabledCalled)
+        if (!component.InternalEnabledCalled)
         {
             return;
         }
 
-        component.enabledCalled = false;
+        component.InternalEnabledCalled = false;
         fixedUpdates.Remove(component);
         updates.Remove(component);
         lateUpdates.Remove(component);
@@ -170,12 +173,12 @@ public sealed class LifecycleRunner
             for (var i = 0; i < startsInProgress.Count; i++)
             {
                 var component = startsInProgress[i];
-                if (component.started || !component.IsActiveAndEnabled)
+                if (component.InternalStarted || !component.IsActiveAndEnabled)
                 {
                     continue;
                 }
 
-                component.started = true;
+                component.InternalStarted = true;
                 Guard(component, "Start", (IStart)component, static s => s.Start());
             }
 
@@ -183,94 +186,95 @@ public sealed class LifecycleRunner
         }
     }
 
-    internal void RunFixedUpdates()
+    internal void RunFixedUpdates() => RunPass<IFixedUpdate, FixedUpdateCall>(fixedUpdates);
+
+    internal void RunUpdates() => RunPass<IUpdate, UpdateCall>(updates);
+
+    internal void RunLateUpdates() => RunPass<ILateUpdate, LateUpdateCall>(lateUpdates);
+
+    /// <summary>
+    /// Calls one callback on every component listed when the pass begins. The call is a static
+    /// member of a struct, so each pass is compiled with it inlined: no delegate per component.
+    /// </summary>
+    private void RunPass<T, TCall>(CallbackList<T> list)
+        where T : class
+        where TCall : struct, ICallbackCall<T>
     {
-        var count = fixedUpdates.BeginPass();
-        var i = 0;
+        var count = list.BeginPass();
+        var failedAt = 0;
         try
         {
             // The try sits outside the loop so a normal frame pays nothing for it; after a
             // failure the loop resumes with the next component.
-            while (i < count)
+            while (failedAt < count)
             {
-                try
+                failedAt = RunSlots<T, TCall>(list, failedAt, count);
+                if (failedAt < count)
                 {
-                    for (; i < count; i++)
-                    {
-                        fixedUpdates[i]?.FixedUpdate();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(fixedUpdates.OwnerAt(i), "FixedUpdate", exception);
-                    i++;
+                    failedAt++;
                 }
             }
         }
         finally
         {
-            fixedUpdates.EndPass();
+            list.EndPass();
         }
     }
 
-    internal void RunUpdates()
+    // Returns count when every slot ran, else the slot whose callback failed (already reported).
+    private int RunSlots<T, TCall>(CallbackList<T> list, int from, int count)
+        where T : class
+        where TCall : struct, ICallbackCall<T>
     {
-        var count = updates.BeginPass();
-        var i = 0;
+        var i = from;
         try
         {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (i < count)
+            // The array and the index in locals: the loop reads no field per component.
+            var items = list.PassItems;
+            for (; i < count; i++)
             {
-                try
+                var item = items[i];
+                if (item is not null)
                 {
-                    for (; i < count; i++)
-                    {
-                        updates[i]?.Update();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(updates.OwnerAt(i), "Update", exception);
-                    i++;
+                    TCall.Call(item);
                 }
             }
+
+            return count;
         }
-        finally
+        catch (Exception exception) when (!RethrowExceptions)
         {
-            updates.EndPass();
+            ReportFailure(list.OwnerAt(i), TCall.Name, exception);
+            return i;
         }
     }
 
-    internal void RunLateUpdates()
+    private interface ICallbackCall<in T>
     {
-        var count = lateUpdates.BeginPass();
-        var i = 0;
-        try
-        {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (i < count)
-            {
-                try
-                {
-                    for (; i < count; i++)
-                    {
-                        lateUpdates[i]?.LateUpdate();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(lateUpdates.OwnerAt(i), "LateUpdate", exception);
-                    i++;
-                }
-            }
-        }
-        finally
-        {
-            lateUpdates.EndPass();
-        }
+        static abstract string Name { get; }
+
+        static abstract void Call(T target);
+    }
+
+    private readonly struct FixedUpdateCall : ICallbackCall<IFixedUpdate>
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(IFixedUpdate target) => target.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : ICallbackCall<IUpdate>
+    {
+        public static string Name => "Update";
+
+        public static void Call(IUpdate target) => target.Update();
+    }
+
+    private readonly struct LateUpdateCall : ICallbackCall<ILateUpdate>
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(ILateUpdate target) => target.LateUpdate();
     }
 
     /// <summary>Removes an object and its children now: disable, then destroy, then gone.</summary>
@@ -324,7 +328,7 @@ public sealed class LifecycleRunner
     /// <summary>Removes one component now.</summary>
     internal void DestroyNow(Component component)
     {
-        if (component.destroyed)
+        if (component.InternalDestroyed)
         {
             return;
         }
@@ -340,18 +344,18 @@ public sealed class LifecycleRunner
 
     private void FinishComponent(Component component)
     {
-        if (component.destroyed)
+        if (component.InternalDestroyed)
         {
             return;
         }
 
         component.StopAllCoroutines();
-        if (component.awoken && component is IOnDestroy onDestroy)
+        if (component.InternalAwoken && component is IOnDestroy onDestroy)
         {
             Guard(component, "OnDestroy", onDestroy, static d => d.OnDestroy());
         }
 
-        component.destroyed = true;
+        component.InternalDestroyed = true;
         engine.Invokes.CancelAllOf(component);
     }
 

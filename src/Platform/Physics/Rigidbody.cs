@@ -21,9 +21,10 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     [Authored] private RigidbodyInterpolation interpolation;
     [Authored] private bool continuousCollision;
 
+    // Internal...: written by the physics world as it registers and builds the body.
     internal PhysicsWorld? world;
-    internal PhysicsBody? body;
-    internal bool registered;
+    internal PhysicsBody? InternalBody;
+    internal bool InternalRegistered;
 
     // Velocities while the body is not in the world (disabled, or not yet built).
     private Vector3 pendingVelocity;
@@ -42,7 +43,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
             }
 
             mass = value;
-            body?.ApplyMass();
+            InternalBody?.ApplyMass();
         }
     }
 
@@ -66,7 +67,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         set
         {
             useGravity = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -82,7 +83,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
             }
 
             isKinematic = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -93,7 +94,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         set
         {
             constraints = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -111,7 +112,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         set
         {
             continuousCollision = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -231,12 +232,12 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     /// </summary>
     public Pose InterpolatedPose(float blend)
     {
-        if (interpolation == RigidbodyInterpolation.None || isKinematic || body is null)
+        if (interpolation == RigidbodyInterpolation.None || isKinematic || InternalBody is null)
         {
             return new Pose(Transform.Position, Transform.Rotation);
         }
 
-        return Pose.Lerp(body.Previous, body.Current, blend);
+        return Pose.Lerp(InternalBody.Previous, InternalBody.Current, blend);
     }
 
     void IOnEnable.OnEnable()
@@ -281,14 +282,14 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     {
         PhysicsGuard.NonNegative(value, name, this);
         field = value;
-        body?.ApplyDamping();
+        InternalBody?.ApplyDamping();
     }
 
     /// <summary>The body in the world with its colliders attached, or null while it is not in a world.</summary>
     private PhysicsBody? Built()
     {
         world?.Flush();
-        return body is { Jitter: not null } ? body : null;
+        return InternalBody is { Jitter: not null } ? InternalBody : null;
     }
 
     private static void Wake(RigidBody body, Vector3 change)

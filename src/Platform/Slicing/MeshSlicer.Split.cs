@@ -4,9 +4,6 @@ namespace Stillblade.Platform;
 
 public sealed partial class MeshSlicer
 {
-    // A split triangle thinner than this share of the on-plane tolerance is dropped as a sliver.
-    private const float SliverShare = 0.01f;
-
     /// <summary>
     /// Sends each triangle of one sub-mesh to its piece, splitting those that cross the plane, and
     /// reports every piece edge that lies on the plane to that piece's outline.
@@ -155,8 +152,8 @@ public sealed partial class MeshSlicer
 
     /// <summary>
     /// Adds a piece triangle of a split; its edges on the plane (between two plane points, given
-    /// as <c>p0..p2</c> or -1) go to the outline even when the triangle is too thin to keep. Each
-    /// such edge ends at a cut point, so it is border for sure.
+    /// as <c>p0..p2</c> or -1) go to the outline. Each such edge ends at a cut point, so it is
+    /// border for sure.
     /// </summary>
     private void Emit(PieceBuilder piece, int subMesh, int v0, int v1, int v2, int p0, int p1, int p2)
     {
@@ -175,10 +172,9 @@ public sealed partial class MeshSlicer
             piece.Outline.AddBorderEdge(p2, p0);
         }
 
-        Vector3 a = piece.Position(v0), b = piece.Position(v1), c = piece.Position(v2);
-        var longest = MathF.Max((b - a).LengthSquared(), MathF.Max((c - b).LengthSquared(), (a - c).LengthSquared()));
-        var thinnest = classifier.Tolerance * SliverShare;
-        if (Vector3.Cross(b - a, c - a).LengthSquared() > thinnest * thinnest * longest)
+        // A thin triangle stays: dropping it would open a crack along its long sides. Only one whose
+        // corners meet (two cut points at one place) has no sides to keep.
+        if (!piece.IsCollapsed(v0, v1, v2))
         {
             piece.Add(subMesh, v0, v1, v2);
         }

@@ -18,6 +18,8 @@ internal sealed class PieceBuilder
     private int[] sourceMap = [];
     private int[] cutMap = [];
     private int[] capMap = [];
+    private int[] planeSources = new int[16];
+    private int planeSourceCount;
     private int[][] lists = [];
     private int[] listCounts = [];
     private int listCount;
@@ -40,6 +42,7 @@ internal sealed class PieceBuilder
         source = mesh;
         vertexCount = 0;
         cutMapped = 0;
+        planeSourceCount = 0;
         TriangleCount = 0;
         CopySide(mesh, sides, side);
         if (lists.Length < subMeshCount)
@@ -118,7 +121,68 @@ internal sealed class PieceBuilder
         }
 
         sourceMap[vertex] = mapped;
+
+        // Only vertices on the plane are copied one by one: they may have to follow a merged plane point.
+        WorkBuffer.Ensure(ref planeSources, planeSourceCount + 1);
+        planeSources[planeSourceCount++] = vertex;
         return mapped;
+    }
+
+    /// <summary>
+    /// Moves the piece's vertices on the plane (cut points and source vertices on it) to the plane
+    /// point they merged into, and drops the triangles that collapse to a line of two equal corners.
+    /// </summary>
+    public void Snap(int[] representatives, PlanePoints points, EdgeSplitter cuts)
+    {
+        for (var cut = 0; cut < cutMapped; cut++)
+        {
+            var vertex = cutMap[cut];
+            var point = cuts.PlanePointIds[cut];
+            if (vertex >= 0 && representatives[point] != point)
+            {
+                positions[vertex] = points.Position(representatives[point]);
+            }
+        }
+
+        // By position: copies of one corner in faces of their own (flat shading) must all move, welded or not.
+        for (var i = 0; i < planeSourceCount; i++)
+        {
+            var vertex = sourceMap[planeSources[i]];
+            var point = points.Find(positions[vertex]);
+            if (point >= 0 && representatives[point] != point)
+            {
+                positions[vertex] = points.Position(representatives[point]);
+            }
+        }
+
+        for (var s = 0; s < listCount; s++)
+        {
+            var list = lists[s];
+            var kept = 0;
+            for (var t = 0; t + 2 < listCounts[s]; t += 3)
+            {
+                int a = list[t], b = list[t + 1], c = list[t + 2];
+                if (IsCollapsed(a, b, c))
+                {
+                    TriangleCount--;
+                    continue;
+                }
+
+                list[kept] = a;
+                list[kept + 1] = b;
+                list[kept + 2] = c;
+                kept += 3;
+            }
+
+            listCounts[s] = kept;
+        }
+    }
+
+    /// <summary>Whether two corners of a triangle sit at the same place.</summary>
+    public bool IsCollapsed(int a, int b, int c)
+    {
+        Vector3 pa = positions[a], pb = positions[b], pc = positions[c];
+        return pa == pb || pb == pc || pc == pa;
     }
 
     public int FromCut(EdgeSplitter cuts, int cut)

@@ -311,7 +311,7 @@ public sealed partial class SqliteSettingsStore
     /// <summary>Renames the file (and its log files) to a timestamped name beside it; returns that name.</summary>
     private string MoveAside()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = SystemLocalClock.Instance.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
         {

@@ -1,3 +1,6 @@
+// The one owner of the machine clock: everything else reads it through ILocalClock.
+#pragma warning disable RS0030
+
 namespace Stillblade.Platform;
 
 /// <summary>The machine's own clock and time zone.</summary>

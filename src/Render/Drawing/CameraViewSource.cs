@@ -1,8 +1,9 @@
+using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Render;
 
-/// <summary>The views of the engine's enabled cameras, lowest depth first so higher ones cover them.</summary>
+/// <summary>The views of the engine's enabled cameras, lowest depth first so higher ones cover them; cameras with a target picture draw into it instead.</summary>
 public sealed class CameraViewSource(Engine engine) : IViewSource
 {
     private readonly List<Camera> cameras = [];
@@ -15,9 +16,22 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
         Cameras.For(engine).GetDrawOrder(cameras);
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].IsActiveAndEnabled)
+            if (cameras[i].IsActiveAndEnabled && string.IsNullOrEmpty(cameras[i].targetTexture))
             {
                 views.Add(ViewOf(cameras[i]));
+            }
+        }
+    }
+
+    public void CollectPictureViews(List<PictureView> views)
+    {
+        Cameras.For(engine).GetDrawOrder(cameras);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.IsActiveAndEnabled && !string.IsNullOrEmpty(camera.targetTexture))
+            {
+                views.Add(new PictureView(ViewOf(camera) with { Viewport = new System.Numerics.Vector4(0f, 0f, 1f, 1f) }, camera.targetTexture, Math.Clamp(camera.targetTextureSize, 8, 2048)));
             }
         }
     }
@@ -30,10 +44,11 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
             CameraClearFlags.SolidColor => camera.backgroundColor,
             _ => (Platform.Color?)null,
         };
-        return new ViewPose(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane)
+        var shake = ScreenShake.For(engine).Offset(engine.Time.RealTimeExact);
+        return new ViewPose(camera.Transform.Position + Vector3.Transform(shake, camera.Transform.Rotation), camera.Transform.Rotation, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane)
         {
             OrthographicSize = camera.orthographic ? camera.orthographicSize : 0f,
-            Viewport = new System.Numerics.Vector4(camera.rect.X, camera.rect.Y, camera.rect.Width, camera.rect.Height),
+            Viewport = new Vector4(camera.rect.X, camera.rect.Y, camera.rect.Width, camera.rect.Height),
             Clear = clear,
             ClearDepth = camera.clearFlags != CameraClearFlags.Nothing,
             CullingMask = camera.cullingMask,

@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace Stillblade.Render;
 
 /// <summary>
-/// Paints the game's pictures at start-up: coins, key, hammer, bomb, chest, flags, badges, arrows,
+/// Paints the game's pictures at start-up: coins, key, hammer, bomb, chest, flags and village banners, badges, arrows,
 /// and the plain white circle and rounded rectangle the screen layout tints.
 /// </summary>
 public static class SpriteFactory
@@ -31,6 +31,7 @@ public static class SpriteFactory
     [
         "circle", "rounded-rect", "coin", "key", "hammer", "bomb", "chest", "flag", "flag-red", "flag-green",
         "flag-blue", "badge", "star", "arrow", "arrow-left", "arrow-up", "arrow-down", "dot",
+        .. Enumerable.Range(0, FlagSprites.Count).Select(FlagSprites.Name),
     ];
 
     public static void CreateAll(SpriteRegistry sprites)
@@ -54,6 +55,7 @@ public static class SpriteFactory
         sprites.AddImage("arrow-up", Paint(c => Arrow(c, 3)));
         sprites.AddImage("arrow-down", Paint(c => Arrow(c, 1)));
         sprites.AddImage("dot", Raylib.GenImageGradientRadial(64, 64, 0.35f, White, new RColor(255, 255, 255, 0)));
+        FlagSprites.CreateAll(sprites);
     }
 
     private static Image Paint(Action<SpriteCanvas> paint)
@@ -127,7 +129,7 @@ public static class SpriteFactory
         Star(c, 0.5f, 0.42f, 0.24f, Gold);
     }
 
-    private static void Star(SpriteCanvas c, float x, float y, float radius, RColor color)
+    internal static void Star(SpriteCanvas c, float x, float y, float radius, RColor color)
     {
         var inner = radius * 0.45f;
         var center = new Vector2(x, y);

@@ -1,3 +1,4 @@
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Enemies;
@@ -7,9 +8,9 @@ public sealed class EnemyTemplateCheckTests
 {
     private static ContentLibrary Library()
     {
-        var engine = new Engine(seed: 3);
-        engine.Log.WriteToConsole = false;
+        var engine = QuietEngine.Create(seed: 3);
         var library = new ContentLibrary(engine, ContentRoot.Find());
+        EffectsContent.Register(library);
         EnemyContent.Register(library);
         return library;
     }
@@ -18,7 +19,7 @@ public sealed class EnemyTemplateCheckTests
     public void Every_shipped_template_of_enemies_projectiles_and_props_is_complete()
     {
         var library = Library();
-        var problems = EnemyContent.AllTemplates.Append(EnemyArena.Path).SelectMany(path => EnemyTemplateCheck.Check(library, path)).ToList();
+        var problems = EnemyContent.AllTemplates.Append(EnemyArena.Path).Append(PropArena.Path).SelectMany(path => EnemyTemplateCheck.Check(library, path)).ToList();
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
@@ -28,8 +29,7 @@ public sealed class EnemyTemplateCheckTests
         var folder = Directory.CreateTempSubdirectory("stillblade-check-levels-").FullName;
         try
         {
-            var engine = new Engine(seed: 3);
-            engine.Log.WriteToConsole = false;
+            var engine = QuietEngine.Create(seed: 3);
             var library = GameBootstrap.Install(engine, new MemorySettingsStore(), ContentRoot.Find(), folder).Content;
             var levels = Directory.GetFiles(Path.Combine(library.Root, "Levels"), "*.json")
                 .Select(file => "Levels/" + Path.GetFileNameWithoutExtension(file))
@@ -119,7 +119,7 @@ public sealed class EnemyTemplateCheckTests
             File.WriteAllText(Path.Combine(root, "Levels", "Typo.json"), """
                 { "template": "Prefabs/Enemies/Looks/Gunner", "components": [ { "type": "EnnemyController", "gunEnemy": true } ] }
                 """);
-            var engine = new Engine(seed: 3);
+            var engine = QuietEngine.Create(seed: 3);
             var library = new ContentLibrary(engine, root);
             EnemyContent.Register(library);
 
