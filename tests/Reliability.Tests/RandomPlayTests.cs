@@ -69,6 +69,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         }
 
         Assert.True(violations.Count == 0, string.Join(Environment.NewLine, violations));
+        Assert.True(errors.Count == 0, "errors were logged: " + string.Join(" | ", errors));
         Assert.True(scenes > 1, "the random input should have moved on from the first level");
     }
 

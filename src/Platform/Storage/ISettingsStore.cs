@@ -39,5 +39,10 @@ public interface ISettingsStore
     /// Runs <paramref name="sets"/> and saves what it set as one whole: after a crash the file
     /// holds all of those values or none. Inside, every set is visible to reads at once as usual.
     /// </summary>
-    void Transaction(Action sets);
+    /// <remarks>A store kept only in memory has nothing to write together and just runs them.</remarks>
+    void Transaction(Action sets)
+    {
+        ArgumentNullException.ThrowIfNull(sets);
+        sets();
+    }
 }

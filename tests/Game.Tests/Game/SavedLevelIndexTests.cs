@@ -16,7 +16,7 @@ public sealed class SavedLevelIndexTests
         game.Store.SetInt("lvlV20", index);
         game.Store.SetInt("lvlGA", 300);
         game.Store.SetInt("nbrGame", 3);
-        var store = new CommitRecordingStore(game.Store);
+        var store = new RecordingSettingsStore(game.Store);
         game.Engine.Services.Set<ISettingsStore>(store);
         game.Boot();
         game.StartLevel();

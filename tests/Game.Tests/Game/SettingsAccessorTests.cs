@@ -84,10 +84,13 @@ public sealed class SettingsAccessorTests
         game.Gm.SetMoney(250f);
         var lines = game.Engine.Log.History.Count;
 
-        game.Gm.SetMoney(money);
+        using (game.Engine.Log.ExpectErrors())
+        {
+            game.Gm.SetMoney(money);
+        }
 
         Assert.Equal(250f, game.Gm.GetMoney());
-        Assert.Equal("250", game.Ui.totalMoneyAcceuil!.text);
+        Assert.Equal("250", game.Ui.home!.totalMoneyAcceuil!.text);
         var line = Assert.Single(game.Engine.Log.History.Skip(lines));
         Assert.Equal(LogLevel.Error, line.Level);
     }
