@@ -24,6 +24,10 @@ internal static class GameStart
         {
             EnemyArena.UseAsFirstLevel(setup.Content);
         }
+        else if (options.PropArena)
+        {
+            PropArena.UseAsFirstLevel(setup.Content);
+        }
 
         ReportLookRecords(engine, setup.Content);
         return GameHost.Run(engine, new HostOptions

@@ -156,6 +156,9 @@ public sealed partial class GameManager
         gameLose = true;
         StopFollowingPlayer();
         yield return Wait.EndOfFrame;
+
+        // The killing blow plays out before the panel covers it.
+        yield return Wait.RealSeconds(PlayerController.DeathMomentSeconds);
         uiManager?.LoseUI();
     }
 
