@@ -26,7 +26,10 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
 
     private readonly X11ClickWatcher? clicks;
     private readonly DeviceControls devices = new();
+    private const float TwistDegreesPerPixel = 0.35f;
+
     private bool down;
+    private float lastTwistX;
     private Vector2 lastPosition;
 
     /// <summary>Watches the open window; <paramref name="title"/> is the title it shows.</summary>
@@ -67,6 +70,18 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
         {
             feed.AddScroll(wheel);
         }
+
+        // A sideways drag with the right button held twists, as two turning fingers would.
+        if (!down && Raylib.IsMouseButtonDown(MouseButton.Right) && !Raylib.IsMouseButtonPressed(MouseButton.Right))
+        {
+            var turn = (position.X - lastTwistX) * TwistDegreesPerPixel;
+            if (turn != 0f && float.IsFinite(turn))
+            {
+                feed.AddTwist(turn);
+            }
+        }
+
+        lastTwistX = position.X;
 
         PollTyping(feed);
         devices.Poll(feed);
