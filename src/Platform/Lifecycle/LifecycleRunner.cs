@@ -289,6 +289,9 @@ public sealed class LifecycleRunner
         CollectSubtree(obj, subtreeScratch);
         var subtree = subtreeScratch.ToArray();
 
+        // The scratch list must not keep the removed objects alive until the next removal.
+        subtreeScratch.Clear();
+
         foreach (var item in subtree)
         {
             if (item.ActiveInHierarchy)
