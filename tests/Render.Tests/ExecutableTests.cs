@@ -106,7 +106,7 @@ public sealed class ExecutableTests
         var (exitCode, errors, output) = RunWithOutput("--help", start => start.Environment.Remove("DISPLAY"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
-        foreach (var option in new[] { "--size", "--screenshot-at", "--quit-after", "--pause-at", "--script", "--enemy-arena", "--data-dir", "--content-dir", "--log-level" })
+        foreach (var option in new[] { "--size", "--screenshot-at", "--quit-after", "--pause-at", "--script", "--enemy-arena", "--prop-arena", "--data-dir", "--content-dir", "--log-level" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

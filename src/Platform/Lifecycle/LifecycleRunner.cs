@@ -186,94 +186,95 @@ public sealed class LifecycleRunner
         }
     }
 
-    internal void RunFixedUpdates()
+    internal void RunFixedUpdates() => RunPass<IFixedUpdate, FixedUpdateCall>(fixedUpdates);
+
+    internal void RunUpdates() => RunPass<IUpdate, UpdateCall>(updates);
+
+    internal void RunLateUpdates() => RunPass<ILateUpdate, LateUpdateCall>(lateUpdates);
+
+    /// <summary>
+    /// Calls one callback on every component listed when the pass begins. The call is a static
+    /// member of a struct, so each pass is compiled with it inlined: no delegate per component.
+    /// </summary>
+    private void RunPass<T, TCall>(CallbackList<T> list)
+        where T : class
+        where TCall : struct, ICallbackCall<T>
     {
-        var count = fixedUpdates.BeginPass();
-        var i = 0;
+        var count = list.BeginPass();
+        var failedAt = 0;
         try
         {
             // The try sits outside the loop so a normal frame pays nothing for it; after a
             // failure the loop resumes with the next component.
-            while (i < count)
+            while (failedAt < count)
             {
-                try
+                failedAt = RunSlots<T, TCall>(list, failedAt, count);
+                if (failedAt < count)
                 {
-                    for (; i < count; i++)
-                    {
-                        fixedUpdates[i]?.FixedUpdate();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(fixedUpdates.OwnerAt(i), "FixedUpdate", exception);
-                    i++;
+                    failedAt++;
                 }
             }
         }
         finally
         {
-            fixedUpdates.EndPass();
+            list.EndPass();
         }
     }
 
-    internal void RunUpdates()
+    // Returns count when every slot ran, else the slot whose callback failed (already reported).
+    private int RunSlots<T, TCall>(CallbackList<T> list, int from, int count)
+        where T : class
+        where TCall : struct, ICallbackCall<T>
     {
-        var count = updates.BeginPass();
-        var i = 0;
+        var i = from;
         try
         {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (i < count)
+            // The array and the index in locals: the loop reads no field per component.
+            var items = list.PassItems;
+            for (; i < count; i++)
             {
-                try
+                var item = items[i];
+                if (item is not null)
                 {
-                    for (; i < count; i++)
-                    {
-                        updates[i]?.Update();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(updates.OwnerAt(i), "Update", exception);
-                    i++;
+                    TCall.Call(item);
                 }
             }
+
+            return count;
         }
-        finally
+        catch (Exception exception) when (!RethrowExceptions)
         {
-            updates.EndPass();
+            ReportFailure(list.OwnerAt(i), TCall.Name, exception);
+            return i;
         }
     }
 
-    internal void RunLateUpdates()
+    private interface ICallbackCall<in T>
     {
-        var count = lateUpdates.BeginPass();
-        var i = 0;
-        try
-        {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (i < count)
-            {
-                try
-                {
-                    for (; i < count; i++)
-                    {
-                        lateUpdates[i]?.LateUpdate();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(lateUpdates.OwnerAt(i), "LateUpdate", exception);
-                    i++;
-                }
-            }
-        }
-        finally
-        {
-            lateUpdates.EndPass();
-        }
+        static abstract string Name { get; }
+
+        static abstract void Call(T target);
+    }
+
+    private readonly struct FixedUpdateCall : ICallbackCall<IFixedUpdate>
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(IFixedUpdate target) => target.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : ICallbackCall<IUpdate>
+    {
+        public static string Name => "Update";
+
+        public static void Call(IUpdate target) => target.Update();
+    }
+
+    private readonly struct LateUpdateCall : ICallbackCall<ILateUpdate>
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(ILateUpdate target) => target.LateUpdate();
     }
 
     /// <summary>Removes an object and its children now: disable, then destroy, then gone.</summary>
@@ -287,6 +288,9 @@ public sealed class LifecycleRunner
         subtreeScratch.Clear();
         CollectSubtree(obj, subtreeScratch);
         var subtree = subtreeScratch.ToArray();
+
+        // The scratch list must not keep the removed objects alive until the next removal.
+        subtreeScratch.Clear();
 
         foreach (var item in subtree)
         {
