@@ -201,18 +201,13 @@ public sealed class LifecycleRunner
         where TCall : struct, ICallbackCall<T>
     {
         var count = list.BeginPass();
-        var failedAt = 0;
         try
         {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (failedAt < count)
+            // After a failure, reported where it was caught, the pass goes on with the next component.
+            var next = 0;
+            while (next < count)
             {
-                failedAt = RunSlots<T, TCall>(list, failedAt, count);
-                if (failedAt < count)
-                {
-                    failedAt++;
-                }
+                next = RunSlots<T, TCall>(list, next, count) + 1;
             }
         }
         finally
@@ -227,9 +222,11 @@ public sealed class LifecycleRunner
         where TCall : struct, ICallbackCall<T>
     {
         var i = from;
+
+        // The try sits outside the loop, so a normal frame pays nothing for it; the array and the
+        // index are locals, so the loop reads no field per component.
         try
         {
-            // The array and the index in locals: the loop reads no field per component.
             var items = list.PassItems;
             for (; i < count; i++)
             {
