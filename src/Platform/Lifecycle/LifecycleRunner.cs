@@ -239,7 +239,7 @@ public sealed class LifecycleRunner
 
             return count;
         }
-        catch (Exception exception) when (!RethrowExceptions)
+        catch (Exception exception) when (!RethrowExceptions && IsComponentFailure(exception))
         {
             ReportFailure(list.OwnerAt(i), TCall.Name, exception);
             return i;
@@ -378,11 +378,18 @@ public sealed class LifecycleRunner
         {
             call(target);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (IsComponentFailure(exception))
         {
             ReportFailure(owner, callback, exception);
         }
     }
+
+    /// <summary>
+    /// Whether the frame may go on after <paramref name="exception"/>. A template that cannot be
+    /// built leaves its scene without the parts it describes, which no component can play on
+    /// from: that always reaches the caller, which can say what is broken and stop.
+    /// </summary>
+    internal static bool IsComponentFailure(Exception exception) => exception is not ContentException;
 
     private void ReportFailure(Component? owner, string callback, Exception exception) =>
         engine.Log.Error($"{callback} of {owner?.ToString() ?? "a removed component"} failed: {exception}");
