@@ -7,7 +7,8 @@ namespace Stillblade.LevelGen;
 /// <summary>
 /// The content check of one level template: a <c>LevelManager</c> on the root with a way to win
 /// that can be reached on foot from the start (ground under the origin, a walk over the ground
-/// colliders' tops to the finish line, the boss or every wave's enemies), later waves authored
+/// colliders' tops to the finish line, the boss or every wave's enemies), walls and curbs too high
+/// to be walked over, later waves authored
 /// inactive, wave and boss links that point into the level, hostages and captors that name each
 /// other, enemies that stand on the ground, no two solid objects that start inside each other, and
 /// every authored number, pose and scale within the range play can take.
@@ -43,6 +44,7 @@ public static partial class LevelLint
         var grid = WalkGrid.Build(shapes);
         var reachable = CheckStart(lint, grid);
         CheckWin(lint, manager, shapes, grid, reachable);
+        CheckWalls(lint, shapes, grid, reachable);
         CheckStanding(lint, shapes);
         CheckOverlaps(lint, shapes);
         return lint.Problems;
