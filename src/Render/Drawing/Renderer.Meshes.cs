@@ -73,8 +73,10 @@ public sealed partial class Renderer
             BindMaterial(material);
         }
 
-        Raylib.DrawMesh(gpu.PartMesh(part), lit.Material, GlSpace.ToRaylib(world));
+        var drawn = gpu.PartMesh(part);
+        Raylib.DrawMesh(drawn, lit.Material, GlSpace.ToRaylib(world));
         LastDrawCalls++;
+        LastTriangles += drawn.TriangleCount;
     }
 
     private void BindMaterial(Platform.Material material)
