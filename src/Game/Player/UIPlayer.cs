@@ -9,11 +9,25 @@ public sealed class UIPlayer : Component, IStart
     public SwordMesh[] swordMesh = [];
     public GameObject?[] skinChose = [];
 
-    public void Start() => SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
+    public void Start()
+    {
+        // Its own camera draws it and no other does: every part of it shares its layer.
+        ShareLayer(Transform, GameObject.Layer);
+        SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
+    }
 
     public void UpdatePlayerSkinWeapon()
     {
         SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
         SkinDressing.ShowWeapons(swordMesh);
+    }
+
+    private static void ShareLayer(Transform part, int layer)
+    {
+        part.GameObject.Layer = layer;
+        for (var i = 0; i < part.ChildCount; i++)
+        {
+            ShareLayer(part.GetChild(i), layer);
+        }
     }
 }

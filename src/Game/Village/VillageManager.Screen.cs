@@ -7,15 +7,12 @@ namespace Stillblade.Game;
 // the bomb buttons above their places, placed again every frame as the camera moves.
 public sealed partial class VillageManager
 {
-    /// <summary>How far above the first village the income bubble floats.</summary>
-    public const float BubbleRaise = 20f;
-
     public void LateUpdate()
     {
         var screen = UIScreen.For(Engine).ScreenSize;
         if (uiGetMoneyVillage is { ActiveInHierarchy: true } bubble && villages.Count > 0 && villages[0] is { } first && villageMainCam is not null)
         {
-            if (PlaceOver(bubble, first.Transform.Position + new Vector3(0f, BubbleRaise, 0f), villageMainCam, screen, out var local))
+            if (PlaceOver(bubble, first.Transform.Position + new Vector3(0f, bubbleRaise, 0f), villageMainCam, screen, out var local))
             {
                 canvasPos = local;
             }

@@ -35,6 +35,9 @@ public sealed partial class VillageManager : Component, ILateUpdate
     /// <summary>How high above its place a bomb button floats on the attack screen.</summary>
     public float bombButtonRaise = 7f;
 
+    /// <summary>How high above the first village the income bubble floats.</summary>
+    public float bubbleRaise = 20f;
+
     public const float ShownDepth = 100f;
     public const float HiddenDepth = -100f;
 

@@ -83,6 +83,7 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draws one whole frame to the window: every view, then the screen layer.</summary>
     public void DrawFrame()
     {
+        DrawPictures();
         Raylib.BeginDrawing();
         DrawFrameContents(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
@@ -171,6 +172,7 @@ public sealed partial class Renderer : IDisposable
         }
 
         disposed = true;
+        DisposePictures();
         Meshes.Dispose();
         Raylib.UnloadTexture(blob);
         Raylib.UnloadTexture(dot);

@@ -120,5 +120,12 @@ public sealed class VillageBuildTests
         Assert.True(game.Screen("Win").ActiveSelf);
         Assert.False(game.Screen("Village/HammerWin").ActiveInHierarchy);
         Assert.False(game.Store.HasKey("village3building1"));
+
+        // Nor does the building choice open from elsewhere, or spend the hammers held.
+        game.Store.SetInt("hammersNbr", 4);
+        game.Ui.BuildVillageFromAnywhere();
+        game.Seconds(1f);
+        Assert.False(game.Screen("Village/Build").ActiveInHierarchy);
+        Assert.Equal(4, game.Store.GetInt("hammersNbr", 0));
     }
 }

@@ -39,10 +39,11 @@ internal static class VillageGrounds
 
     /// <summary>
     /// The wide meadow villages stand on, with trees scattered round a clear rectangle
-    /// (<paramref name="clear"/>, half-extents in x and z about the pivot) and, when asked, a road
-    /// along x in front of it.
+    /// (<paramref name="clear"/>, half-extents in x and z about the pivot, reaching
+    /// <paramref name="clearFront"/> further on the camera's side) and, when asked, a road along x
+    /// in front of it.
     /// </summary>
-    public static Mesh Meadow(Color grass, Color leaves, int pattern, Vector2 clear, bool road)
+    public static Mesh Meadow(Color grass, Color leaves, int pattern, Vector2 clear, float clearFront, bool road)
     {
         var k = new BuildingKit().Stand(new Vector3(0f, -1.6f, 0f), new Vector3(240f, 1.3f, 160f), grass);
         if (road)
@@ -58,7 +59,7 @@ internal static class VillageGrounds
             var (sin, cos) = MathF.SinCos((i + pattern) * GoldenAngle);
             var x = cos * radius * 1.5f;
             var z = sin * radius;
-            if ((MathF.Abs(x) < clear.X && MathF.Abs(z) < clear.Y) || MathF.Abs(x) > 118f || MathF.Abs(z) > 78f)
+            if ((MathF.Abs(x) < clear.X && z < clear.Y && z > -clear.Y - clearFront) || MathF.Abs(x) > 118f || MathF.Abs(z) > 78f)
             {
                 continue;
             }

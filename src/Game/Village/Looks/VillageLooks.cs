@@ -43,8 +43,8 @@ public static class VillageLooks
             library.Register(VillagePath(p), BuildVillage(engine, p));
         }
 
-        library.Register(MeadowPath, Solid(engine, "Meadow", Mesh("Meadow", () => VillageGrounds.Meadow(LooksMaterials.Hex("#7fc565"), LooksMaterials.Hex("#3f9e4a"), 0, new Vector2(120f, 16f), road: true))));
-        library.Register(CampGroundPath, Solid(engine, "CampGround", Mesh("CampGround", () => VillageGrounds.Meadow(LooksMaterials.Hex("#b7b866"), LooksMaterials.Hex("#6f8f3a"), 1, new Vector2(16f, 28f), road: false))));
+        library.Register(MeadowPath, Solid(engine, "Meadow", Mesh("Meadow", () => VillageGrounds.Meadow(LooksMaterials.Hex("#7fc565"), LooksMaterials.Hex("#3f9e4a"), 0, new Vector2(120f, 16f), 14f, road: true))));
+        library.Register(CampGroundPath, Solid(engine, "CampGround", Mesh("CampGround", () => VillageGrounds.Meadow(LooksMaterials.Hex("#b7b866"), LooksMaterials.Hex("#6f8f3a"), 1, new Vector2(16f, 28f), 0f, road: false))));
         library.Register(BombPath, Bomb(engine));
         library.Register(ScorchPath, Solid(engine, "Scorch", Mesh("Scorch", VillageGrounds.Scorch), shadow: false));
     }

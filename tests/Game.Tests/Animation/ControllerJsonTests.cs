@@ -2,7 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Stillblade.Platform.Tests.Animation;
+using Stillblade.Game.Tests.Support;
+using Stillblade.Platform;
+
+namespace Stillblade.Game.Tests.Animation;
 
 /// <summary>Controllers are plain data: public fields, arrays, nested classes and enums by name, so content can hold them as JSON.</summary>
 public sealed class ControllerJsonTests
@@ -21,7 +24,7 @@ public sealed class ControllerJsonTests
         Assert.Contains("\"ease\":\"InOutSine\"", json, StringComparison.Ordinal);
         var loaded = JsonSerializer.Deserialize<AnimatorController>(json, Options)!;
 
-        var engine = TestEngine.Create();
+        var engine = QuietEngine.Create(seed: 1);
         var original = HumanoidRig.Build(engine, "Original");
         var copy = HumanoidRig.Build(engine, "FromJson");
         original.AddComponent<Animator>().controller = HumanoidController.Build();
@@ -73,7 +76,7 @@ public sealed class ControllerJsonTests
               ]
             }
             """;
-        var engine = TestEngine.Create();
+        var engine = QuietEngine.Create(seed: 1);
         var door = new GameObject(engine, "Door");
         var leaf = new GameObject(engine, "Leaf").Transform;
         leaf.SetParent(door.Transform, worldPositionStays: false);
@@ -84,6 +87,7 @@ public sealed class ControllerJsonTests
         engine.Run(20, 0.05f);
 
         Assert.True(animator.IsInState("Opening"));
-        AnimationFixture.Near(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), leaf.LocalRotation);
+        var open = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(open, leaf.LocalRotation)) > 1f - 1e-6f, $"the leaf should stand open, at {leaf.LocalRotation}");
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stillblade.Platform;
 using static Stillblade.Platform.HumanoidRig;
 
-namespace Stillblade.Platform;
+namespace Stillblade.Game;
 
 /// <summary>
 /// Procedural clips for <see cref="HumanoidRig"/>: locomotion, reactions and attacks. Each call

@@ -1,4 +1,6 @@
-namespace Stillblade.Platform;
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
 
 /// <summary>
 /// Ready-made controllers for <see cref="HumanoidRig"/> models, built from <see cref="HumanoidClips"/>.

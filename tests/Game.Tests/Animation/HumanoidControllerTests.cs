@@ -1,12 +1,15 @@
 using System.Numerics;
 
-namespace Stillblade.Platform.Tests.Animation;
+using Stillblade.Game.Tests.Support;
+using Stillblade.Platform;
+
+namespace Stillblade.Game.Tests.Animation;
 
 public sealed class HumanoidControllerTests
 {
     private static (Engine Engine, Animator Animator, GameObject Rig) Make(AnimatorController controller)
     {
-        var engine = TestEngine.Create();
+        var engine = QuietEngine.Create(seed: 1);
         var rig = HumanoidRig.Build(engine);
         var animator = rig.AddComponent<Animator>();
         animator.controller = controller;
@@ -165,5 +168,25 @@ public sealed class HumanoidControllerTests
         animator.SetBool("run", false);
         engine.RunFor(0.3f);
         Assert.True(animator.IsInState("Idle"));
+    }
+
+    [Fact]
+    public void Copies_of_a_template_rig_animate_on_their_own()
+    {
+        var engine = QuietEngine.Create(seed: 1);
+        var template = GameObject.CreateTemplate(engine, "Enemy");
+        HumanoidRig.AddLimbs(template.Transform);
+        template.AddComponent<Animator>().controller = HumanoidController.BuildEnemy();
+
+        var first = engine.Instantiate(template);
+        var second = engine.Instantiate(template);
+        first.GetComponent<Animator>()!.SetBool("run", true);
+        engine.Run(20, 0.05f);
+
+        Assert.True(first.GetComponent<Animator>()!.IsInState("Run"));
+        Assert.True(second.GetComponent<Animator>()!.IsInState("Idle"));
+        var templateLeg = template.Transform.Find(HumanoidRig.LegL)!;
+        Assert.Equal(Quaternion.Identity, templateLeg.LocalRotation);
+        Assert.NotEqual(first.Transform.Find(HumanoidRig.LegL)!.LocalRotation, second.Transform.Find(HumanoidRig.LegL)!.LocalRotation);
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stillblade.Platform;
 using static Stillblade.Platform.HumanoidRig;
 
-namespace Stillblade.Platform;
+namespace Stillblade.Game;
 
 public static partial class HumanoidClips
 {

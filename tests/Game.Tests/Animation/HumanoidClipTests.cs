@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stillblade.Game.Tests.Support;
+using Stillblade.Platform;
 using static Stillblade.Platform.HumanoidRig;
 
-namespace Stillblade.Platform.Tests.Animation;
+namespace Stillblade.Game.Tests.Animation;
 
 public sealed class HumanoidClipTests
 {
@@ -34,7 +36,7 @@ public sealed class HumanoidClipTests
 
         public Figure(AnimationClip clip, float phase)
         {
-            var engine = TestEngine.Create();
+            var engine = QuietEngine.Create(seed: 1);
             root = Build(engine).Transform;
             var controller = new AnimatorController { name = "Clip", states = [new AnimatorState { name = "S", clip = clip, loop = StateLoop.Once }] };
             root.GameObject.AddComponent<Animator>().controller = controller;

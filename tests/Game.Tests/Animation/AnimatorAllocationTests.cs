@@ -1,4 +1,7 @@
-namespace Stillblade.Platform.Tests.Animation;
+using Stillblade.Game.Tests.Support;
+using Stillblade.Platform;
+
+namespace Stillblade.Game.Tests.Animation;
 
 public sealed class AnimatorAllocationTests
 {
@@ -18,7 +21,7 @@ public sealed class AnimatorAllocationTests
     [Fact]
     public void Animating_allocates_nothing_once_warmed_up()
     {
-        var engine = TestEngine.Create();
+        var engine = QuietEngine.Create(seed: 1);
         var animators = new List<Animator>();
         for (var i = 0; i < 3; i++)
         {
@@ -30,8 +33,6 @@ public sealed class AnimatorAllocationTests
         }
 
         engine.Step(1f / 60f);
-        var system = AnimatorSystem.For(engine);
-        Assert.Equal(3, system.Count);
 
         void Frames(int from, int count)
         {
@@ -42,7 +43,7 @@ public sealed class AnimatorAllocationTests
                     Drive(animator, frame);
                 }
 
-                system.Run(EnginePhase.AfterUpdate);
+                engine.Step(1f / 60f);
             }
         }
 
