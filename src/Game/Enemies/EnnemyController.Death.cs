@@ -68,7 +68,7 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
     /// <summary>Death without a cut: the body becomes a ragdoll (the weapon stays in its hand) and a kill is counted.</summary>
     public void DieNotWithSlice()
     {
-        BecomeRagdoll();
+        BecomeRagdoll().Clear();
         RemoveRootBody();
         ReportKill();
     }
@@ -85,6 +85,8 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
             var direction = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Vector3.UnitY;
             bodies[1].AddForce((direction * forcePush) + new Vector3(0f, forceUp, 0f), ForceMode.Impulse);
         }
+
+        bodies.Clear();
 
         RemoveRootBody();
         ReportKill();

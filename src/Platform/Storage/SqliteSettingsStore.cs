@@ -60,6 +60,25 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         WriteDeleteAll();
     }
 
+    public void Transaction(Action sets)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(sets);
+        transactionDepth++;
+        try
+        {
+            sets();
+        }
+        finally
+        {
+            transactionDepth--;
+            if (transactionDepth == 0 && connection is not null && (unsaved.Count > 0 || deleteAllUnsaved))
+            {
+                WriteUnsaved("the values of one step");
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)

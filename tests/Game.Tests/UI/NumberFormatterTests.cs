@@ -20,6 +20,10 @@ public sealed class NumberFormatterTests
     [InlineData(1e35f, "100.0Dc")]
     [InlineData(3e38f, null)]
     [InlineData(0f, "0")]
+    [InlineData(float.PositiveInfinity, null)]
+    [InlineData(float.NegativeInfinity, null)]
+    [InlineData(float.NaN, null)]
+    [InlineData(float.MaxValue, null)]
     public void Amounts_are_shown_with_thousands_suffixes(float value, string? expected)
     {
         Assert.Equal(expected, NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), value, "N0", English));
