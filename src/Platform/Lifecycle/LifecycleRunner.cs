@@ -201,18 +201,13 @@ public sealed class LifecycleRunner
         where TCall : struct, ICallbackCall<T>
     {
         var count = list.BeginPass();
-        var failedAt = 0;
         try
         {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (failedAt < count)
+            // After a failure, reported where it was caught, the pass goes on with the next component.
+            var next = 0;
+            while (next < count)
             {
-                failedAt = RunSlots<T, TCall>(list, failedAt, count);
-                if (failedAt < count)
-                {
-                    failedAt++;
-                }
+                next = RunSlots<T, TCall>(list, next, count) + 1;
             }
         }
         finally
@@ -227,9 +222,11 @@ public sealed class LifecycleRunner
         where TCall : struct, ICallbackCall<T>
     {
         var i = from;
+
+        // The try sits outside the loop, so a normal frame pays nothing for it; the array and the
+        // index are locals, so the loop reads no field per component.
         try
         {
-            // The array and the index in locals: the loop reads no field per component.
             var items = list.PassItems;
             for (; i < count; i++)
             {
@@ -242,7 +239,7 @@ public sealed class LifecycleRunner
 
             return count;
         }
-        catch (Exception exception) when (!RethrowExceptions)
+        catch (Exception exception) when (!RethrowExceptions && IsComponentFailure(exception))
         {
             ReportFailure(list.OwnerAt(i), TCall.Name, exception);
             return i;
@@ -381,11 +378,18 @@ public sealed class LifecycleRunner
         {
             call(target);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (IsComponentFailure(exception))
         {
             ReportFailure(owner, callback, exception);
         }
     }
+
+    /// <summary>
+    /// Whether the frame may go on after <paramref name="exception"/>. A template that cannot be
+    /// built leaves its scene without the parts it describes, which no component can play on
+    /// from: that always reaches the caller, which can say what is broken and stop.
+    /// </summary>
+    internal static bool IsComponentFailure(Exception exception) => exception is not ContentException;
 
     private void ReportFailure(Component? owner, string callback, Exception exception) =>
         engine.Log.Error($"{callback} of {owner?.ToString() ?? "a removed component"} failed: {exception}");

@@ -5,8 +5,8 @@ namespace Stillblade.Platform;
 /// outline one way round what it encloses, so the direction of a loop tells an outline (counter-
 /// clockwise once turned to face the cap) from a hole (clockwise); each hole belongs to the
 /// smallest outline around it. That keeps apart the sections of separate shells of one mesh even
-/// where they overlap (each is capped on its own, as each is closed on its own). An outline
-/// without holes whose corners all bend clearly is fanned; anything else is triangulated with its
+/// where they overlap (each is capped on its own, as each is closed on its own). A convex outline
+/// without holes is fanned when the fan has no sliver; anything else is triangulated with its
 /// holes by <see cref="ConstrainedTriangulator"/>. Triangles come out counter-clockwise in the
 /// plane's (x, y), as plane point ids.
 /// </summary>
@@ -80,10 +80,9 @@ internal sealed class CapTriangulator
 
             var loop = loops.Loop(outer);
             var turned = reverse != (area < 0.0);
-            var holes = HasHoles(outer, count);
-            if (!holes && IsClearlyConvex(loop, turned, tolerance))
+            if (!HasHoles(outer, count) && FanCorner(loop, turned, tolerance) is >= 0 and var apex)
             {
-                Fan(loop, turned);
+                Fan(loop, turned, apex);
                 continue;
             }
 
@@ -253,13 +252,16 @@ internal sealed class CapTriangulator
     }
 
     /// <summary>
-    /// Whether every corner, walked counter-clockwise, turns left by more than the tolerance off the
-    /// chord of its neighbours: then a fan from any corner has no sliver and no flipped triangle.
+    /// The corner to fan a convex outline from, or -1 when a fan would not do: some corner does not
+    /// turn left (walked counter-clockwise), or every choice of corner tried gives a triangle
+    /// thinner than the tolerance (a straight run next to it). Corners on a nearly straight run
+    /// elsewhere are fine: the fan reaches them from across the outline.
     /// </summary>
-    private bool IsClearlyConvex(ReadOnlySpan<int> loop, bool turned, double tolerance)
+    private int FanCorner(ReadOnlySpan<int> loop, bool turned, double tolerance)
     {
         var n = loop.Length;
-        var t2 = tolerance * tolerance;
+        var sharpest = 0;
+        var sharpestBend = 0.0;
         for (var i = 0; i < n; i++)
         {
             int a = loop[i == 0 ? n - 1 : i - 1], b = loop[i], c = loop[i == n - 1 ? 0 : i + 1];
@@ -270,8 +272,44 @@ internal sealed class CapTriangulator
                 cross = -cross;
             }
 
+            if (cross <= 0.0)
+            {
+                return -1;
+            }
+
+            // The bend is the corner's distance from its neighbours' chord, squared over the chord's square.
             double dx = cx - ax, dy = cy - ay;
-            if (cross <= 0.0 || cross * cross <= t2 * ((dx * dx) + (dy * dy)))
+            var bend = cross * cross / ((dx * dx) + (dy * dy));
+            if (bend > sharpestBend)
+            {
+                sharpestBend = bend;
+                sharpest = i;
+            }
+        }
+
+        if (FanIsFat(loop, 0, tolerance))
+        {
+            return 0;
+        }
+
+        return sharpest != 0 && FanIsFat(loop, sharpest, tolerance) ? sharpest : -1;
+    }
+
+    /// <summary>Whether every triangle of the fan from <paramref name="apex"/> stands more than the tolerance off its longest side.</summary>
+    private bool FanIsFat(ReadOnlySpan<int> loop, int apex, double tolerance)
+    {
+        var n = loop.Length;
+        var t2 = tolerance * tolerance;
+        var p = loop[apex];
+        double px = xs[p], py = ys[p];
+        for (var k = 1; k + 1 < n; k++)
+        {
+            int b = loop[(apex + k) % n], c = loop[(apex + k + 1) % n];
+            double bx = xs[b] - px, by = ys[b] - py, cx = xs[c] - px, cy = ys[c] - py;
+            var cross = (bx * cy) - (by * cx);
+            double ex = cx - bx, ey = cy - by;
+            var longest = Math.Max((bx * bx) + (by * by), Math.Max((cx * cx) + (cy * cy), (ex * ex) + (ey * ey)));
+            if (cross * cross <= t2 * longest)
             {
                 return false;
             }
@@ -280,15 +318,16 @@ internal sealed class CapTriangulator
         return true;
     }
 
-    private void Fan(ReadOnlySpan<int> loop, bool turned)
+    /// <summary>Fans a loop from its corner <paramref name="apex"/>, walked backwards when <paramref name="turned"/>.</summary>
+    private void Fan(ReadOnlySpan<int> loop, bool turned, int apex = 0)
     {
         var n = loop.Length;
         WorkBuffer.Ensure(ref triangles, indexCount + (3 * (n - 2)));
-        for (var i = 1; i + 1 < n; i++)
+        for (var k = 1; k + 1 < n; k++)
         {
-            triangles[indexCount] = loop[0];
-            triangles[indexCount + 1] = loop[turned ? n - i : i];
-            triangles[indexCount + 2] = loop[turned ? n - i - 1 : i + 1];
+            triangles[indexCount] = loop[apex];
+            triangles[indexCount + 1] = loop[(apex + (turned ? n - k : k)) % n];
+            triangles[indexCount + 2] = loop[(apex + (turned ? n - k - 1 : k + 1)) % n];
             indexCount += 3;
         }
     }

@@ -21,7 +21,6 @@ public sealed partial class MeshSlicer
     // Points of a cut a little over the tolerance apart come from rounding too (a cut grazing an
     // earlier cap); merged, they leave no sliver loop thinner than the tolerance to cap.
     private const double MergeShare = 2.0;
-    private int[] vertexPlanePoints = [];
 
     /// <summary>
     /// Cuts <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's local space). Returns
@@ -56,11 +55,11 @@ public sealed partial class MeshSlicer
         var subMeshCount = Math.Max(mesh.SubMeshCount, capSubMesh + 1);
         try
         {
-            cuts.Clear();
+            cuts.Clear(mesh.VertexCount);
             planePoints.Reset(plane, mesh.Bounds.Center);
-            lower.Reset(mesh, subMeshCount, classifier.Sides, -1);
-            upper.Reset(mesh, subMeshCount, classifier.Sides, 1);
-            WorkBuffer.Fill(ref vertexPlanePoints, mesh.VertexCount, -1);
+            PieceBuilder.MapSides(lower, upper, mesh, classifier.Sides);
+            lower.Reset(mesh, subMeshCount);
+            upper.Reset(mesh, subMeshCount);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 SplitTriangles(mesh, s, plane.Normal);
@@ -123,15 +122,6 @@ public sealed partial class MeshSlicer
         upper.AddCap(caps.Triangles, planePoints, subMesh, -normal, flip: true);
     }
 
-    private int VertexPlanePoint(Mesh mesh, int vertex)
-    {
-        var id = vertexPlanePoints[vertex];
-        if (id < 0)
-        {
-            id = planePoints.Weld(mesh.PositionArray[vertex]);
-            vertexPlanePoints[vertex] = id;
-        }
-
-        return id;
-    }
+    /// <summary>The plane point of a source vertex on the plane (welded by position, as cut points are).</summary>
+    private int VertexPlanePoint(Mesh mesh, int vertex) => planePoints.Weld(mesh.PositionArray[vertex]);
 }

@@ -48,6 +48,8 @@ internal sealed class VertexClassifier
         var offset = (float)plane.Offset;
         var below = 0;
         var above = 0;
+        var distanceOf = distances.AsSpan(0, positions.Length);
+        var sideOf = sides.AsSpan(0, positions.Length);
         for (var i = 0; i < positions.Length; i++)
         {
             var d = Vector3.Dot(normal, positions[i]) - offset;
@@ -56,22 +58,16 @@ internal sealed class VertexClassifier
                 throw new ArgumentException($"Mesh '{mesh.Name}' cannot be cut: vertex {i} has the position {positions[i]}, which is not finite.", nameof(mesh));
             }
 
-            distances[i] = d;
-            if (d < -tolerance)
-            {
-                sides[i] = -1;
-                below++;
-            }
-            else if (d > tolerance)
-            {
-                sides[i] = 1;
-                above++;
-            }
-            else
-            {
-                sides[i] = 0;
-            }
+            distanceOf[i] = d;
+
+            // -1, 0 or +1 without a branch.
+            var side = (d > tolerance ? 1 : 0) - (d < -tolerance ? 1 : 0);
+            sideOf[i] = (sbyte)side;
+            below += side >> 31;
+            above += side & ~(side >> 31);
         }
+
+        below = -below;
 
         Tolerance = tolerance;
         BelowCount = below;
