@@ -58,6 +58,7 @@ public sealed class LevelLintTests
             f.Finish("HighFinish", 30f).Transform.LocalPosition = new Vector3(0f, 1f, 30f);
         }, "cannot be won on foot"),
         ["no way to win"] = (f => f.FinishLine.SetActive(false), "has no way to be won"),
+        ["nothing to fight"] = (f => f.Foe.Transform.DetachFromParent(), "is empty: nothing to fight and nothing to cut"),
         ["a curb low enough to walk over"] = (f => f.Wall("Curb", new Vector3(5.75f, 0f, 17f), new Vector3(0.5f, 0.3f, 46f)), "object 'Fixture/Curb': can be walked over: it rises 0.30 m"),
         ["a wall on a deck that rises little above it"] = (f =>
         {

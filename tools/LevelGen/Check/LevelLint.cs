@@ -34,6 +34,7 @@ public static partial class LevelLint
 
         CheckFlags(lint, manager);
         CheckHostages(lint);
+        CheckFight(lint);
         if (!CheckNumbers(lint))
         {
             // Geometry from poses beyond the world would only mislead the walk over it, or not end.
@@ -127,6 +128,17 @@ public static partial class LevelLint
         if (counted == 0)
         {
             lint.Fail(lint.Level, name, "holds no enemy, so the wave is over before it starts");
+        }
+    }
+
+    /// <summary>Every level holds something to fight or cut: a level whose enemies all went missing is an empty walk.</summary>
+    private static void CheckFight(Lint lint)
+    {
+        var fight = lint.All().Any(c => c is not PlayerController && c.GetType().Name != "Hostage" && HasDieFlag(c.GetType()) && !IsWithinStander(c));
+        var cut = lint.All().OfType<Collider>().Any(c => c.GameObject.CompareTag(LevelTags.Cuttable) || c.GameObject.Layer == LevelTags.CuttableLayer);
+        if (!fight && !cut)
+        {
+            lint.Fail(lint.Level, null, "is empty: nothing to fight and nothing to cut");
         }
     }
 
