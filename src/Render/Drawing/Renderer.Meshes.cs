@@ -81,8 +81,10 @@ public sealed partial class Renderer
             BindMaterial(material, 1f);
         }
 
-        Raylib.DrawMesh(gpu.PartMesh(part), lit.Material, GlSpace.ToRaylib(world));
+        var drawn = gpu.PartMesh(part);
+        Raylib.DrawMesh(drawn, lit.Material, GlSpace.ToRaylib(world));
         LastDrawCalls++;
+        LastTriangles += drawn.TriangleCount;
     }
 
     // The bounds feed the cut faces' shade and, for objects that stand on the floor (not floors

@@ -80,6 +80,9 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Mesh parts drawn in the last frame (every view).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Triangles the meshes of the last frame sent, for benchmarks that compare scenes.</summary>
+    public int LastTriangles { get; private set; }
+
     /// <summary>Draws one whole frame to the window: every view, then the screen layer.</summary>
     public void DrawFrame()
     {
@@ -94,6 +97,7 @@ public sealed partial class Renderer : IDisposable
     {
         frame++;
         LastDrawCalls = 0;
+        LastTriangles = 0;
         AdvanceFades();
 
         BeginBlending();
