@@ -81,6 +81,7 @@ public sealed partial class LevelLayout
         PlaceProps();
         LayBackdrop();
         LaySky();
+        LayScenery();
         WriteLevelFields();
         var wanted = recipe.Enemies.Concat(recipe.Waves.SelectMany(w => w)).Where(k => k.Count > 0).Select(k => k.Kind).Concat(recipe.Boss is { } b ? [b] : []).Distinct().ToList();
         if (wanted.Count > 0 && plan.Fighters == 0)
