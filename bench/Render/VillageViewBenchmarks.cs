@@ -14,7 +14,7 @@ namespace Stillblade.Bench.Render;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[SimpleJob(warmupCount: 5, iterationCount: 40)]
+[SimpleJob(warmupCount: 5, iterationCount: 30)]
 public class VillageViewBenchmarks
 {
     private Engine engine = null!;
@@ -66,13 +66,13 @@ public class VillageViewBenchmarks
         engine.RunFor(7f, 1f / 60f);
         village = engine.FindObjectOfType<GameManager>()?.villageManager ?? throw new InvalidOperationException("the game scene did not load");
         renderer.DrawFrame();
-        var levelDraws = renderer.LastDrawCalls;
-        ShowVillage();
+        var level = (renderer.LastDrawCalls, renderer.LastTriangles);
+        ShowVillage(OpeningView);
         renderer.DrawFrame();
-        var villageDraws = renderer.LastDrawCalls;
-        ShowVillageFarthest();
+        var opening = (renderer.LastDrawCalls, renderer.LastTriangles);
+        ShowVillage(FarthestView);
         renderer.DrawFrame();
-        Console.WriteLine($"// draw calls: level 30 {levelDraws}, village view {villageDraws}, pulled back {renderer.LastDrawCalls}");
+        Console.WriteLine($"// draw calls and triangles: level 30 {level}, village view {opening}, pulled back {(renderer.LastDrawCalls, renderer.LastTriangles)}");
     }
 
     [GlobalCleanup]
@@ -87,8 +87,13 @@ public class VillageViewBenchmarks
         Directory.Delete(dataFolder, recursive: true);
     }
 
-    [IterationSetup(Target = nameof(LevelThirtyFrame))]
-    public void HideVillage()
+    private static readonly System.Numerics.Vector3 OpeningView = new(483f, 531f, -534f);
+
+    // The top of the camera's box at its back and middle: the whole row in view.
+    private static readonly System.Numerics.Vector3 FarthestView = new(520f, 580f, -600f);
+
+    // Each benchmark puts the scene in its state on its first call (in the warm-up), then only draws.
+    private void HideVillage()
     {
         if (village.GameObject.ActiveSelf)
         {
@@ -98,18 +103,7 @@ public class VillageViewBenchmarks
         }
     }
 
-    [IterationSetup(Target = nameof(VillageFrame))]
-    public void ShowVillage() => ShowVillageFrom(OpeningView);
-
-    [IterationSetup(Target = nameof(VillageFarthestFrame))]
-    public void ShowVillageFarthest() => ShowVillageFrom(FarthestView);
-
-    private static readonly System.Numerics.Vector3 OpeningView = new(483f, 531f, -534f);
-
-    // The top of the camera's box at its back and middle: the whole row in view.
-    private static readonly System.Numerics.Vector3 FarthestView = new(520f, 580f, -600f);
-
-    private void ShowVillageFrom(System.Numerics.Vector3 position)
+    private void ShowVillage(System.Numerics.Vector3 from)
     {
         if (!village.GameObject.ActiveSelf)
         {
@@ -120,13 +114,17 @@ public class VillageViewBenchmarks
             engine.RunFor(1.5f, 1f / 60f);
         }
 
-        village.villageMainCam!.Transform.Position = position;
-        engine.Step(1f / 60f);
+        if (village.villageMainCam!.Transform.Position != from)
+        {
+            village.villageMainCam.Transform.Position = from;
+            engine.Step(1f / 60f);
+        }
     }
 
     [Benchmark(Baseline = true)]
     public int LevelThirtyFrame()
     {
+        HideVillage();
         renderer.DrawFrame();
         return renderer.LastDrawCalls;
     }
@@ -134,6 +132,7 @@ public class VillageViewBenchmarks
     [Benchmark]
     public int VillageFrame()
     {
+        ShowVillage(OpeningView);
         renderer.DrawFrame();
         return renderer.LastDrawCalls;
     }
@@ -141,6 +140,7 @@ public class VillageViewBenchmarks
     [Benchmark]
     public int VillageFarthestFrame()
     {
+        ShowVillage(FarthestView);
         renderer.DrawFrame();
         return renderer.LastDrawCalls;
     }

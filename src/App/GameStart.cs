@@ -30,6 +30,7 @@ internal static class GameStart
         }
 
         ReportLookRecords(engine, setup.Content);
+        ReportVillageContent(engine, setup.Content);
         return GameHost.Run(engine, new HostOptions
         {
             Width = options.Width,
@@ -42,6 +43,15 @@ internal static class GameStart
             // The build choices, the shops and the rewards show pictures of the very models the game builds.
             ModelIcons = () => VillageLooks.Icons(engine).Concat(LookIcons.Icons(setup.Content)),
         });
+    }
+
+    /// <summary>Names in the log, with template, object and field, every fault of the village content; the game still plays.</summary>
+    private static void ReportVillageContent(Engine engine, ContentLibrary content)
+    {
+        foreach (var problem in VillageTemplateCheck.Check(content, GameBootstrap.GameScene))
+        {
+            engine.Log.Warning(problem.ToString());
+        }
     }
 
     /// <summary>

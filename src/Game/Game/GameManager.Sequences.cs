@@ -24,6 +24,11 @@ public sealed partial class GameManager
         }
 
         lvlStart = true;
+        if (vcamHome is not null && !gameWin && !gameLose)
+        {
+            SwitchCamera(vcamIG);
+        }
+
         var level = currentLvl;
         if (level is not null && level.isBossLvl)
         {

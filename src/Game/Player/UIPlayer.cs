@@ -9,6 +9,9 @@ public sealed class UIPlayer : Component, IStart
     public SwordMesh[] swordMesh = [];
     public GameObject?[] skinChose = [];
 
+    /// <summary>The camera that draws the showcase into the menus' picture; it stops once play starts, when no menu shows it.</summary>
+    public Camera? showcaseCamera;
+
     public void Start()
     {
         // Its own camera draws it and no other does: every part of it shares its layer.
@@ -20,6 +23,15 @@ public sealed class UIPlayer : Component, IStart
     {
         SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
         SkinDressing.ShowWeapons(swordMesh);
+    }
+
+    /// <summary>No menu shows the showcase during play: its camera stops drawing until the next level load.</summary>
+    public void StopShowing()
+    {
+        if (showcaseCamera is not null)
+        {
+            showcaseCamera.Enabled = false;
+        }
     }
 
     private static void ShareLayer(Transform part, int layer)

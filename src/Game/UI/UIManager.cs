@@ -103,6 +103,7 @@ public sealed partial class UIManager : Component
     public void StartGame()
     {
         Game?.ShowCrossPromo(false);
+        uiPlayer?.StopShowing();
         uiAnim?.SetBool("gameStart", true);
         Game?.StartLevel();
     }

@@ -54,6 +54,9 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
         }
     }
 
+    /// <summary>Height above a followed character's feet that its line of sight is kept clear to.</summary>
+    public float FocusHeight { get; set; } = 1f;
+
     public ViewPose ViewOf(Camera camera)
     {
         var clear = camera.clearFlags switch
@@ -70,6 +73,15 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
             Clear = clear,
             ClearDepth = camera.clearFlags != CameraClearFlags.Nothing,
             CullingMask = camera.cullingMask,
+            ShowSky = camera.clearFlags == CameraClearFlags.Skybox,
+            Focus = FocusOf(camera) is { } follow ? follow.Position + new Vector3(0f, FocusHeight, 0f) : null,
+            FocusObject = FocusOf(camera),
         };
+    }
+
+    private static Transform? FocusOf(Camera camera)
+    {
+        var follow = camera.GetComponent<CameraBrain>()?.ActiveVirtualCamera?.follow;
+        return follow is not null && follow.GameObject.IsAlive() ? follow : null;
     }
 }

@@ -163,7 +163,7 @@ public sealed class GameHost
     /// <summary>Real time of the application, pauses included (screenshots and the quit option count it).</summary>
     private double AppTime => engine.Time.RealTimeExact + pausedSeconds;
 
-    // Full screen and the frame cap follow the player's settings as they change.
+    // Full screen, the frame cap and the shadows follow the player's settings as they change.
     private void ApplyPreferences()
     {
         var preferences = PlayerPreferences.For(engine);
@@ -175,6 +175,7 @@ public sealed class GameHost
             Raylib.SetTargetFPS(cap > 0 ? cap : refresh > 0 ? refresh : 60);
         }
 
+        renderer.SoftShadows = preferences?.SoftShadows ?? true;
         var actual = Raylib.IsWindowFullscreen();
         if (appliedFullScreen is { } before && before != actual)
         {

@@ -101,7 +101,7 @@ public static class RecipeReader
         var colours = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in theme)
         {
-            if (key == "name")
+            if (key is "name" or "sky")
             {
                 continue;
             }
@@ -115,7 +115,12 @@ public static class RecipeReader
             colours[key] = text;
         }
 
-        return new ThemeRecipe { Name = at.String(theme["name"], "name"), Colours = colours };
+        return new ThemeRecipe
+        {
+            Name = at.String(theme["name"], "name"),
+            Colours = colours,
+            Sky = theme["sky"] is { } sky ? at.String(sky, "sky") : null,
+        };
     }
 
     /// <summary>A kind named "captor" (a slow-firing guard, so the hostage can be saved) when the recipes have one, else "gun".</summary>

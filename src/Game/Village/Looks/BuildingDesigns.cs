@@ -59,8 +59,8 @@ internal static class BuildingDesigns
             .Box(new Vector3(0.95f, 1.35f, Front), new Vector3(0.6f, 0.6f, 0.06f), VillagePalette.Window)
             .Box(new Vector3(-0.95f, 1.0f, Front - 0.08f), new Vector3(0.75f, 0.12f, 0.2f), p.Wood)
             .Box(new Vector3(0.95f, 1.0f, Front - 0.08f), new Vector3(0.75f, 0.12f, 0.2f), p.Wood)
-            .Ball(new Vector3(-0.95f, 1.1f, Front - 0.12f), 0.18f, p.Accent, new Vector3(2f, 0.8f, 0.8f))
-            .Ball(new Vector3(0.95f, 1.1f, Front - 0.12f), 0.18f, p.Accent, new Vector3(2f, 0.8f, 0.8f));
+            .Box(new Vector3(-0.95f, 1.12f, Front - 0.12f), new Vector3(0.62f, 0.14f, 0.14f), p.Accent)
+            .Box(new Vector3(0.95f, 1.12f, Front - 0.12f), new Vector3(0.62f, 0.14f, 0.14f), p.Accent);
     }
 
     private static void Townhouse(BuildingKit k, VillagePalette p)
@@ -93,7 +93,7 @@ internal static class BuildingDesigns
             .Tower(new Vector3(1.35f, 0f, 0.6f), 0.75f, 3.2f, p.Wall, 10)
             .Box(new Vector3(1.35f, 1.2f, 0.6f), new Vector3(1.56f, 0.12f, 1.56f), p.Stone)
             .Box(new Vector3(1.35f, 2.4f, 0.6f), new Vector3(1.56f, 0.12f, 1.56f), p.Stone)
-            .Ball(new Vector3(1.35f, 3.2f, 0.6f), 0.78f, p.Stone, new Vector3(1f, 0.7f, 1f));
+            .Tower(new Vector3(1.35f, 3.2f, 0.6f), 0.78f, 0.55f, p.Stone, 10, 0f);
         for (var i = 0; i < 4; i++)
         {
             k.Stand(new Vector3(0.4f + (i * 0.5f), 0f, -1.75f), new Vector3(0.1f, 0.7f, 0.1f), p.Wood);
@@ -149,7 +149,7 @@ internal static class BuildingDesigns
             .Box(new Vector3(0f, 3.5f, 0f), new Vector3(2.12f, 0.14f, 2.12f), p.Wood)
             .Box(new Vector3(0f, 5.3f, 0f), new Vector3(2.3f, 0.2f, 2.3f), p.Stone)
             .Pyramid(new Vector3(0f, 5.4f, 0f), new Vector2(2.3f, 2.3f), 2.2f, p.Roof)
-            .Ball(new Vector3(0f, 7.7f, 0f), 0.16f, p.Accent)
+            .Gem(new Vector3(0f, 7.7f, 0f), new Vector2(0.32f, 0.4f), p.Accent)
             .Rod(new Vector3(0f, 4.35f, -0.98f), new Vector3(0f, 4.35f, -1.06f), 0.62f, VillagePalette.Linen, 12)
             .Box(new Vector3(0f, 4.5f, -1.09f), new Vector3(0.08f, 0.42f, 0.03f), VillagePalette.Ink)
             .Box(new Vector3(0.13f, 4.3f, -1.09f), new Vector3(0.32f, 0.07f, 0.03f), VillagePalette.Ink, new Vector3(0f, 0f, -30f))
@@ -174,10 +174,10 @@ internal static class BuildingDesigns
             k.Box(new Vector3(-1.5f + (i * 0.6f), 2.75f, 0.2f), new Vector3(0.6f, 0.09f, 2.2f), color, new Vector3(-12f, 0f, 0f));
         }
 
-        k.Ball(new Vector3(-1.0f, 1.25f, 0.1f), 0.2f, LooksMaterials.Hex("#e8423a"))
-            .Ball(new Vector3(-0.6f, 1.25f, 0.25f), 0.2f, LooksMaterials.Hex("#ff9a2e"))
-            .Ball(new Vector3(-0.2f, 1.25f, 0.05f), 0.2f, LooksMaterials.Hex("#8fd14f"))
-            .Ball(new Vector3(0.5f, 1.22f, 0.2f), 0.24f, LooksMaterials.Hex("#ffd93a"), new Vector3(1.6f, 0.7f, 1f))
+        k.Gem(new Vector3(-1.0f, 1.25f, 0.1f), new Vector2(0.4f, 0.4f), LooksMaterials.Hex("#e8423a"))
+            .Gem(new Vector3(-0.6f, 1.25f, 0.25f), new Vector2(0.4f, 0.4f), LooksMaterials.Hex("#ff9a2e"))
+            .Gem(new Vector3(-0.2f, 1.25f, 0.05f), new Vector2(0.4f, 0.4f), LooksMaterials.Hex("#8fd14f"))
+            .Gem(new Vector3(0.5f, 1.22f, 0.2f), new Vector2(0.75f, 0.34f), LooksMaterials.Hex("#ffd93a"))
             .Stand(new Vector3(1.05f, 1.08f, 0.2f), new Vector3(0.5f, 0.35f, 0.5f), p.Accent)
             .Stand(new Vector3(-2.2f, 0f, -0.2f), new Vector3(0.7f, 0.6f, 0.7f), p.Wood)
             .Stand(new Vector3(-2.15f, 0.6f, -0.2f), new Vector3(0.55f, 0.45f, 0.55f), p.RoofDark)

@@ -63,13 +63,25 @@ internal sealed class BuildingKit
         return this;
     }
 
+    /// <summary>
+    /// A faceted lump of <paramref name="size"/> (width, height) centred on <paramref name="centre"/>:
+    /// two cones base to base, a fraction of a ball's triangles for bushes, fruit and crowns.
+    /// </summary>
+    public BuildingKit Gem(Vector3 centre, Vector2 size, Color color, int sides = 6)
+    {
+        var half = new Vector3(0f, size.Y * 0.5f, 0f);
+        composer.Tube(centre - half, centre, 0f, size.X * 0.5f, sides, color);
+        composer.Tube(centre, centre + half, size.X * 0.5f, 0f, sides, color);
+        return this;
+    }
+
     /// <summary>A low-poly tree: a trunk and two cones of leaves, or a round crown.</summary>
     public BuildingKit Tree(Vector3 foot, float height, Color leaves, bool round = false)
     {
         Tower(foot, height * 0.07f, height * 0.4f, VillagePalette.Trunk, 5);
         if (round)
         {
-            return Ball(foot + new Vector3(0f, height * 0.62f, 0f), height * 0.33f, leaves);
+            return Gem(foot + new Vector3(0f, height * 0.62f, 0f), new Vector2(height * 0.66f, height * 0.62f), leaves, 7);
         }
 
         Tower(foot + new Vector3(0f, height * 0.3f, 0f), height * 0.3f, height * 0.42f, leaves, 7, 0f);

@@ -30,8 +30,8 @@ internal static class VillageGrounds
         for (var i = 0; i < spots.Length; i++)
         {
             var at = new Vector3(spots[i].X, 0.18f, spots[i].Y);
-            k.Ball(at, 0.32f, i % 2 == 0 ? p.Foliage : p.GrassEdge, new Vector3(1.3f, 0.8f, 1.1f))
-                .Ball(at + new Vector3(0.12f, 0.2f, -0.1f), 0.1f, p.Accent);
+            k.Gem(at, new Vector2(0.8f, 0.5f), i % 2 == 0 ? p.Foliage : p.GrassEdge)
+                .Box(at + new Vector3(0.12f, 0.2f, -0.1f), new Vector3(0.16f, 0.16f, 0.16f), p.Accent, new Vector3(0f, 45f, 0f));
         }
 
         return k.ToMesh("Village ground");
@@ -53,9 +53,9 @@ internal static class VillageGrounds
 
         // Trees placed by the golden angle: spread evenly, the same every run, clear of the row.
         const float GoldenAngle = 2.39996f;
-        for (var i = 0; i < 150; i++)
+        for (var i = 0; i < 110; i++)
         {
-            var radius = 8f * MathF.Sqrt(i + 4);
+            var radius = 9f * MathF.Sqrt(i + 4);
             var (sin, cos) = MathF.SinCos((i + pattern) * GoldenAngle);
             var x = cos * radius * 1.5f;
             var z = sin * radius;
