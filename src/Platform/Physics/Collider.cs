@@ -124,7 +124,15 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
             return;
         }
 
-        geometry = CreateGeometry(scale);
+        var held = Vector3.Clamp(scale, new Vector3(-MaximumScale), new Vector3(MaximumScale));
+        if (held != scale && !scaleReported)
+        {
+            // Beyond this the shape's volume and inertia overflow and every step of the solver fails.
+            scaleReported = true;
+            Log.Error($"{this} on '{Transform.PathFromRoot()}': a scale of {scale} is more than the physics can hold; its shape is built at {held}.");
+        }
+
+        geometry = CreateGeometry(held);
         builtScale = scale;
         builtVersion = version;
     }
@@ -148,4 +156,9 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
     private protected virtual bool TryResize(Vector3 scale, ref Geometry built) => false;
 
     private protected const float MinimumSize = 1e-4f;
+
+    /// <summary>The largest scale on any axis a shape is built at: ten kilometres for a unit shape.</summary>
+    internal const float MaximumScale = 1e4f;
+
+    private bool scaleReported;
 }
