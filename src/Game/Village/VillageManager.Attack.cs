@@ -70,6 +70,7 @@ public sealed partial class VillageManager
             if (j < bombs.Count && bombs[j] is { } button)
             {
                 button.GameObject.SetActive(true);
+                Tweens.Kill(button.Transform);
                 button.Transform.ScaleTo(new Vector3(1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong);
             }
 
