@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillblade.Platform;
 
-namespace Stillblade.Autoplay;
+namespace Stillblade.Game;
 
 /// <summary>
 /// A hash of the simulation's state: every rigid body's pose and velocity, bit for bit, in
