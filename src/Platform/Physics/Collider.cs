@@ -124,10 +124,23 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
             return;
         }
 
-        geometry = CreateGeometry(scale);
+        var held = Vector3.Clamp(scale, new Vector3(-MaximumScale), new Vector3(MaximumScale));
+        if (held != scale && !scaleReported)
+        {
+            // Beyond this the shape's volume and inertia overflow and every step of the solver fails.
+            scaleReported = true;
+            Log.Error($"{this} on '{Transform.PathFromRoot()}': a scale of {scale} is more than the physics can hold; its shape is built at {held}.");
+        }
+
+        geometry = CreateGeometry(held);
         builtScale = scale;
         builtVersion = version;
     }
 
     private protected const float MinimumSize = 1e-4f;
+
+    /// <summary>The largest scale on any axis a shape is built at: ten kilometres for a unit shape.</summary>
+    internal const float MaximumScale = 1e4f;
+
+    private bool scaleReported;
 }
