@@ -119,7 +119,7 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
 
     internal void EnsureGeometry(Vector3 scale)
     {
-        if (!GeometryOutdated(scale))
+        if (!GeometryOutdated(scale) || ResizeInPlace(scale))
         {
             return;
         }
@@ -136,6 +136,24 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
         builtScale = scale;
         builtVersion = version;
     }
+
+    /// <summary>
+    /// Brings the built shape to <paramref name="scale"/> by resizing it where it stands, so the solver keeps
+    /// the same shape object; false when only a new shape will do.
+    /// </summary>
+    internal bool ResizeInPlace(Vector3 scale)
+    {
+        if (geometry.Shape is null || builtVersion != version || !TryResize(scale, ref geometry))
+        {
+            return false;
+        }
+
+        builtScale = scale;
+        return true;
+    }
+
+    /// <summary>Writes the size at <paramref name="scale"/> into the shape <paramref name="built"/> holds, when its kind allows.</summary>
+    private protected virtual bool TryResize(Vector3 scale, ref Geometry built) => false;
 
     private protected const float MinimumSize = 1e-4f;
 
