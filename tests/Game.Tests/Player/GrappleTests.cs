@@ -115,6 +115,52 @@ public sealed class GrappleTests
         Assert.Equal(7.5f, rope.grapplePoint.Z, 1e-3f);
     }
 
+    [Fact]
+    public void The_tester_aims_where_a_press_lands_pulls_back_on_a_double_tap_and_shoots_up_on_a_long_press()
+    {
+        var (engine, rope, line) = Rope();
+        var tester = rope.GameObject.AddComponent<GrappleTester>();
+        var input = ScriptedInputSource.Install(engine);
+        var eye = new GameObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 12f, -12f);
+        eye.Transform.LookAt(new Vector3(0f, 0f, 6f));
+        eye.AddComponent<Camera>();
+        var floor = new GameObject(engine, "Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        rope.Transform.Position = new Vector3(-4f, 1f, 0f);
+        engine.Step(Frame);
+
+        // A press in the middle of the screen: the rope turns to the floor there and flies.
+        var centre = input.ScreenSize / 2f;
+        input.Tap(centre);
+        engine.Step(Frame);
+        Assert.True(line.Enabled);
+        Assert.Equal(0f, rope.grapplePoint.Y, 0.01f);
+        Assert.Equal(6f, rope.grapplePoint.Z, 0.5f);
+        Assert.True(rope.Speed > 0f);
+
+        // A second press soon after pulls it back.
+        engine.Step(Frame);
+        input.Tap(centre);
+        engine.Step(Frame);
+        Assert.True(rope.Speed < 0f);
+
+        // Later, a press held still shoots it straight up from the tester.
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(Frame);
+        }
+
+        input.Press(centre);
+        for (var i = 0; i < 45; i++)
+        {
+            engine.Step(Frame);
+        }
+
+        Assert.Equal(tester.Transform.Position + new Vector3(0f, GrappleTester.UpShot, 0f), rope.grapplePoint);
+    }
+
     private static AnimationCurve Curve(params (float Time, float Value)[] keys) =>
         new() { keys = [.. keys.Select(k => new CurveKey { time = k.Time, value = k.Value })] };
 }
