@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
@@ -112,6 +113,59 @@ public sealed class VillageAttackTests
         Assert.False(village.ennemyVillage!.ActiveSelf);
         Assert.True(village.myVillage!.ActiveSelf);
         Assert.Equal(["bombsNbr", "bombsNbr"], store.Written);
+    }
+
+    [Fact]
+    public void The_bubble_and_the_bomb_buttons_follow_their_villages_on_screen_without_allocating()
+    {
+        var (game, _) = Boot(bombs: 3);
+        var village = game.Gm.villageManager!;
+        Camera Eye(string name, Vector3 at)
+        {
+            var camera = new GameObject(game.Engine, name).AddComponent<Camera>();
+            camera.Transform.Position = at;
+            camera.Transform.Rotation = MathUtil.FromEulerDegrees(45f, 0f, 0f);
+            return camera;
+        }
+
+        village.villageMainCam = Eye("VillageCamera", new Vector3(0f, 30f, -30f));
+        village.villageEnnemyCam = Eye("CampCamera", new Vector3(0f, 30f, -30f));
+        village.uiGetMoneyVillage = game.Screen("Village/Main/Collect");
+        game.Store.SetString("sysString", SysStringCode.Now(game.Engine.Time.LocalClock));
+        OpenAttack(game);
+        var place = village.ennemyVillages[0]!;
+        var button = game.Ui.attack!.listBombs[0]!;
+        place.Transform.Position += new Vector3(4f, 0f, 10f);
+
+        // Where the place shows through the camp's camera, its button stands (its parent fills the screen).
+        village.LateUpdate();
+        var screen = UIScreen.For(game.Engine).ScreenSize;
+        var shown = village.villageEnnemyCam.WorldToScreenPoint(place.Transform.Position + new Vector3(0f, village.bombButtonRaise, 0f), screen);
+        Assert.True(Vector2.Distance(new Vector2(shown.X, shown.Y), button.GetComponent<UIRect>()!.GetScreenRect().Center) < 1f);
+        AssertAllocatesNothing(village);
+
+        // Back on the village's own panel the bubble follows the first village.
+        Assert.True(game.Tap("Village/Attack/Close"));
+        game.Seconds(0.5f);
+        var bubble = village.uiGetMoneyVillage.GetComponent<UIRect>()!;
+        village.uiGetMoneyVillage.SetActive(true);
+        village.LateUpdate();
+        var before = bubble.AnchoredPosition;
+        village.villages[0]!.Transform.Position += new Vector3(3f, 0f, 0f);
+        village.LateUpdate();
+        Assert.True(bubble.AnchoredPosition.X > before.X, $"the bubble should have moved right of {before}, it is at {bubble.AnchoredPosition}");
+        AssertAllocatesNothing(village);
+    }
+
+    private static void AssertAllocatesNothing(VillageManager village)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            village.LateUpdate();
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
     [Theory]
