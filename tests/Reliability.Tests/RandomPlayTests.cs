@@ -26,6 +26,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         MoneyWatch? watch = null;
         using var session = PlaySession.Start(seed, store => watch = new MoneyWatch(store));
         session.Engine.Services.Set<ISettingsStore>(watch!);
+        // The run stops at the first frame that breaks a rule: what it found stays broken after it.
         var violations = new List<string>();
         var frames = Minutes * 60 * 60;
         var scenes = 0;
@@ -34,7 +35,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         var paid = new Dictionary<string, int>();
         var credits = 0;
 
-        for (var frame = 0; frame < frames && violations.Count < 10; frame++)
+        for (var frame = 0; frame < frames && violations.Count == 0; frame++)
         {
             var gm = session.Gm;
             if (!ReferenceEquals(gm, scene))
@@ -163,7 +164,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         InRange(SettingsKeys.LvlGA, 1, 1, int.MaxValue);
         InRange(SettingsKeys.NbrGame, 0, 0, 3);
         InRange(SettingsKeys.Pallier, 1, 1, int.MaxValue);
-        InRange(SettingsKeys.KeysNbr, 0, 0, 3);
+        // Three keys or more open the chest at the next win, so a fourth can be picked up first.
+        InRange(SettingsKeys.KeysNbr, 0, 0, int.MaxValue);
         InRange(SettingsKeys.BombsNbr, 0, 0, 100);
         InRange(SettingsKeys.HammersNbr, 0, 0, int.MaxValue);
         InRange(SettingsKeys.SpeedLvl, 1, 1, int.MaxValue);

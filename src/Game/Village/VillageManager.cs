@@ -159,22 +159,26 @@ public sealed partial class VillageManager : Component, ILateUpdate
         buildPulse.Kill();
         village.Transform.PunchScale(new Vector3(0.5f), 1f);
 
-        SetVillageBuilding(v, b + 1, s);
-        if (b is 0 or 1)
+        // Saved as one: a building stored without the slot moving on would be built over next time.
+        Store.Transaction(() =>
         {
-            SetBuildingToUnlock(b + 1);
-        }
-        else
-        {
-            SetBuildingToUnlock(0);
-            SetVillageToUnlock(v + 1);
-            SetNbrVillage(GetNbrVillage() + 1);
-        }
+            SetVillageBuilding(v, b + 1, s);
+            if (b is 0 or 1)
+            {
+                SetBuildingToUnlock(b + 1);
+            }
+            else
+            {
+                SetBuildingToUnlock(0);
+                SetVillageToUnlock(v + 1);
+                SetNbrVillage(GetNbrVillage() + 1);
+            }
 
-        if (!HasSysString())
-        {
-            SetSysStringNow();
-        }
+            if (!HasSysString())
+            {
+                SetSysStringNow();
+            }
+        });
     }
 
     /// <summary>Whether a slot is left to build: the stored progress names a slot of a village in <see cref="villages"/>.</summary>

@@ -3,8 +3,11 @@ using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Game;
 
-/// <summary>The saved level index always names a level: written whole at a win or a skip, repaired when a save holds another.</summary>
-public sealed class SavedLevelIndexTests
+/// <summary>
+/// Progress that changes together is saved together, and the saved level index always names a
+/// level: written whole at a win or a skip, repaired when a save holds another.
+/// </summary>
+public sealed class ProgressCommitTests
 {
     [Theory]
     [InlineData("win", 187, 56)]
@@ -36,6 +39,30 @@ public sealed class SavedLevelIndexTests
         var counters = how == "win" ? new[] { "lvlV20", "lvlGA", "nbrGame", "pallier" } : ["lvlV20", "lvlGA"];
         var commit = Assert.Single(store.Commits, c => c.Any(set => set.Key == "lvlV20"));
         Assert.Equal(counters.Order(), commit.Select(set => set.Key).Distinct().Order());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_building_and_the_slot_moving_on_reach_the_store_in_one_commit(int slot)
+    {
+        var game = new GameHarness();
+        game.Store.SetInt("buildingToUnlock", slot);
+        var store = new RecordingSettingsStore(game.Store);
+        game.Engine.Services.Set<ISettingsStore>(store);
+        game.Boot();
+        var village = game.Gm.villageManager!;
+        village.GameObject.SetActive(true);
+        village.SelectBuildingBuildVillage(2);
+        var before = store.Commits.Count;
+
+        village.BuyBuilding();
+
+        var commit = Assert.Single(store.Commits.Skip(before));
+        var keys = commit.Select(set => set.Key).ToHashSet();
+        Assert.Contains(SettingsKeys.VillageBuilding(0, slot + 1), keys);
+        Assert.Contains("buildingToUnlock", keys);
+        Assert.Equal(slot == 2, keys.Contains("villageToUnlock") && keys.Contains("nbrVillages"));
     }
 
     [Theory]
