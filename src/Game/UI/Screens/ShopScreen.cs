@@ -21,6 +21,12 @@ public sealed class ShopScreen : GameScreen
     public GameObject?[] panelsSwords = [];
     public int skinBuyWithRvIndice;
 
+    /// <summary>The tab buttons: the open tab's stands full size, the other a little smaller.</summary>
+    public GameObject? skinsTab;
+    public GameObject? swordsTab;
+
+    private const float ClosedTabScale = 0.86f;
+
     public void ShowShop()
     {
         HideCrossPromo();
@@ -32,12 +38,20 @@ public sealed class ShopScreen : GameScreen
     {
         SetActive(panelSkin, true);
         SetActive(panelSword, false);
+        ShowOpenTab(skinsTab, swordsTab);
     }
 
     public void ShowPanelSword()
     {
         SetActive(panelSword, true);
         SetActive(panelSkin, false);
+        ShowOpenTab(swordsTab, skinsTab);
+    }
+
+    private static void ShowOpenTab(GameObject? open, GameObject? closed)
+    {
+        ScaleNow(open, System.Numerics.Vector3.One);
+        ScaleNow(closed, new System.Numerics.Vector3(ClosedTabScale));
     }
 
     public void NextPanelSkin(int panelToShow) => ShowPage(panelsSkins, panelToShow);
