@@ -126,11 +126,6 @@ public sealed partial class Renderer : IDisposable
         viewFocus = view.Focus;
         viewFocusObject = view.FocusObject;
         var frustum = BeginView(view, targetWidth, targetHeight);
-        if (viewSky is not null)
-        {
-            skyShader.Draw(viewSky, viewProjection, view.Position);
-        }
-
         DrawMeshRenderers(frustum);
         DrawBlobShadows(contactOnly: viewShadows);
         DrawParticles(view);
