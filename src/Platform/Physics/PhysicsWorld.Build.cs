@@ -8,8 +8,15 @@ namespace Stillblade.Platform;
 // Building solver bodies from colliders, and finding the collider behind a solver shape.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>(Re)builds a solver body from its colliders at the anchor's current pose.</summary>
-    private void Build(PhysicsBody body)
+    /// <summary>How many times a built body had to be built again (its shapes and mass from scratch).</summary>
+    internal int Rebuilds { get; private set; }
+
+    /// <summary>
+    /// (Re)builds a solver body from its colliders at the anchor's current pose; with
+    /// <paramref name="keepSolverPose"/> an existing body stays where the solver has it and the
+    /// transform's move since the last step is still to be followed (driven, not placed).
+    /// </summary>
+    private void Build(PhysicsBody body, bool keepSolverPose = false)
     {
         var anchor = body.Anchor;
         var anchorPosition = anchor.Position;
@@ -33,9 +40,13 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var oldCentre = body.CenterOfMass;
         body.CenterOfMass = CentreOfMass(body);
         var j = body.Jitter;
         var isNew = j is null;
+        var keep = keepSolverPose && j is not null;
+        var keptRotation = keep ? j!.Orientation.ToNumerics() : anchorRotation;
+        var keptAnchor = keep ? j!.Position.ToNumerics() - Vector3.Transform(oldCentre, keptRotation) : anchorPosition;
         if (j is null)
         {
             j = world.CreateRigidBody();
@@ -49,11 +60,12 @@ public sealed partial class PhysicsWorld
         else
         {
             j.ClearShapes(MassInertiaUpdateMode.Preserve);
+            Rebuilds++;
         }
 
         // The solver wants the pose before the shapes.
-        j.Position = (anchorPosition + Vector3.Transform(body.CenterOfMass, anchorRotation)).ToJitter();
-        j.Orientation = anchorRotation.ToJitter();
+        j.Position = (keptAnchor + Vector3.Transform(body.CenterOfMass, keptRotation)).ToJitter();
+        j.Orientation = keptRotation.ToJitter();
         foreach (var collider in body.Colliders)
         {
             AttachShape(body, collider);
@@ -71,7 +83,11 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        body.LastMatrix = anchor.LocalToWorld;
+        if (!keep)
+        {
+            body.LastMatrix = anchor.LocalToWorld;
+        }
+
         if (isNew)
         {
             body.Current = new Pose(anchorPosition, anchorRotation);
@@ -112,8 +128,19 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            // Children keep a placement shape so that animation can move them without a rebuild.
-            collider.InternalPlacement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter()));
+            // Children keep a placement shape so that animation can move them without a rebuild; a
+            // rebuild around the same shape (an animated scale) moves the placement it had.
+            var rotation = JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter());
+            if (collider.InternalPlacement is { } placement && ReferenceEquals(placement.OriginalShape, collider.geometry.Shape) && placement.RigidBody is null)
+            {
+                placement.Translation = offset.ToJitter();
+                placement.Transformation = rotation;
+            }
+            else
+            {
+                collider.InternalPlacement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), rotation);
+            }
+
             collider.InternalShape = collider.InternalPlacement;
         }
 
