@@ -1,4 +1,5 @@
 using Stillblade.Autoplay;
+using Stillblade.Game;
 using Xunit.Abstractions;
 
 namespace Stillblade.Content.Tests.Play;
