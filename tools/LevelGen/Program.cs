@@ -59,7 +59,12 @@ public static class Program
 
             // The same check the content tests run, so a faulty recipe shows at once.
             var levelCheck = new LevelCheck(generator.ContentRoot);
-            var problems = LevelCheck.LevelPaths().SelectMany(levelCheck.Check).Select(p => p.ToString()).Concat(result.EmptyLevels()).ToList();
+            // Each problem names the recipe's line too: that is where a content author mends it.
+            var sources = result.Plans.ToDictionary(p => p.Recipe.ResourcePath, p => Path.GetFileName(p.Recipe.Source), StringComparer.Ordinal);
+            var problems = LevelCheck.LevelPaths()
+                .SelectMany(path => levelCheck.Check(path).Select(p => sources.TryGetValue(path, out var source) ? $"{p} (recipe: {source})" : p.ToString()))
+                .Concat(result.EmptyLevels())
+                .ToList();
             foreach (var problem in problems)
             {
                 Console.WriteLine("problem: " + problem);

@@ -104,7 +104,15 @@ public sealed class GeneratorTests
         Assert.Single(check.Library.Load("Levels/Level3").GetComponentsInChildren<Game.EnnemyController>(includeInactive: true));
 
         // A kind with no prefab and no fallback leaves its level without a fight, which is a problem.
-        Assert.Equal(["levels.json: level 5: asks for drone and not one could be placed (no prefab, no fallback with one, or no free floor): it has nothing to fight"], result.EmptyLevels());
+        Assert.Equal(["levels.json, line 22: level 5: asks for drone and not one could be placed (no prefab, no fallback with one, or no free floor): it has nothing to fight"], result.EmptyLevels());
+    }
+
+    [Fact]
+    public void APlacementOutsideTheCourseFailsWithTheRecipesLine()
+    {
+        using var content = new TempContent(RecipeText.Book(RecipeText.Line(4, """{ "level": 4, "length": 30, "place": [ { "kind": "crate", "at": [40, 20] } ] }""")));
+        var e = Assert.Throws<RecipeException>(() => new LevelGenerator(content.Root).Generate());
+        Assert.StartsWith("levels.json, line 19: level 4: 'place[0]': at [40, 20] is outside the course", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public sealed class RecipeReaderTests
     }
 
     [Theory]
-    [InlineData("""{ "level": 3, "lenght": 40 }""", "levels.json: level 3: unknown property 'lenght'")]
-    [InlineData("""{ "level": 3, "enemies": { "swrod": 2 } }""", "levels.json: level 3: no kind 'swrod' (known: ground")]
+    [InlineData("""{ "level": 3, "lenght": 40 }""", "levels.json, line 18: level 3: unknown property 'lenght'")]
+    [InlineData("""{ "level": 3, "enemies": { "swrod": 2 } }""", "levels.json, line 18: level 3: no kind 'swrod' (known: ground")]
     [InlineData("""{ "level": 3, "win": "waves", "waves": [ { "sword": 1 }, { "sword": 1 } ] }""", "level 3: a wave level lists three waves, not 2")]
     [InlineData("""{ "level": 3, "win": "boss", "boss": "sword" }""", "level 3: a boss level names a 'boss' whose kind has the role boss")]
     [InlineData("""{ "level": 3, "win": "race" }""", "level 3: 'win': 'race' is none of finish, waves, boss, robotBoss")]

@@ -200,6 +200,12 @@ public sealed partial class LevelLayout
         {
             var place = recipe.Place[i];
             var slot = $"place[{Count(i)}]";
+            if (place.Height is null && (place.At.X < plan.Min.X || place.At.X > plan.Max.X || place.At.Y < plan.Min.Y || place.At.Y > plan.Max.Y))
+            {
+                throw new RecipeException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{Path.GetFileName(recipe.Source)}: {recipe.Label}: '{slot}': at [{place.At.X}, {place.At.Y}] is outside the course (its floor spans x {plan.Min.X} to {plan.Max.X}, z {plan.Min.Y} to {plan.Max.Y})"));
+            }
+
             var group = plan.Group(place.Wave > 0 && plan.Win == LevelKind.Waves ? $"Wave{Count(place.Wave)}" : "Placed");
             var floor = place.Height ?? FloorUnder(place.At);
             PlacedObject placed;

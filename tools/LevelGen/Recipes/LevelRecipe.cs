@@ -11,6 +11,12 @@ public sealed class LevelRecipe
     /// <summary>1 to 188; 0 for the bonus level.</summary>
     public int Number { get; init; }
 
+    /// <summary>The line of the recipe file where this level's entry starts (0 when not known).</summary>
+    public int Line { get; init; }
+
+    /// <summary>The recipe file and line to name in a message about this level.</summary>
+    public string Source { get; init; } = "";
+
     public bool IsBonus => Number == 0;
 
     public LevelKind Win { get; init; }

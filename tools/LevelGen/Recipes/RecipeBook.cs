@@ -42,6 +42,15 @@ public sealed class RecipeBook
         }
     }
 
+    /// <summary>The kind a level names, or a failure that names the level's line in the recipe file.</summary>
+    public KindRecipe Kind(string name, LevelRecipe level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return Kinds.TryGetValue(name, out var kind)
+            ? kind
+            : throw new RecipeException($"{(level.Source.Length > 0 ? Path.GetFileName(level.Source) : FilePath)}: {level.Label}: no kind '{name}' (known: {string.Join(", ", Kinds.Keys)})");
+    }
+
     public KindRecipe Kind(string name, string where) =>
         Kinds.TryGetValue(name, out var kind)
             ? kind

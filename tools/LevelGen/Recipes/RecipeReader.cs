@@ -10,7 +10,7 @@ namespace Stillblade.LevelGen;
 /// 'enemies': no kind 'swrod'"); unknown properties are faults too, so a typo never passes
 /// silently.
 /// </summary>
-public static class RecipeReader
+public static partial class RecipeReader
 {
     public const int LevelCount = 188;
 
@@ -60,7 +60,7 @@ public static class RecipeReader
             Themes = themes,
             TierSize = top["tierSize"] is { } tier ? at.Int(tier, "tierSize", 1, 100) : 4,
             BonusTheme = top["bonusTheme"] is { } bonus ? at.String(bonus, "bonusTheme") : null,
-            Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"), defaultCaptor)).ToList(),
+            Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"), defaultCaptor, LevelLines(json))).ToList(),
             Rhythm = top["rhythm"] is { } rhythm ? at.Array(rhythm, "rhythm").Select((r, i) => ReadRhythm(r, at.In($"rhythm[{i}]"))).ToList() : [],
         };
         Validate(book, at);
@@ -128,16 +128,40 @@ public static class RecipeReader
     /// <summary>A kind named "captor" (a slow-firing guard, so the hostage can be saved) when the recipes have one, else "gun".</summary>
     private static string DefaultCaptor(Dictionary<string, KindRecipe> kinds) => kinds.ContainsKey("captor") ? "captor" : "gun";
 
-    private static LevelRecipe ReadLevel(JsonNode? json, Where at, string defaultCaptor)
+    /// <summary>The line of the recipe text where each level's entry names its number (0 for the bonus level).</summary>
+    private static Dictionary<int, int> LevelLines(string json)
+    {
+        var lines = new Dictionary<int, int>();
+        var text = json.Split('\n');
+        for (var i = 0; i < text.Length; i++)
+        {
+            foreach (System.Text.RegularExpressions.Match m in LevelEntry().Matches(text[i]))
+            {
+                var number = m.Groups[1].Value == "\"bonus\"" ? 0 : int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+                lines.TryAdd(number, i + 1);
+            }
+        }
+
+        return lines;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"level\"\\s*:\\s*(\\d{1,4}|\"bonus\")")]
+    private static partial System.Text.RegularExpressions.Regex LevelEntry();
+
+    private static LevelRecipe ReadLevel(JsonNode? json, Where at, string defaultCaptor, Dictionary<int, int> lines)
     {
         var level = at.Object(json);
         var number = level["level"] is JsonValue v && v.TryGetValue<string>(out var text) && text == "bonus" ? 0 : at.Int(level["level"], "level", 1, LevelCount);
-        at = new Where(at.File, number == 0 ? "the bonus level" : $"level {number}");
+        var line = lines.GetValueOrDefault(number);
+        var file = line > 0 ? $"{at.File}, line {line}" : at.File;
+        at = new Where(file, number == 0 ? "the bonus level" : $"level {number}");
         at.OnlyKeys(level, "level", "win", "mission", "shop", "length", "width", "arena", "sections", "enemies", "waves", "boss",
             "hostages", "captor", "props", "crates", "barrels", "theme", "place", "note");
         return new LevelRecipe
         {
             Number = number,
+            Line = line,
+            Source = file,
             Win = level["win"] is { } win ? at.Enum<LevelKind>(win, "win") : LevelKind.Finish,
             Mission = level["mission"] is { } mission && at.Bool(mission, "mission"),
             Shop = level["shop"] is { } shop && at.Bool(shop, "shop"),
@@ -237,7 +261,7 @@ public static class RecipeReader
         var seen = new HashSet<int>();
         foreach (var level in book.Levels)
         {
-            var here = new Where(at.File, level.Label);
+            var here = new Where(level.Source.Length > 0 ? level.Source : at.File, level.Label);
             if (!seen.Add(level.Number))
             {
                 throw here.Fail("is described twice");
@@ -245,12 +269,12 @@ public static class RecipeReader
 
             foreach (var (kind, _) in level.Enemies.Concat(level.Props).Concat(level.Waves.SelectMany(w => w)))
             {
-                book.Kind(kind, level.Label);
+                book.Kind(kind, level);
             }
 
             foreach (var place in level.Place.Where(p => p.Kind is not null))
             {
-                book.Kind(place.Kind!, level.Label);
+                book.Kind(place.Kind!, level);
             }
 
             switch (level.Win)
