@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
                 return false;
             }
 
-            return !a.Trigger && !b.Trigger && owner.LayersCollide(a.layer, b.layer);
+            return !a.Trigger && !b.Trigger && owner.LayersCollide(a.layer, b.layer) && MayTouch(a.body, b.body);
         }
     }
 }

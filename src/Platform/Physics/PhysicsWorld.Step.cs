@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         }
 
         TakeTransforms(dt);
+        UpdateJoints();
         stepping = true;
         try
         {
@@ -92,6 +93,7 @@ public sealed partial class PhysicsWorld
             if (body.IsDynamic)
             {
                 FollowDynamicMove(body, dt);
+                LimitSpin(body);
             }
             else
             {
@@ -163,6 +165,22 @@ public sealed partial class PhysicsWorld
         }
 
         body.LastMatrix = body.Anchor.LocalToWorld;
+    }
+
+    private static void LimitSpin(PhysicsBody body)
+    {
+        var max = body.Component!.MaxAngularVelocity;
+        if (float.IsPositiveInfinity(max))
+        {
+            return;
+        }
+
+        var j = body.Jitter!;
+        var spin = j.AngularVelocity.ToNumerics();
+        if (spin.LengthSquared() > max * max)
+        {
+            j.AngularVelocity = (spin * (max / spin.Length())).ToJitter();
+        }
     }
 
     /// <summary>A kinematic body reaches its transform's pose through velocity, so it pushes what it meets.</summary>

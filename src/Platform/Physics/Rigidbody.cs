@@ -20,6 +20,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     [Authored] private RigidbodyConstraints constraints;
     [Authored] private RigidbodyInterpolation interpolation;
     [Authored] private bool continuousCollision;
+    [Authored] private float maxAngularVelocity = float.PositiveInfinity;
 
     internal PhysicsWorld? world;
     internal PhysicsBody? body;
@@ -112,6 +113,20 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         {
             continuousCollision = value;
             body?.ApplySettings();
+        }
+    }
+
+    /// <summary>
+    /// The fastest the body may spin, in radians per second (unlimited by default): a body given a
+    /// wild spin impulse tumbles at this rate instead of blurring through what it touches.
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set
+        {
+            PhysicsGuard.NonNegative(value, nameof(MaxAngularVelocity), this);
+            maxAngularVelocity = value;
         }
     }
 
@@ -244,6 +259,11 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         if (!(mass > 0f) || !float.IsFinite(mass))
         {
             throw new ArgumentException($"{this}: {nameof(Mass)} must be finite and above zero, got {mass}.", nameof(Mass));
+        }
+
+        if (!(maxAngularVelocity >= 0f))
+        {
+            throw new ArgumentException($"{this}: {nameof(MaxAngularVelocity)} must not be negative, got {maxAngularVelocity}.", nameof(MaxAngularVelocity));
         }
 
         world = PhysicsWorld.Attach(Engine);
