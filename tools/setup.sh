@@ -3,11 +3,12 @@
 # builds. Source it; it defines functions and changes nothing until they are called.
 
 # Debian packages: the virtual X screen, Mesa's software GL, the X libraries the window needs,
-# and the fonts that cover every character the game shows (Latin and CJK).
+# the X test extension the window tests click through, and the fonts that cover every character
+# the game shows (Latin and CJK).
 STILLBLADE_PACKAGES=(
   xvfb xauth x11-utils
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
-  libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6
+  libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxtst6
   fonts-dejavu-core fonts-droid-fallback
 )
 

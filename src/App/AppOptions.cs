@@ -1,16 +1,32 @@
 using System.Globalization;
+using Stillblade.Platform;
 
 namespace Stillblade.App;
 
 /// <summary>
-/// Command-line options, for tests and tools only (the game itself takes no configuration):
-/// <c>--screenshot-at SECONDS=PATH</c> (repeatable), <c>--quit-after SECONDS</c>, <c>--size WxH</c>,
-/// <c>--pause-at SECONDS</c> (opens the pause menu, as Esc does), and for developers
-/// <c>--script PATH</c> (see <see cref="DevScript"/>).
+/// Command-line options. A player needs none; the rest are for tests, tools and developers, and
+/// every developer switch is one of these (the game reads no environment variable of its own).
 /// </summary>
 public sealed class AppOptions
 {
+    /// <summary>The options and what they do, as <c>--help</c> prints them.</summary>
+    public static readonly (string Name, string Value, string Help)[] Known =
+    [
+        ("--help", "", "print these options and quit"),
+        ("--size", "WxH", "open the window at this size in pixels (default 540x960)"),
+        ("--screenshot-at", "SECONDS=PATH", "write a PNG of the window at this real time; repeatable"),
+        ("--quit-after", "SECONDS", "quit at this real time"),
+        ("--pause-at", "SECONDS", "open the pause menu at this real time, as Esc does"),
+        ("--script", "PATH", "run a developer's script of timed commands (store, tap, hold, release, call, field)"),
+        ("--enemy-arena", "", "play the enemy arena, one enemy of each kind, in place of level 1"),
+        ("--data-dir", "PATH", $"keep saved progress in this folder (default ${Platform.DataFolder.OverrideVariable}, else the user's data folder)"),
+        ("--content-dir", "PATH", $"read templates from this folder (default ${ContentRoot.EnvironmentVariable}, else the content beside the game)"),
+        ("--log-level", "LEVEL", "the lowest log level written to standard error: debug, info, warning or error (default info)"),
+    ];
+
     public List<(double Seconds, string Path)> Screenshots { get; } = [];
+
+    public bool ShowHelp { get; private set; }
 
     public double? QuitAfter { get; private set; }
 
@@ -20,8 +36,28 @@ public sealed class AppOptions
 
     public int Height { get; private set; } = 960;
 
+    public bool EnemyArena { get; private set; }
+
+    public string? DataFolder { get; private set; }
+
+    public string? ContentFolder { get; private set; }
+
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+
     /// <summary>A developer's script of timed commands, or null.</summary>
     internal DevScript? Script { get; private set; }
+
+    /// <summary>The text <c>--help</c> prints.</summary>
+    public static string Usage()
+    {
+        var lines = new List<string> { "usage: stillblade [OPTION]...", "Plays Stillblade. A player needs no option; these are for tests, tools and developers:" };
+        foreach (var (name, value, help) in Known)
+        {
+            lines.Add($"  {(name + " " + value).TrimEnd(),-30} {help}");
+        }
+
+        return string.Join(Environment.NewLine, lines);
+    }
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -30,12 +66,20 @@ public sealed class AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--screenshot-at" or "--quit-after" or "--size" or "--pause-at" or "--script"))
+            var known = Array.FindIndex(Known, k => k.Name == name);
+            if (known < 0)
             {
-                throw new FormatException($"Unknown option '{name}' (known: --screenshot-at SECONDS=PATH, --quit-after SECONDS, --size WxH, --pause-at SECONDS, --script PATH).");
+                throw new FormatException($"Unknown option '{name}' (--help lists the options).");
             }
 
-            var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value.");
+            if (Known[known].Value.Length == 0)
+            {
+                options.ShowHelp |= name == "--help";
+                options.EnemyArena |= name == "--enemy-arena";
+                continue;
+            }
+
+            var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException($"{name} needs a value ({Known[known].Value}).");
             i++;
             switch (name)
             {
@@ -67,6 +111,17 @@ public sealed class AppOptions
                     break;
                 case "--script":
                     options.Script = File.Exists(value) ? DevScript.Load(Path.GetFullPath(value)) : throw new FormatException($"--script names '{value}', which is not a file.");
+                    break;
+                case "--data-dir":
+                    options.DataFolder = Path.GetFullPath(value);
+                    break;
+                case "--content-dir":
+                    options.ContentFolder = Directory.Exists(value) ? Path.GetFullPath(value) : throw new FormatException($"--content-dir names '{value}', which is not a folder.");
+                    break;
+                case "--log-level":
+                    options.LogLevel = Enum.TryParse<LogLevel>(value, ignoreCase: true, out var level) && Enum.IsDefined(level)
+                        ? level
+                        : throw new FormatException($"--log-level takes debug, info, warning or error, got '{value}'.");
                     break;
             }
         }

@@ -17,6 +17,12 @@ public static class Program
             return 2;
         }
 
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage());
+            return 0;
+        }
+
         // Opening the window without a display would crash the process, so ask first.
         var why = DisplayProbe.WhyNoDisplay();
         if (why is not null)
@@ -27,7 +33,7 @@ public static class Program
 
         try
         {
-            return GameApp.Run(options);
+            return GameStart.Run(options);
         }
         catch (NoDisplayException e)
         {

@@ -17,6 +17,12 @@ public sealed class ExecutableTests
 
     private static (int ExitCode, string Errors) Run(string arguments, Action<ProcessStartInfo>? setup = null)
     {
+        var (exitCode, errors, _) = RunWithOutput(arguments, setup);
+        return (exitCode, errors);
+    }
+
+    private static (int ExitCode, string Errors, string Output) RunWithOutput(string arguments, Action<ProcessStartInfo>? setup = null)
+    {
         var start = new ProcessStartInfo("dotnet", $"\"{Executable()}\" {arguments}")
         {
             RedirectStandardError = true,
@@ -27,9 +33,9 @@ public sealed class ExecutableTests
         setup?.Invoke(start);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not quit by itself");
-        return (process.ExitCode, errors.Result);
+        return (process.ExitCode, errors.Result, output.Result);
     }
 
     [Fact]
@@ -94,7 +100,20 @@ public sealed class ExecutableTests
         Assert.Contains("no display", errors);
     }
 
+    [Fact]
+    public void Help_lists_every_option_and_opens_no_window()
+    {
+        var (exitCode, errors, output) = RunWithOutput("--help", start => start.Environment.Remove("DISPLAY"));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+        foreach (var option in new[] { "--size", "--screenshot-at", "--quit-after", "--pause-at", "--script", "--enemy-arena", "--data-dir", "--content-dir", "--log-level" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
+    [InlineData("--log-level loud", "--log-level")]
     [InlineData("--size 12x", "--size")]
     [InlineData("--screenshot-at soon=a.png", "--screenshot-at")]
     [InlineData("--fast", "Unknown option")]

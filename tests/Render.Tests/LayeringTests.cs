@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Stillblade.Render.Tests;
 
-/// <summary>Only the renderer and the executable may reach the graphics library; the engine and the game stay headless.</summary>
+/// <summary>Only the renderer reaches the graphics library; the engine and the game stay headless and the executable only starts the renderer's host.</summary>
 public sealed class LayeringTests
 {
     [Theory]
@@ -42,12 +42,14 @@ public sealed class LayeringTests
 
     /// <summary>
     /// The build, not convention, keeps the layers apart: a project above the engine gets the
-    /// physics and storage packages' runtime files but nothing to compile against. Read from what
+    /// physics and storage packages' runtime files but nothing to compile against, and the
+    /// executable gets none of the graphics library's either: the renderer's host runs the frames. Read from what
     /// the restore resolved for each project, so a direct reference added later fails here too.
     /// </summary>
     [Theory]
     [InlineData("src/Game/Stillblade.Game.csproj", "Jitter2,Microsoft.Data.Sqlite,SQLitePCLRaw,Raylib-cs")]
     [InlineData("src/Render/Stillblade.Render.csproj", "Jitter2,Microsoft.Data.Sqlite,SQLitePCLRaw")]
+    [InlineData("src/App/Stillblade.App.csproj", "Jitter2,Microsoft.Data.Sqlite,SQLitePCLRaw,Raylib-cs")]
     public void Projects_above_the_engine_cannot_compile_against_its_private_packages(string project, string forbidden)
     {
         var assets = Path.Combine(RepositoryRoot(), Path.GetDirectoryName(project)!, "obj", "project.assets.json");

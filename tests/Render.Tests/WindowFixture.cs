@@ -95,7 +95,7 @@ internal static class TestEngine
     public static Engine Create()
     {
         var engine = new Engine(1);
-        engine.Lifecycle.RethrowExceptions = true;
+        engine.Log.FailOnError = true;
         engine.Log.WriteToConsole = false;
         return engine;
     }

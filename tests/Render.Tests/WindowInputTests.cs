@@ -6,7 +6,7 @@ using Stillblade.Platform;
 namespace Stillblade.Render.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed unsafe partial class WindowInputTests(WindowFixture window)
+public sealed partial class WindowInputTests(WindowFixture window)
 {
     [Fact]
     public void A_click_pressed_and_released_within_one_frame_still_clicks_the_button()
@@ -37,24 +37,16 @@ public sealed unsafe partial class WindowInputTests(WindowFixture window)
         Assert.Equal((1, 1), clicks);
     }
 
-    private static unsafe void SendClick(IntPtr window, int x, int y)
+    // A real click through the X test extension, as a touchpad tap or xdotool makes it: the press
+    // grabs the pointer for the window's own client, so only raw events can reveal the release.
+    private static void SendClick(IntPtr window, int x, int y)
     {
         var display = XOpenDisplay(null);
         Assert.NotEqual(IntPtr.Zero, display);
-        var buffer = stackalloc byte[192];
-        foreach (var (type, mask) in new[] { (4, 1L << 2), (5, 1L << 3) })
-        {
-            new Span<byte>(buffer, 192).Clear();
-            *(int*)buffer = type;
-            *(IntPtr*)(buffer + 24) = display;
-            *(IntPtr*)(buffer + 32) = window;
-            *(int*)(buffer + 64) = x;
-            *(int*)(buffer + 68) = y;
-            *(uint*)(buffer + 84) = 1;
-            *(int*)(buffer + 88) = 1;
-            _ = XSendEvent(display, window, 0, mask, buffer);
-        }
-
+        _ = XTranslateCoordinates(display, window, XDefaultRootWindow(display), x, y, out var rootX, out var rootY, out _);
+        _ = XTestFakeMotionEvent(display, -1, rootX, rootY, 0);
+        _ = XTestFakeButtonEvent(display, 1, 1, 0);
+        _ = XTestFakeButtonEvent(display, 1, 0, 0);
         _ = XSync(display, 0);
         _ = XCloseDisplay(display);
     }
@@ -66,8 +58,17 @@ public sealed unsafe partial class WindowInputTests(WindowFixture window)
     private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
-    private static unsafe partial int XSendEvent(IntPtr display, IntPtr window, int propagate, long mask, byte* sent);
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 }

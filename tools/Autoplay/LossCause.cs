@@ -11,7 +11,7 @@ public static class LossCause
         ArgumentNullException.ThrowIfNull(bot);
         bot.Watch.Refresh();
         var gm = session.Gm;
-        if (gm.uiManager?.panelHostageKilled is { } panel && panel.ActiveSelf)
+        if (gm.uiManager?.lose?.panelHostageKilled is { } panel && panel.ActiveSelf)
         {
             return "hostage died";
         }

@@ -59,7 +59,7 @@ public static class EnemyContent
     ];
 
     /// <summary>Every JSON template of this area, for content checks.</summary>
-    public static IEnumerable<string> AllTemplates => EnemyTemplates.Concat(ProjectileTemplates).Concat(PropTemplates);
+    public static IEnumerable<string> AllTemplates => EnemyTemplates.Concat(ProjectileTemplates).Concat(PropTemplates).Concat(PropContent.Templates);
 
     /// <summary>Registers the looks (once per library) and keeps enemies' living limbs from touching bodies on "Default".</summary>
     public static void Register(ContentLibrary library)
@@ -71,6 +71,7 @@ public static class EnemyContent
         // Projectiles sit on the cuttable layer, so their templates name it.
         LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
         Physics.For(engine).IgnoreLayerCollision(LimbsLayer, LayerMask.DefaultLayer);
+        PropContent.Register(library);
         if (library.Exists(EnemyLooks + "Gunner"))
         {
             return;

@@ -39,6 +39,7 @@ public abstract partial class EnemyFighter
         }
 
         muzzleFlash?.Play();
+        this.WorldSound(Cue.Flame);
         yield return Wait.Seconds(FlameIgniteSeconds);
 
         canInstantiateFireFloor = true;

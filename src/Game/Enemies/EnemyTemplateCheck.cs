@@ -60,6 +60,7 @@ public static class EnemyTemplateCheck
             }
         }
 
+        PropTemplateCheck.Check(resourcePath, template, problems);
         return problems;
     }
 

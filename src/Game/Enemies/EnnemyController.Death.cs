@@ -44,7 +44,7 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
             return;
         }
 
-        Log.Info("la " + other.Name + " et " + Name);
+        Log.Debug("la " + other.Name + " et " + Name);
         var star = other.GetComponent<BouncyMissile>();
         var dies = star?.ennemyLauncher is { } launcher ? launcher != this : Array.IndexOf(objectsToFall, other) < 0;
         if (!dies)
@@ -54,7 +54,7 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
 
         if (other.GetComponent<PlayerController>() is { isDie: false } player)
         {
-            Log.Info("la " + other.Name + " et " + Name);
+            Log.Debug("la " + other.Name + " et " + Name);
             DiePushByPlayer(player.Transform.Position, Random.Range(PlayerPushMin, PlayerPushMax), PlayerPushUp);
         }
 

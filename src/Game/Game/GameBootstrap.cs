@@ -18,6 +18,7 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Services.Set(store);
+        PlayerPreferences.For(engine);
         var device = Device.For(engine);
         var publisher = new LocalPublisherServices(engine.Log, device, PrivacyPolicyUrl);
         var ads = new LocalAdService(engine);

@@ -6,18 +6,10 @@ public sealed partial class GameManager
 {
     public void ClearRewardFlags()
     {
-        rvForDoubleCoin = false;
-        rvForSkipLvl = false;
-        rvForGetSkin = false;
-        rvBuySkin = false;
-        rvFor10Percent = false;
-        rvForGetKeys = false;
-        rvForFreeWeaponShop = false;
-        rvUnlockFlag = false;
-        rvAttackNow = false;
-        rvRemainsBomb = false;
-        rvBuildNow = false;
-        rvBl = false;
+        foreach (var video in RewardedVideo.DispatchOrder)
+        {
+            video.Lower(this);
+        }
     }
 
     /// <summary>Counts the level as played (not on the bonus level) and loads the game scene anew.</summary>

@@ -170,11 +170,7 @@ public sealed partial class GameManager
         currentPlayer?.HostageKilled();
         StopFollowingPlayer();
         yield return Wait.EndOfFrame;
-        if (uiManager is not null)
-        {
-            uiManager.panelHostageKilled?.SetActive(true);
-            uiManager.uiAnim?.Play("Lose");
-        }
+        uiManager?.ShowHostageKilled();
     }
 
     private void StopFollowingPlayer()

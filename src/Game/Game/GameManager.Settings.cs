@@ -28,13 +28,26 @@ public sealed partial class GameManager
     /// <summary>Stores the balance and shows it on the home screen and the win panel.</summary>
     public void SetMoney(float money)
     {
+        if (money > GetMoney())
+        {
+            this.Sound(Cue.Coin);
+        }
+
         Store.SetFloat(SettingsKeys.Money, money);
         uiManager?.ShowMoney(money);
     }
 
     public int GetNbrKeys() => Store.GetInt(SettingsKeys.KeysNbr, 0);
 
-    public void SetNbrKeys(int value) => Store.SetInt(SettingsKeys.KeysNbr, value);
+    public void SetNbrKeys(int value)
+    {
+        if (value > GetNbrKeys())
+        {
+            this.Sound(Cue.Key);
+        }
+
+        Store.SetInt(SettingsKeys.KeysNbr, value);
+    }
 
     public int GetSkinToUnlock() => Store.GetInt(SettingsKeys.SkinToUnlock, 0);
 

@@ -120,10 +120,9 @@ public sealed partial class GameManager : Component, IStart, IUpdate, IApplicati
 
         LoadLevel();
 
-        if (playedLevelCount > 2 && uiManager?.buyUpgradeSpeed is { } upgrade)
+        if (playedLevelCount > 2)
         {
-            upgrade.GameObject.SetActive(true);
-            upgrade.Transform.ScaleTo(System.Numerics.Vector3.One, 0.25f);
+            uiManager?.ShowSpeedUpgrade();
         }
 
         gameLose = false;

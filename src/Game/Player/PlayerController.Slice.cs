@@ -141,6 +141,7 @@ public sealed partial class PlayerController : ICharacterSliceHit
 
     internal void SpawnHitSpark(Vector3 point)
     {
+        this.WorldSound(Cue.HitSpark);
         if (gm?.hitParticleSword is { } spark)
         {
             Instantiate(spark, point, spark.Transform.Rotation);
@@ -166,6 +167,7 @@ public sealed partial class PlayerController : ICharacterSliceHit
         }
 
         cutThisFrame.Add(obj);
+        this.CutSound(obj, missile is not null);
         var slicer = SceneSlicer.For(Engine);
         var lower = slicer.CreateLowerPiece(result, obj, material);
         var upper = slicer.CreateUpperPiece(result, obj, material);

@@ -26,6 +26,7 @@ public sealed class BouncyMissile : Missile, IStart, IUpdate, ITriggerEnter, ICo
 
     public new void Start()
     {
+        this.WorldSound(Cue.Shuriken, volume: 0.7f);
         rb = GetComponent<Rigidbody>();
         if (rb is not null)
         {

@@ -17,7 +17,11 @@ public sealed class FireFloor : Component, IStart, ITriggerEnter, ITriggerStay
     public const float MinScale = 1f;
     public const float MaxScale = 1.7f;
 
-    public void Start() => StartCoroutine(Burn());
+    public void Start()
+    {
+        this.WorldSound(Cue.FirePatch, volume: 0.6f);
+        StartCoroutine(Burn());
+    }
 
     private IEnumerator Burn()
     {

@@ -34,6 +34,7 @@ public class Missile : Component, IStart, IFixedUpdate, ITriggerEnter, ICollisio
 
     public void Start()
     {
+        this.WorldSound(isThrowingObject ? Cue.Shuriken : Cue.MissileLaunch, volume: 0.7f);
         if (isThrowingObject)
         {
             isFall = false;
@@ -168,6 +169,7 @@ public class Missile : Component, IStart, IFixedUpdate, ITriggerEnter, ICollisio
         }
 
         exploded = true;
+        this.WorldSound(Cue.Explosion);
         if (explodeFX is not null)
         {
             Instantiate(explodeFX, Transform.Position, explodeFX.Transform.Rotation);

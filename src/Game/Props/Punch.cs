@@ -11,9 +11,10 @@ internal static class Punch
     /// A punch starts from the scale it finds, so one begun halfway through another would make
     /// that halfway size the new rest size; the earlier one is completed first.
     /// </summary>
-    public static void Scale(Transform transform, Vector3 amount, float seconds)
+    public static Tween Scale(Transform transform, Vector3 amount, float seconds, bool ignoreTimeScale = false, Ease? ease = null)
     {
         Tweens.Kill(transform, complete: true);
-        transform.PunchScale(amount, seconds);
+        var punch = transform.PunchScale(amount, seconds).SetIgnoreTimeScale(ignoreTimeScale);
+        return ease is { } shape ? punch.SetEase(shape) : punch;
     }
 }

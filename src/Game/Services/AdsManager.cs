@@ -7,7 +7,7 @@ namespace Stillblade.Game;
 /// scene load and carries the publisher services' readiness and the bonus-level flags from one
 /// game scene to the next; it pays watched rewarded videos through the current <see cref="GameManager"/>.
 /// </summary>
-public sealed class AdsManager : Component, IAwake, IOnEnable, IOnDisable, IStart, IOnDestroy
+public sealed class AdsManager : Component, IAwake, IOnEnable, IOnDisable, IStart, IOnDestroy, IApplicationPause
 {
     public GameManager? gm;
     public bool haveInitializeTarvel;
@@ -93,8 +93,8 @@ public sealed class AdsManager : Component, IAwake, IOnEnable, IOnDisable, IStar
     public void OnApplicationPause(bool isPaused) => services?.Ads.SetPaused(isPaused);
 
     /// <summary>
-    /// A video paid out: the first raised purpose flag, in this fixed order, chooses the reward;
-    /// the placement is not used. Without a live game scene the reward is dropped.
+    /// A video paid out: the first raised purpose flag in <see cref="RewardedVideo.DispatchOrder"/>
+    /// chooses the reward; the placement is not used. Without a live game scene the reward is dropped.
     /// </summary>
     public void RewardedVideoAdRewardedEvent(string placement)
     {
@@ -103,54 +103,7 @@ public sealed class AdsManager : Component, IAwake, IOnEnable, IOnDisable, IStar
             return;
         }
 
-        if (gm.rvForGetSkin)
-        {
-            gm.RVGetSkinFinished();
-        }
-        else if (gm.rvForSkipLvl)
-        {
-            gm.RVSkipLvlFinished();
-        }
-        else if (gm.rvForDoubleCoin)
-        {
-            gm.RVDoubleCoinFinished();
-        }
-        else if (gm.rvBuySkin)
-        {
-            gm.RVBuySkinFinished();
-        }
-        else if (gm.rvFor10Percent)
-        {
-            gm.RV10PercentFinished();
-        }
-        else if (gm.rvForFreeWeaponShop)
-        {
-            gm.RVFreeWeaponFinished();
-        }
-        else if (gm.rvForGetKeys)
-        {
-            gm.RVGetKeysFinished();
-        }
-        else if (gm.rvUnlockFlag)
-        {
-            gm.RVGetFlagFinished();
-        }
-        else if (gm.rvRemainsBomb)
-        {
-            gm.RVGetRemainsBombFinished();
-        }
-        else if (gm.rvAttackNow)
-        {
-            gm.RVGetAttackNowFinished();
-        }
-        else if (gm.rvBuildNow)
-        {
-            gm.RVGetBuildNowFinished();
-        }
-        else if (gm.rvBl)
-        {
-            gm.RVGetBlFinished();
-        }
+        RewardedVideo.Dispatch(gm);
     }
 
     public void RewardedVideoAdOpenedEvent()

@@ -1,208 +1,162 @@
-using System.Numerics;
+using System.Collections;
 using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
 /// <summary>
-/// The one screen controller: home screen, in-play HUD and popups, lose and win panels, shop,
-/// chest screen and village panels. The layout is authored; the code switches objects, sets
-/// texts and sprites, grows and shrinks panels and plays states of the screen animator.
+/// The screen controller: the one entry the game flow and the layout's buttons call. Each screen
+/// is a class of its own on its panel (home, HUD popups, lose, win panel, after-win offer, bonus
+/// offer, rate prompt, shop, end-level shop, chest, village, attack, hammer panel, building choice,
+/// settings); the operations here forward to them. It also holds what several screens share: the
+/// screen animator, the number suffixes and the swords that rewards may offer.
 /// </summary>
 public sealed partial class UIManager : Component
 {
     public GameManager? gm;
     public ScreenAnimator? uiAnim;
-    public bool winSkin;
-    public UIText?[] lvlTxt = [];
-    public GameObject?[] winProgressBar = [];
-    public float lastTimePlayBonus;
-    public UIImage? bonusImage;
-    public UIImage? hostageSaved;
-    public Sprite?[] bonusSprite = [];
-    public Sprite?[] winSprite = [];
-    public UIImage? winImage;
-    public GameObject? panelHostageKilled;
     public UIPlayer? uiPlayer;
-    public GameObject? panelSkin;
-    public GameObject? panelSword;
-    public GameObject? unlockPanel;
-    public GameObject? buttonPickup;
-    public GameObject? buttonNext;
-    public GameObject? panelShop;
-    public UIImage? currentSkinToUnlockFill;
-    public UIImage? currentSkinToUnlockEmpty;
-    public UIButton?[] swordShop = [];
-    public UIButton?[] skinShop = [];
-    public SkinUnlockable? currentSkinToUnlock;
-    public UIText? ennemiesKill;
-    public UIText? moneyWin;
-    public UIText? totalMoneyAcceuil;
-    public UIText? totalMoneyWinPanel;
-    public UIText? percentFillText;
-    public UIText? levelWin;
-    public UIText? rvCoinShop;
-    public UIText? rvDoubleCoinText;
-    public GameObject? shopButton;
-    public GameObject? buttonRVCoin;
-    public GameObject? skipButton;
-    public GameObject? doubleCoinButton;
-    public GameObject? noThanksButton;
-    public GameObject? loseItButton;
-    public GameObject? get10PercentSkinButton;
-    public GameObject? noThanks10Percent;
-    public GameObject? continueNextLvlButton;
-    public UIImage?[] tutoImageToFade = [];
-    public GameObject? panelRateApp;
-    public int skinBuyWithRvIndice;
-    public UIText? feverModeText;
-    public UIText? waveText;
-    public UIImage? specialLvlImage;
-    public UIImage? specialLvlTxtImage;
-    public Sprite? bossLvlImage;
-    public Sprite? bossLvlTxtImage;
-    public Sprite? missionLvlImage;
-    public Sprite? missionLvTxtImage;
-    public Sprite? bonusLvlImage;
-    public Sprite? bonusLvlTxtImage;
-    public GameObject? wavePanel;
-    public GameObject?[] panelsSkins = [];
-    public GameObject?[] panelsSwords = [];
-    public float valueGetCoinRV;
-    public GameObject? panelWinEmpty;
-    public UIText? speedUpgradePriceText;
-    public UIText? speedLvlText;
-    public UIButton? buyUpgradeSpeed;
-    public UIImage? spriteGiftShop1;
-    public UIImage? spriteGiftShop2;
-    public UIImage? spriteGiftShop3;
-    public UIText? textPriceGiftShop1;
-    public UIText? textPriceGiftShop2;
-    public UIText? textPriceGiftShop3;
-    public GameObject? panelShopEndLvl;
-    public GameObject? panelChestRewardEnd;
-    public List<UIImage?> chestRewardList = [];
-    public Sprite? moneySpriteReward;
     public List<SkinUnlockable?> weaponSpriteRewardList = [];
-    public UIImage? bestPriceImage;
-    public SkinUnlockable? currentWeaponToUnlockWithChestReward;
-    public int currentKeysRemain;
-    public UIButton? key1;
-    public UIButton? key2;
-    public UIButton? key3;
-    public UIButton? acceuilKey1;
-    public UIButton? acceuilKey2;
-    public UIButton? acceuilKey3;
-    public GameObject? buttonGetKeyRv;
-    public GameObject? panelKeysRemain;
-    public GameObject? noThanksKeysButton;
-    public bool alreadyHaveFreeKeys;
-    public UIText? moneyShopEndLvlTxt;
-    public GameObject? rewardsBackground;
-    public GameObject? panelKeysAcceuil;
-    public GameObject? mainVillagePanel;
-    public GameObject? buildVillagePanel;
-    public GameObject? buildWinVillagePanel;
-    public GameObject? attackVillagePanel;
-    public GameObject? parentPanelVillage;
-    public GameObject? baseButton;
-    public UIImage? imageBuild1;
-    public UIImage? imageBuild2;
-    public UIImage? imageBuild3;
-    public UIText? namePlayerMainVillage;
-    public UIText? moneyVillageText;
-    public UIText? moneyWinVillageText;
-    public List<UIImage?> flagDropList = [];
-    public UIImage? mainFlagVillageImage;
-    public GameObject? dropListFlag;
-    public UIImage? imageHammerFillWin;
-    public UIText? hammerNumberWin;
-    public GameObject? buttonBuildWin;
-    public GameObject? buttonBuildNowWin;
-    public GameObject? buttonNoThanksBuildNow;
-    public GameObject? buttonBuildFinal;
-    public UIText? playerNameAttackText;
-    public UIText? ennemyNameAttackText;
-    public UIImage? flagPlayerAttack;
-    public UIImage? flagEnnemyAttack;
-    public List<UIButton?> listBombs = [];
-    public List<UIImage?> remainBombImage = [];
-    public GameObject? rvBombRemainsButton;
-    public GameObject? rvAttackNowButton;
-    public GameObject? attackButton;
-    public GameObject? flagLockPanel;
-    public GameObject? rvFlagUnlockButton;
-    public List<UIImage?> listImageBilletFX = [];
-    public GameObject? exclamationButtonVillage;
-    public GameObject? lookingForPlayer;
-    public bool haveAlreadySeenBombRV;
-    public bool haveAlreadyAttackNow;
-    public bool haveAlreadyBuild;
-    public GameObject? popupBL;
-    public GameObject? noThanksBLButton;
-    public GameObject? goBLButton;
-    public GameObject? dataSettingsButton;
     public string[] shortNotation = NumberFormatter.ShortNotation();
 
-    /// <summary>The game's page in the application store, opened by a good rating.</summary>
-    public string storePageUrl = "https://stillblade.example/store";
+    public HomeScreen? home;
+    public HudPopups? hud;
+    public LoseScreen? lose;
+    public WinPanel? winPanel;
+    public AfterWinOffer? afterWinOffer;
+    public BonusOffer? bonusOffer;
+    public RatePrompt? ratePrompt;
+    public ShopScreen? shop;
+    public EndLevelShop? endLevelShop;
+    public ChestScreen? chest;
+    public VillageScreen? village;
+    public AttackScreen? attack;
+    public HammerPanel? hammer;
+    public BuildingScreen? building;
+    public SettingsScreen? settings;
 
     /// <summary>The game scene's index in the scene list.</summary>
     public const int GameSceneIndex = 1;
 
-    private const float GestureSeconds = 0.25f;
-
-    private GameServices Services => GameServices.For(Engine);
-
-    private bool VideoAvailable => Services.Ads.IsRewardedVideoAvailable;
+    /// <summary>Set once the next level load is asked for: the choices of this win have been made.</summary>
+    internal bool IsLeaving { get; private set; }
 
     public string? FormatEveryThirdPower(string[] notations, float target, string lowDecimalFormat) =>
         NumberFormatter.FormatEveryThirdPower(notations, target, lowDecimalFormat);
 
-    /// <summary>Grows a panel or pop-up: scale to one over a quarter second.</summary>
-    private static void Grow(GameObject? target) => target?.Transform.ScaleTo(Vector3.One, GestureSeconds);
-
-    /// <summary>Shrinks a panel or pop-up: scale to zero over a quarter second (it stays active).</summary>
-    private static void Shrink(GameObject? target) => target?.Transform.ScaleTo(Vector3.Zero, GestureSeconds);
-
-    private static void SetText(UIText? label, string? text)
+    /// <summary>Sets up every screen for a new level load.</summary>
+    public void InitialiseUI()
     {
-        if (label is not null)
+        if (gm is null)
         {
-            label.text = text ?? string.Empty;
+            return;
+        }
+
+        IScreenGame game = gm;
+        game.ShowCrossPromo(false);
+        if (chest is not null)
+        {
+            chest.alreadyHaveFreeKeys = false;
+        }
+
+        winPanel?.InitialiseUI(game);
+        home?.InitialiseUI(game);
+        UpdateShopPanel();
+        home?.ShowBalanceAndMenus(game);
+        LvlBossUI(home?.ApplyLevelKind(game) ?? 0);
+
+        if (gm.currentLvl is { isLvlWithShop: true })
+        {
+            endLevelShop?.PrepareShopEndLvlOffers(game);
+        }
+
+        home?.ShowVillageMark(hideWithoutBombs: false);
+        gm.villageManager?.UpdateMoneyVillage();
+
+        if (building is not null)
+        {
+            building.haveAlreadyBuild = false;
+        }
+
+        if (attack is not null)
+        {
+            attack.haveAlreadySeenBombRV = false;
+        }
+
+        if (village is not null)
+        {
+            village.haveAlreadyAttackNow = false;
         }
     }
-
-    /// <summary>Sets the first text label inside a button.</summary>
-    private static void SetFirstLabel(GameObject? button, string text) => SetText(button?.GetComponentInChildren<UIText>(includeInactive: true), text);
-
-    private static void SetActive(GameObject? target, bool active) => target?.SetActive(active);
-
-    private static void SetInteractable(UIButton? button, bool value)
-    {
-        if (button is not null)
-        {
-            button.interactable = value;
-        }
-    }
-
-    private static void ScaleNow(GameObject? target, Vector3 scale)
-    {
-        if (target is not null)
-        {
-            target.Transform.LocalScale = scale;
-        }
-    }
-
-    private string Formatted(float value) => FormatEveryThirdPower(shortNotation, value, "N0") ?? string.Empty;
-
-    private void HideCrossPromo() => gm?.crossPromo?.SetActive(false);
-
-    private void ShowCrossPromo() => gm?.crossPromo?.SetActive(true);
 
     /// <summary>Shows the balance on the home screen and the win panel.</summary>
     public void ShowMoney(float money)
     {
-        SetText(totalMoneyAcceuil, Formatted(money));
-        SetText(totalMoneyWinPanel, Formatted(money));
+        var formatted = FormatEveryThirdPower(shortNotation, money, "N0") ?? string.Empty;
+        home?.ShowMoney(formatted);
+        winPanel?.ShowMoney(formatted);
+    }
+
+    public void LvlBossUI(int isBossLvl) => uiAnim?.SetInteger("bossLvl", isBossLvl);
+
+    public void StartGame()
+    {
+        gm?.crossPromo?.SetActive(false);
+        uiAnim?.SetBool("gameStart", true);
+        (gm as IScreenGame)?.StartLevel();
+    }
+
+    public void ShowPanel(GameObject panelToShow) => panelToShow?.Transform.ScaleTo(System.Numerics.Vector3.One, GameScreen.GestureSeconds);
+
+    public void ClosePanel(GameObject panelToClose)
+    {
+        gm?.crossPromo?.SetActive(true);
+        panelToClose?.Transform.ScaleTo(System.Numerics.Vector3.Zero, GameScreen.GestureSeconds);
+    }
+
+    /// <summary>Loads the game scene anew for the next level (at the end of the frame).</summary>
+    public void Restart()
+    {
+        IsLeaving = true;
+        Engine.Scenes.LoadScene(GameSceneIndex);
+    }
+
+    /// <summary>The swords of the reward list not owned yet, in list order, at most <paramref name="limit"/>.</summary>
+    public List<SkinUnlockable> UnownedRewardWeapons(int limit)
+    {
+        var result = new List<SkinUnlockable>();
+        foreach (var entry in weaponSpriteRewardList)
+        {
+            if (result.Count >= limit)
+            {
+                break;
+            }
+
+            if (entry is not null && gm!.GetValueOfWeapon(entry.indiceSword) == 0)
+            {
+                result.Add(entry);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The speed button and the shop's buttons show what is owned and what is affordable.</summary>
+    public void UpdateShopPanel()
+    {
+        if (gm is null)
+        {
+            return;
+        }
+
+        home?.UpdateSpeedButton(gm);
+        shop?.UpdateShopPanel();
+    }
+
+    /// <summary>Opens the win panel (once per level load, whichever screen leads to it).</summary>
+    public void OpenWinPanel() => StartCoroutine(WinUI());
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
     }
 }

@@ -22,30 +22,30 @@ public sealed partial class VillageManager
 
         if (Ui is { } ui)
         {
-            if (ui.playerNameAttackText is { } player)
+            if (ui.attack?.playerNameAttackText is { } player)
             {
                 player.text = GetNamePlayerVillage();
             }
 
-            if (ui.ennemyNameAttackText is { } enemy && ennemyNamesList.Count > 0)
+            if (ui.attack?.ennemyNameAttackText is { } enemy && ennemyNamesList.Count > 0)
             {
                 enemy.text = ennemyNamesList[Random.Range(0, ennemyNamesList.Count)];
             }
 
-            var flags = ui.flagDropList;
+            var flags = ui.village?.flagDropList ?? [];
             var own = GetIndiceFlagVillage();
-            if (ui.flagPlayerAttack is { } playerFlag && own >= 0 && own < flags.Count)
+            if (ui.attack?.flagPlayerAttack is { } playerFlag && own >= 0 && own < flags.Count)
             {
                 playerFlag.sprite = flags[own]?.sprite;
             }
 
-            if (ui.flagEnnemyAttack is { } enemyFlag && flags.Count > FirstEnemyFlag)
+            if (ui.attack?.flagEnnemyAttack is { } enemyFlag && flags.Count > FirstEnemyFlag)
             {
                 enemyFlag.sprite = flags[Random.Range(FirstEnemyFlag, flags.Count)]?.sprite;
             }
         }
 
-        var bombs = Ui?.listBombs ?? [];
+        var bombs = Ui?.attack?.listBombs ?? [];
         for (var i = 0; i < ennemyVillages.Count; i++)
         {
             ennemyVillages[i]?.ResetVillage();
@@ -110,6 +110,7 @@ public sealed partial class VillageManager
     public IEnumerator AttackVillage(int index)
     {
         this.Haptic(HapticStrength.Heavy);
+        this.Sound(Cue.Bomb);
         var r = Random.Value;
         var slot = r <= 0.33f ? 1 : r <= 0.66f ? 2 : 3;
         var place = index >= 0 && index < ennemyVillages.Count ? ennemyVillages[index] : null;

@@ -33,7 +33,15 @@ public sealed partial class VillageManager
 
     public int GetNbrHammers() => Store.GetInt(SettingsKeys.HammersNbr, 0);
 
-    public void SetNbrHammers(int value) => Store.SetInt(SettingsKeys.HammersNbr, value);
+    public void SetNbrHammers(int value)
+    {
+        if (value > GetNbrHammers())
+        {
+            this.Sound(Cue.Hammer);
+        }
+
+        Store.SetInt(SettingsKeys.HammersNbr, value);
+    }
 
     public int GetNbrHammersToHaveToBuild() => Store.GetInt(SettingsKeys.HammersNbrToBuild, 1);
 
@@ -42,7 +50,15 @@ public sealed partial class VillageManager
     public int GetNbrBombs() => Store.GetInt(SettingsKeys.BombsNbr, 0);
 
     /// <summary>Stores the bomb count clamped to 0..100.</summary>
-    public void SetNbrBombs(int bombsNbr) => Store.SetInt(SettingsKeys.BombsNbr, Math.Clamp(bombsNbr, 0, 100));
+    public void SetNbrBombs(int bombsNbr)
+    {
+        if (bombsNbr > GetNbrBombs())
+        {
+            this.Sound(Cue.Pickup);
+        }
+
+        Store.SetInt(SettingsKeys.BombsNbr, Math.Clamp(bombsNbr, 0, 100));
+    }
 
     /// <summary>Variant chosen for slot <paramref name="building"/> (1..3) of the player's village <paramref name="village"/>.</summary>
     public int GetVillageBuilding(int village, int building) => Store.GetInt(SettingsKeys.VillageBuilding(village, building), 0);

@@ -68,7 +68,7 @@ public sealed partial class VillageManager : Component
         SetPriority(vcamBuilding, -100);
         SetBrain(villageMainCam, false);
         SetEnabled(camVillageController, true);
-        if (Ui?.moneyVillageText is { } label && gm is not null)
+        if (Ui?.village?.moneyVillageText is { } label && gm is not null)
         {
             label.text = NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), gm.GetMoney(), "N0") ?? string.Empty;
         }
@@ -105,9 +105,9 @@ public sealed partial class VillageManager : Component
         if (village is not null && b is >= 0 and <= 2 && Ui is { } ui)
         {
             var sprites = village.SlotSprites(b + 1);
-            SetSprite(ui.imageBuild1, sprites, 0);
-            SetSprite(ui.imageBuild2, sprites, 1);
-            SetSprite(ui.imageBuild3, sprites, 2);
+            SetSprite(ui.building?.imageBuild1, sprites, 0);
+            SetSprite(ui.building?.imageBuild2, sprites, 1);
+            SetSprite(ui.building?.imageBuild3, sprites, 2);
         }
 
         yield return Wait.RealSeconds(0.2f);
@@ -188,12 +188,12 @@ public sealed partial class VillageManager : Component
             return;
         }
 
-        Pulse(Ui?.exclamationButtonVillage);
+        Pulse(Ui?.home?.exclamationButtonVillage);
         Pulse(uiGetMoneyVillage);
         if (amountWinMoneyVillage == 0f)
         {
             amountWinMoneyVillage = Random.Range(200, 500);
-            if (Ui?.moneyWinVillageText is { } label)
+            if (Ui?.village?.moneyWinVillageText is { } label)
             {
                 label.text = ((int)amountWinMoneyVillage).ToString(CultureInfo.InvariantCulture);
             }
@@ -205,7 +205,7 @@ public sealed partial class VillageManager : Component
         this.Haptic(HapticStrength.Light);
         SetSysStringNow();
         uiGetMoneyVillage?.SetActive(false);
-        if (Ui?.exclamationButtonVillage is { } mark)
+        if (Ui?.home?.exclamationButtonVillage is { } mark)
         {
             mark.SetActive(false);
             Tweens.Kill(mark.Transform);
@@ -217,7 +217,7 @@ public sealed partial class VillageManager : Component
         }
 
         gm.SetMoney(gm.GetMoney() + amountWinMoneyVillage);
-        if (Ui?.moneyVillageText is { } label)
+        if (Ui?.village?.moneyVillageText is { } label)
         {
             label.text = NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), gm.GetMoney(), "N0") ?? string.Empty;
         }

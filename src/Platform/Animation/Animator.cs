@@ -20,7 +20,8 @@ public sealed partial class Animator : Component, IOnEnable, IOnDisable, ICopySt
 
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
-    internal int systemSlot = -1;
+    // Written by the animator system that lists this animator.
+    internal int InternalSystemSlot = -1;
 
     private AnimatorController? source;
     private CompiledController? compiled;

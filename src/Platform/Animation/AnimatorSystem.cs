@@ -18,18 +18,18 @@ internal sealed class AnimatorSystem : IEngineSystem
 
     public void Add(Animator animator)
     {
-        if (animator.systemSlot >= 0)
+        if (animator.InternalSystemSlot >= 0)
         {
             return;
         }
 
-        animator.systemSlot = animators.Count;
+        animator.InternalSystemSlot = animators.Count;
         animators.Add(animator);
     }
 
     public void Remove(Animator animator)
     {
-        var slot = animator.systemSlot;
+        var slot = animator.InternalSystemSlot;
         if (slot < 0)
         {
             return;
@@ -38,9 +38,9 @@ internal sealed class AnimatorSystem : IEngineSystem
         // Order does not matter, so the last one fills the gap.
         var last = animators[^1];
         animators[slot] = last;
-        last.systemSlot = slot;
+        last.InternalSystemSlot = slot;
         animators.RemoveAt(animators.Count - 1);
-        animator.systemSlot = -1;
+        animator.InternalSystemSlot = -1;
     }
 
     public void Run(EnginePhase phase)

@@ -12,11 +12,17 @@ public sealed class CameraSystem : IEngineSystem
     private readonly List<VirtualCamera> views = [];
     private readonly List<CameraBrain> brains = [];
 
+    // Per engine, so two engines (tests side by side) cannot reorder each other's views.
+    private long lastRaise;
+
     public CameraSystem(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
     }
+
+    /// <summary>A stamp for a view raised now: higher than every stamp given before.</summary>
+    internal long NextRaise() => ++lastRaise;
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;

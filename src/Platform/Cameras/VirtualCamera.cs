@@ -11,8 +11,6 @@ namespace Stillblade.Platform;
 /// </summary>
 public sealed class VirtualCamera : Component, IOnEnable, IOnDisable
 {
-    private static long lastRaise;
-
     public Transform? follow;
 
     public Transform? lookAt;
@@ -48,7 +46,7 @@ public sealed class VirtualCamera : Component, IOnEnable, IOnDisable
         {
             if (value >= priority)
             {
-                raisedAt = Interlocked.Increment(ref lastRaise);
+                raisedAt = Cameras.For(Engine).NextRaise();
             }
 
             priority = value;
@@ -63,7 +61,7 @@ public sealed class VirtualCamera : Component, IOnEnable, IOnDisable
 
     public void OnEnable()
     {
-        raisedAt = Interlocked.Increment(ref lastRaise);
+        raisedAt = Cameras.For(Engine).NextRaise();
         placed = false;
         Cameras.For(Engine).Register(this);
     }

@@ -8,7 +8,9 @@ public static class Device
         var device = engine.Services.Get<IDevice>();
         if (device is null)
         {
-            device = new DesktopDevice(engine.Log);
+            var desktop = new DesktopDevice(engine.Log);
+            desktop.Pulsed += strength => Feel(engine, strength);
+            device = desktop;
             engine.Services.Set(device);
         }
 
@@ -16,4 +18,16 @@ public static class Device
     }
 
     public static void Haptic(this Component component, HapticStrength strength) => For(component.Engine).Haptic(strength);
+
+    // No motor on a desktop: a pulse is heard as a thud and felt as a small shake of the view.
+    private static void Feel(Engine engine, HapticStrength strength)
+    {
+        AudioSystem.For(engine).Play(strength switch
+        {
+            HapticStrength.Light => Cue.PulseLight,
+            HapticStrength.Medium => Cue.PulseMedium,
+            _ => Cue.PulseHeavy,
+        });
+        ScreenShake.For(engine).Add(strength, engine.Time.RealTimeExact);
+    }
 }

@@ -4,7 +4,8 @@ namespace Stillblade.Platform;
 /// How a surface looks: a colour (multiplied with vertex colours and the texture), an optional
 /// texture by sprite name, an emission colour added on top of the lighting, and whether it is a
 /// cut material (the colour of faces opened by the mesh slicer). Materials are shared assets:
-/// instantiate never copies them.
+/// instantiate never copies them. One shared by every engine of the process is frozen
+/// (<see cref="Freeze"/>), so no engine can change what another draws.
 /// </summary>
 public sealed class Material
 {
@@ -19,28 +20,53 @@ public sealed class Material
         Color = color;
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get;
+        set => field = Writable(value);
+    }
 
     public Color Color
     {
         get;
-        set => field = CheckFinite(value, nameof(Color));
+        set => field = Writable(CheckFinite(value, nameof(Color)));
     } = Color.White;
 
     /// <summary>Sprite name of the texture (made by the renderer's sprite factory), or null for none.</summary>
-    public string? Texture { get; set; }
+    public string? Texture
+    {
+        get;
+        set => field = Writable(value);
+    }
 
     /// <summary>Light the surface gives off by itself; black for none.</summary>
     public Color Emission
     {
         get;
-        set => field = CheckFinite(value, nameof(Emission));
+        set => field = Writable(CheckFinite(value, nameof(Emission)));
     } = Color.Black;
 
     /// <summary>Marks the material of cut faces; the renderer lights them softly so they read as an inside.</summary>
-    public bool IsCut { get; set; }
+    public bool IsCut
+    {
+        get;
+        set => field = Writable(value);
+    }
+
+    /// <summary>Whether the material refuses changes from now on.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Makes the material read-only (for materials held in statics); returns it.</summary>
+    public Material Freeze()
+    {
+        IsFrozen = true;
+        return this;
+    }
 
     public override string ToString() => $"Material '{Name}'";
+
+    private T Writable<T>(T value) =>
+        IsFrozen ? throw new InvalidOperationException($"Material '{Name}' is shared by every engine and cannot be changed; make a new one.") : value;
 
     private Color CheckFinite(Color value, string what)
     {

@@ -19,6 +19,13 @@ public sealed class InputFeed
 
     internal float Scroll { get; private set; }
 
+    internal readonly List<UINavigation> navigation = new(4);
+
+    /// <summary>The keyboard's or gamepad's stick this frame, when one is in use.</summary>
+    internal (Vector2 Deflection, InputDevice Device)? Stick { get; private set; }
+
+    internal InputDevice? Used { get; private set; }
+
     /// <summary>A window point measured from the top-left, y down, as windows report them, in the feed's bottom-left space.</summary>
     public static Vector2 FromTopLeft(Vector2 windowPoint, float windowHeight) => new(windowPoint.X, windowHeight - windowPoint.Y);
 
@@ -81,6 +88,28 @@ public sealed class InputFeed
     /// <summary>An editing key, in order with the typed characters.</summary>
     public void AddKey(EditKey key) => typing.Add(TypedInput.Of(key));
 
+    /// <summary>
+    /// The keyboard's or a gamepad's stand-in for the on-screen stick: a deflection of length at
+    /// most 1 (longer is cut to 1); zero means let go. Report it every frame the device is in use.
+    /// </summary>
+    public void SetStick(Vector2 deflection, InputDevice device)
+    {
+        CheckPosition(deflection);
+        var lengthSquared = deflection.LengthSquared();
+        Stick = (lengthSquared > 1f ? deflection / MathF.Sqrt(lengthSquared) : deflection, device);
+        if (lengthSquared > 0f)
+        {
+            Used = device;
+        }
+    }
+
+    /// <summary>A key or gamepad button that moves the screen focus, presses it or goes back.</summary>
+    public void AddNavigation(UINavigation command, InputDevice device)
+    {
+        navigation.Add(command);
+        Used = device;
+    }
+
     /// <summary>Appends everything <paramref name="other"/> holds, as if it had been reported here.</summary>
     public void Append(InputFeed other)
     {
@@ -102,13 +131,23 @@ public sealed class InputFeed
 
         pointers.AddRange(other.pointers);
         typing.AddRange(other.typing);
+        navigation.AddRange(other.navigation);
         Scroll += other.Scroll;
+        if (other.Stick is { } stick)
+        {
+            Stick = stick;
+        }
+
+        Used = other.Used ?? Used;
     }
 
     public void Clear()
     {
         pointers.Clear();
         typing.Clear();
+        navigation.Clear();
+        Stick = null;
+        Used = null;
         ScreenSize = null;
         MousePosition = null;
         MouseLeft = false;

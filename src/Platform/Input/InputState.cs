@@ -22,6 +22,7 @@ public sealed partial class InputState
     private readonly List<TypedInput> typing = new(16);
     private readonly List<char> text = new(16);
     private readonly List<EditKey> keys = new(4);
+    private readonly List<UINavigation> navigation = new(4);
 
     public InputState(Vector2 screenSize)
     {
@@ -53,6 +54,15 @@ public sealed partial class InputState
 
     /// <summary>Editing keys pressed this frame, in order.</summary>
     public ReadOnlySpan<EditKey> KeysPressed => CollectionsMarshal.AsSpan(keys);
+
+    /// <summary>The keyboard's or gamepad's stick (zero when let go or not in use).</summary>
+    public Vector2 DeviceStick { get; private set; }
+
+    /// <summary>Focus, press and back commands from keys or a gamepad this frame.</summary>
+    public ReadOnlySpan<UINavigation> Navigation => CollectionsMarshal.AsSpan(navigation);
+
+    /// <summary>What the player used last: a pointer, the keyboard or a gamepad.</summary>
+    public InputDevice ActiveDevice { get; private set; } = InputDevice.Pointer;
 
     public Touch GetTouch(int index)
     {
@@ -126,6 +136,19 @@ public sealed partial class InputState
         }
 
         ScrollDelta = feed.Scroll;
+        DeviceStick = feed.Stick?.Deflection ?? Vector2.Zero;
+        navigation.Clear();
+        navigation.AddRange(feed.navigation);
+        // A finger in the same frame as a key counts: it holds the stick.
+        if (feed.pointers.Count > 0)
+        {
+            ActiveDevice = InputDevice.Pointer;
+        }
+        else if (feed.Used is { } used)
+        {
+            ActiveDevice = used;
+        }
+
         typing.Clear();
         text.Clear();
         keys.Clear();

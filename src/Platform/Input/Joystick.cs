@@ -10,7 +10,7 @@ namespace Stillblade.Platform;
 /// wherever it lands in the rectangle (stretch the rectangle over the lower part of the screen).
 /// Tests drive it with <see cref="Hold"/> and <see cref="Release"/>.
 /// </summary>
-public sealed class Joystick : Component, IPointerTarget, IAwake, IOnDisable
+public sealed class Joystick : Component, IPointerTarget, IAwake, IOnEnable, IOnDisable
 {
     /// <summary>Radius of the stick's background in canvas units: pushing this far is full deflection.</summary>
     public float backgroundRadius = 150f;
@@ -32,6 +32,8 @@ public sealed class Joystick : Component, IPointerTarget, IAwake, IOnDisable
 
     private Vector2 center;
     private bool reportedBadRadius;
+    private bool heldByDevice;
+    private bool heldByPointer;
 
     /// <summary>Whether the stick is held.</summary>
     public bool isDrag { get; private set; }
@@ -47,6 +49,8 @@ public sealed class Joystick : Component, IPointerTarget, IAwake, IOnDisable
     public Vector2 Center => center;
 
     public void Awake() => ShowReleased();
+
+    public void OnEnable() => UIScreen.For(Engine).Register(this);
 
     /// <summary>Holds the stick at a deflection, as a finger would; longer than 1 is cut to 1.</summary>
     public void Hold(Vector2 direction)
@@ -64,12 +68,42 @@ public sealed class Joystick : Component, IPointerTarget, IAwake, IOnDisable
     /// <summary>Lets go of the stick: not held, no deflection.</summary>
     public void Release()
     {
+        heldByDevice = false;
+        heldByPointer = false;
         isDrag = false;
         Direction = Vector2.Zero;
         ShowReleased();
     }
 
-    public void OnDisable() => Release();
+    public void OnDisable()
+    {
+        UIScreen.For(Engine).Unregister(this);
+        Release();
+    }
+
+    /// <summary>
+    /// The keyboard or gamepad stick steers while no finger holds the stick; letting the keys go
+    /// lets go of the stick, so time stops as it does when a finger is lifted.
+    /// </summary>
+    internal void FollowDevice(Vector2 deflection)
+    {
+        if (heldByPointer)
+        {
+            return;
+        }
+
+        if (deflection != Vector2.Zero)
+        {
+            heldByDevice = true;
+            isDrag = true;
+            Direction = ClampToUnit(deflection);
+            ShowHandle();
+        }
+        else if (heldByDevice)
+        {
+            Release();
+        }
+    }
 
     void IPointerTarget.OnPointerDown(in PointerEventData pointer)
     {
@@ -86,6 +120,8 @@ public sealed class Joystick : Component, IPointerTarget, IAwake, IOnDisable
         }
 
         isDrag = true;
+        heldByDevice = false;
+        heldByPointer = true;
         Follow(local);
     }
 

@@ -103,8 +103,26 @@ public sealed class ScriptedInputSource : IInputSource
         return this;
     }
 
+    /// <summary>Holds the keyboard's or gamepad's stick at <paramref name="deflection"/> on every frame from now (zero lets go).</summary>
+    public ScriptedInputSource Stick(Vector2 deflection, InputDevice device = InputDevice.Keyboard)
+    {
+        stick = (deflection, device);
+        return this;
+    }
+
+    public ScriptedInputSource Navigate(UINavigation command, InputDevice device = InputDevice.Keyboard)
+    {
+        pending.AddNavigation(command, device);
+        return this;
+    }
+
     public void Poll(InputFeed feed)
     {
+        if (stick is { } held)
+        {
+            feed.SetStick(held.Deflection, held.Device);
+        }
+
         if (screenSizeChanged)
         {
             feed.SetScreenSize(screenSize);
@@ -114,6 +132,8 @@ public sealed class ScriptedInputSource : IInputSource
         feed.Append(pending);
         pending.Clear();
     }
+
+    private (Vector2 Deflection, InputDevice Device)? stick;
 
     private ScriptedInputSource Remember(int id, Vector2 position)
     {

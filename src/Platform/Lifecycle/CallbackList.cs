@@ -20,7 +20,7 @@ internal sealed class CallbackList<T>
 
     public void Add(Component owner, T item)
     {
-        if (owner.slots[kind] >= 0)
+        if (owner.InternalSlots[kind] >= 0)
         {
             return;
         }
@@ -31,7 +31,7 @@ internal sealed class CallbackList<T>
             Array.Resize(ref owners, owners.Length * 2);
         }
 
-        owner.slots[kind] = Count;
+        owner.InternalSlots[kind] = Count;
         items[Count] = item;
         owners[Count] = owner;
         Count++;
@@ -39,7 +39,7 @@ internal sealed class CallbackList<T>
 
     public void Remove(Component owner)
     {
-        var slot = owner.slots[kind];
+        var slot = owner.InternalSlots[kind];
         if (slot < 0)
         {
             return;
@@ -47,7 +47,7 @@ internal sealed class CallbackList<T>
 
         items[slot] = null;
         owners[slot] = null;
-        owner.slots[kind] = -1;
+        owner.InternalSlots[kind] = -1;
         holes++;
     }
 
@@ -86,7 +86,7 @@ internal sealed class CallbackList<T>
 
             items[write] = items[read];
             owners[write] = owner;
-            owner.slots[kind] = write;
+            owner.InternalSlots[kind] = write;
             write++;
         }
 

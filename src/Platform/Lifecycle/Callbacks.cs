@@ -56,3 +56,9 @@ public interface IApplicationQuit
 {
     void OnApplicationQuit();
 }
+
+/// <summary>When the application is paused (its pause menu opens) or resumed.</summary>
+public interface IApplicationPause
+{
+    void OnApplicationPause(bool isPaused);
+}

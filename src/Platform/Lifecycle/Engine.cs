@@ -46,6 +46,9 @@ public sealed partial class Engine
     /// <summary>Engine-wide services by type: the settings store, content, input, physics, devices.</summary>
     public ServiceRegistry Services { get; }
 
+    /// <summary>Whether the application is paused (by its host's pause menu); the host stops stepping meanwhile.</summary>
+    public bool IsApplicationPaused { get; private set; }
+
     /// <summary>Set once quitting has begun; nothing new should start.</summary>
     public bool IsQuitting { get; private set; }
 
@@ -261,6 +264,21 @@ public sealed partial class Engine
         }
 
         return results;
+    }
+
+    /// <summary>Pauses or resumes the application; every active listener hears each change once.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == IsApplicationPaused)
+        {
+            return;
+        }
+
+        IsApplicationPaused = paused;
+        foreach (var listener in FindObjectsOfType<IApplicationPause>())
+        {
+            listener.OnApplicationPause(paused);
+        }
     }
 
     /// <summary>

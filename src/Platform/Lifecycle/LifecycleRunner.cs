@@ -27,8 +27,11 @@ public sealed class LifecycleRunner
 
     public int UpdateCount => updates.Count;
 
-    /// <summary>When true, an exception thrown by a callback is rethrown (tests); otherwise it is logged and the loop goes on.</summary>
-    public bool RethrowExceptions { get; set; }
+    /// <summary>
+    /// When true (the default), an exception thrown by a callback stops the frame and reaches the
+    /// caller; the game executable turns it off, so a failure is logged and the loop goes on.
+    /// </summary>
+    public bool RethrowExceptions { get; set; } = true;
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
 
@@ -72,21 +75,21 @@ public sealed class LifecycleRunner
     /// <summary>Awake (once) and enable a component whose object is active in the hierarchy.</summary>
     internal void ActivateComponent(Component component)
     {
-        if (component.destroyed)
+        if (component.InternalDestroyed)
         {
             return;
         }
 
-        if (!component.awoken)
+        if (!component.InternalAwoken)
         {
-            component.awoken = true;
+            component.InternalAwoken = true;
             if (component is IAwake awake)
             {
                 Guard(component, "Awake", awake, static a => a.Awake());
             }
         }
 
-        if (component.Enabled && component.GameObject.ActiveInHierarchy && !component.destroyed)
+        if (component.Enabled && component.GameObject.ActiveInHierarchy && !component.InternalDestroyed)
         {
             EnableComponent(component);
         }
@@ -94,7 +97,7 @@ public sealed class LifecycleRunner
 
     internal void OnComponentEnabledChanged(Component component)
     {
-        if (component.destroyed || !component.GameObject.ActiveInHierarchy)
+        if (component.InternalDestroyed || !component.GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -111,12 +114,12 @@ public sealed class LifecycleRunner
 
     private void EnableComponent(Component component)
     {
-        if (component.enabledCalled)
+        if (component.InternalEnabledCalled)
         {
             return;
         }
 
-        component.enabledCalled = true;
+        component.InternalEnabledCalled = true;
         if (component is IFixedUpdate fixedUpdate)
         {
             fixedUpdates.Add(component, fixedUpdate);
@@ -132,7 +135,7 @@ public sealed class LifecycleRunner
             lateUpdates.Add(component, lateUpdate);
         }
 
-        if (!component.started && component is IStart)
+        if (!component.InternalStarted && component is IStart)
         {
             pendingStarts.Add(component);
         }
@@ -145,12 +148,12 @@ public sealed class LifecycleRunner
 
     private void DisableComponent(Component component)
     {
-        if (!component.enabledCalled)
+        if (!component.InternalEnabledCalled)
         {
             return;
         }
 
-        component.enabledCalled = false;
+        component.InternalEnabledCalled = false;
         fixedUpdates.Remove(component);
         updates.Remove(component);
         lateUpdates.Remove(component);
@@ -170,12 +173,12 @@ public sealed class LifecycleRunner
             for (var i = 0; i < startsInProgress.Count; i++)
             {
                 var component = startsInProgress[i];
-                if (component.started || !component.IsActiveAndEnabled)
+                if (component.InternalStarted || !component.IsActiveAndEnabled)
                 {
                     continue;
                 }
 
-                component.started = true;
+                component.InternalStarted = true;
                 Guard(component, "Start", (IStart)component, static s => s.Start());
             }
 
@@ -321,7 +324,7 @@ public sealed class LifecycleRunner
     /// <summary>Removes one component now.</summary>
     internal void DestroyNow(Component component)
     {
-        if (component.destroyed)
+        if (component.InternalDestroyed)
         {
             return;
         }
@@ -337,18 +340,18 @@ public sealed class LifecycleRunner
 
     private void FinishComponent(Component component)
     {
-        if (component.destroyed)
+        if (component.InternalDestroyed)
         {
             return;
         }
 
         component.StopAllCoroutines();
-        if (component.awoken && component is IOnDestroy onDestroy)
+        if (component.InternalAwoken && component is IOnDestroy onDestroy)
         {
             Guard(component, "OnDestroy", onDestroy, static d => d.OnDestroy());
         }
 
-        component.destroyed = true;
+        component.InternalDestroyed = true;
         engine.Invokes.CancelAllOf(component);
     }
 

@@ -19,12 +19,12 @@ public sealed class CharacterJoint : Component, IOnEnable, IOnDisable
     [Authored] private float lowAngle;
     [Authored] private float highAngle = 90f;
 
-    // State owned by the physics world: the solver constraints and the solver bodies they join.
+    // Internal...: written by the physics world as it holds and lets go of the two bodies.
     internal PhysicsWorld? world;
     internal readonly List<Jitter2.Dynamics.Constraints.Constraint> InternalConstraints = [];
-    internal Jitter2.Dynamics.RigidBody? builtFor1;
-    internal Jitter2.Dynamics.RigidBody? builtFor2;
-    internal Rigidbody? heldBy;
+    internal Jitter2.Dynamics.RigidBody? InternalParentBody;
+    internal Jitter2.Dynamics.RigidBody? InternalLimbBody;
+    internal Rigidbody? InternalHeldBy;
 
     /// <summary>The body this one hangs on (the parent limb).</summary>
     public Rigidbody? ConnectedBody

@@ -16,17 +16,18 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
     private int version;
 
     // State owned by the physics world.
+    // Internal...: written by the physics world as it registers, places and shapes the collider.
     internal PhysicsWorld? world;
-    internal PhysicsBody? body;
-    internal RigidBodyShape? shape;
-    internal TransformedShape? placement;
+    internal PhysicsBody? InternalBody;
+    internal RigidBodyShape? InternalShape;
+    internal TransformedShape? InternalPlacement;
     internal Geometry geometry;
     internal Vector3 offsetInBody;
     internal Quaternion rotationInBody = Quaternion.Identity;
-    internal int id;
-    internal int layer;
-    internal bool registered;
-    internal bool triggerListed;
+    internal int InternalId;
+    internal int InternalLayer;
+    internal bool InternalRegistered;
+    internal bool InternalTriggerListed;
     private Vector3 builtScale;
     private int builtVersion = -1;
 
@@ -56,7 +57,7 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
         }
     }
 
-    internal Rigidbody? AttachedBody => body?.Component;
+    internal Rigidbody? AttachedBody => InternalBody?.Component;
 
     /// <summary>The world box around the collider at its transform's pose; empty at the object's position while not in the world.</summary>
     public Bounds Bounds
@@ -64,13 +65,13 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
         get
         {
             world?.Flush();
-            if (shape is null || body is null)
+            if (InternalShape is null || InternalBody is null)
             {
                 return new Bounds(Transform.Position, Vector3.Zero);
             }
 
-            body.PoseFromTransform(out var position, out var rotation);
-            shape.CalculateBoundingBox(rotation.ToJitter(), position.ToJitter(), out var box);
+            InternalBody.PoseFromTransform(out var position, out var rotation);
+            InternalShape.CalculateBoundingBox(rotation.ToJitter(), position.ToJitter(), out var box);
             return box.ToBounds();
         }
     }
@@ -80,15 +81,15 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
     {
         PhysicsGuard.Finite(point, nameof(point), this);
         world?.Flush();
-        if (shape is null || body is null)
+        if (InternalShape is null || InternalBody is null)
         {
             return Transform.Position;
         }
 
-        body.PoseFromTransform(out var position, out var rotation);
+        InternalBody.PoseFromTransform(out var position, out var rotation);
         var origin = SupportPrimitives.CreatePoint();
         var separated = NarrowPhase.Distance(
-            origin, shape, JQuaternion.Identity, rotation.ToJitter(), point.ToJitter(), position.ToJitter(), out _, out var onShape, out _, out _);
+            origin, InternalShape, JQuaternion.Identity, rotation.ToJitter(), point.ToJitter(), position.ToJitter(), out _, out var onShape, out _, out _);
         return separated ? onShape.ToNumerics() : point;
     }
 

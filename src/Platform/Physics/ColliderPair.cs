@@ -12,7 +12,7 @@ internal abstract class ColliderPair
     public bool IsNew;
 
     /// <summary>Both colliders are still in the world as they were when the pair began.</summary>
-    public bool StillValid => A.registered && B.registered && A.id == IdA && B.id == IdB;
+    public bool StillValid => A.InternalRegistered && B.InternalRegistered && A.InternalId == IdA && B.InternalId == IdB;
 
     public long Key => PairKey(IdA, IdB);
 
@@ -20,8 +20,8 @@ internal abstract class ColliderPair
     {
         A = a;
         B = b;
-        IdA = a.id;
-        IdB = b.id;
+        IdA = a.InternalId;
+        IdB = b.InternalId;
         IsNew = true;
     }
 

@@ -19,31 +19,31 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider collider)
     {
-        collider.id = ++nextColliderId;
-        collider.registered = true;
-        collider.layer = collider.GameObject.Layer;
+        collider.InternalId = ++nextColliderId;
+        collider.InternalRegistered = true;
+        collider.InternalLayer = collider.GameObject.Layer;
         collider.GameObject.LayerChanged += layerChangedHandler;
         QueueResolve(collider);
     }
 
     internal void Unregister(Collider collider)
     {
-        if (!collider.registered)
+        if (!collider.InternalRegistered)
         {
             return;
         }
 
-        collider.registered = false;
+        collider.InternalRegistered = false;
         collider.GameObject.LayerChanged -= layerChangedHandler;
-        if (collider.body is { } body)
+        if (collider.InternalBody is { } body)
         {
             body.Colliders.Remove(collider);
             MarkDirty(body);
-            collider.body = null;
+            collider.InternalBody = null;
         }
 
-        collider.shape = null;
-        collider.placement = null;
+        collider.InternalShape = null;
+        collider.InternalPlacement = null;
         SetTriggerListing(collider, false);
         structureChanged = true;
     }
@@ -51,8 +51,8 @@ public sealed partial class PhysicsWorld
     internal void Register(Rigidbody rigidbody)
     {
         var body = new PhysicsBody(this, rigidbody.Transform, rigidbody);
-        rigidbody.body = body;
-        rigidbody.registered = true;
+        rigidbody.InternalBody = body;
+        rigidbody.InternalRegistered = true;
         InsertByDepth(body);
         MarkDirty(body);
 
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
         rigidbody.GameObject.GetComponentsInChildren(colliderScratch);
         foreach (var collider in colliderScratch)
         {
-            if (collider.registered && collider.world == this)
+            if (collider.InternalRegistered && collider.world == this)
             {
                 QueueResolve(collider);
             }
@@ -116,8 +116,8 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Rigidbody rigidbody)
     {
-        rigidbody.registered = false;
-        if (rigidbody.body is not { } body)
+        rigidbody.InternalRegistered = false;
+        if (rigidbody.InternalBody is not { } body)
         {
             return;
         }
@@ -132,24 +132,24 @@ public sealed partial class PhysicsWorld
         RemoveSolverBody(body);
         foreach (var collider in body.Colliders)
         {
-            collider.body = null;
-            collider.shape = null;
-            collider.placement = null;
+            collider.InternalBody = null;
+            collider.InternalShape = null;
+            collider.InternalPlacement = null;
             QueueResolve(collider);
         }
 
         body.Colliders.Clear();
-        rigidbody.body = null;
+        rigidbody.InternalBody = null;
     }
 
     internal void OnColliderChanged(Collider collider, bool triggerChanged)
     {
-        if (!collider.registered)
+        if (!collider.InternalRegistered)
         {
             return;
         }
 
-        if (collider.body is { } body)
+        if (collider.InternalBody is { } body)
         {
             MarkDirty(body);
         }
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < pendingColliders.Count; i++)
         {
             var collider = pendingColliders[i];
-            if (collider.registered)
+            if (collider.InternalRegistered)
             {
                 Resolve(collider);
             }
@@ -226,7 +226,7 @@ public sealed partial class PhysicsWorld
     {
         SetTriggerListing(collider, collider.Trigger);
         var owner = FindOwner(collider);
-        var current = collider.body;
+        var current = collider.InternalBody;
         if (owner is null)
         {
             if (current is { IsStatic: true })
@@ -249,7 +249,7 @@ public sealed partial class PhysicsWorld
         }
 
         owner.Colliders.Add(collider);
-        collider.body = owner;
+        collider.InternalBody = owner;
         MarkDirty(owner);
     }
 
@@ -257,7 +257,7 @@ public sealed partial class PhysicsWorld
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Rigidbody>() is { registered: true, body: { } body } && body.World == this)
+            if (t.GameObject.GetComponent<Rigidbody>() is { InternalRegistered: true, InternalBody: { } body } && body.World == this)
             {
                 return body;
             }
@@ -268,13 +268,13 @@ public sealed partial class PhysicsWorld
 
     private void SetTriggerListing(Collider collider, bool listed)
     {
-        listed &= collider.registered;
-        if (collider.triggerListed == listed)
+        listed &= collider.InternalRegistered;
+        if (collider.InternalTriggerListed == listed)
         {
             return;
         }
 
-        collider.triggerListed = listed;
+        collider.InternalTriggerListed = listed;
         if (listed)
         {
             triggers.Add(collider);

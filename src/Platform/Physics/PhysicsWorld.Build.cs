@@ -107,17 +107,17 @@ public sealed partial class PhysicsWorld
         var child = collider.Transform != body.Anchor;
         if (!child && offset.LengthSquared() < 1e-12f)
         {
-            collider.placement = null;
-            collider.shape = collider.geometry.Shape;
+            collider.InternalPlacement = null;
+            collider.InternalShape = collider.geometry.Shape;
         }
         else
         {
             // Children keep a placement shape so that animation can move them without a rebuild.
-            collider.placement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter()));
-            collider.shape = collider.placement;
+            collider.InternalPlacement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter()));
+            collider.InternalShape = collider.InternalPlacement;
         }
 
-        body.Jitter!.AddShape(collider.shape, MassInertiaUpdateMode.Preserve);
+        body.Jitter!.AddShape(collider.InternalShape, MassInertiaUpdateMode.Preserve);
     }
 
     private void RemoveSolverBody(PhysicsBody body)
@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
         var colliders = body.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            if (ReferenceEquals(colliders[i].shape, shape))
+            if (ReferenceEquals(colliders[i].InternalShape, shape))
             {
                 return colliders[i];
             }
@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var collider in owner.Colliders)
         {
-            if (collider.shape is { } s && (s.ShapeId == shapeId1 || s.ShapeId == shapeId2))
+            if (collider.InternalShape is { } s && (s.ShapeId == shapeId1 || s.ShapeId == shapeId2))
             {
                 return collider;
             }

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     {
         listeners.Clear();
         AddListeners(side.GameObject, kind);
-        if (side.body?.Component is { } rigidbody && rigidbody.GameObject != side.GameObject)
+        if (side.InternalBody?.Component is { } rigidbody && rigidbody.GameObject != side.GameObject)
         {
             AddListeners(rigidbody.GameObject, kind);
         }

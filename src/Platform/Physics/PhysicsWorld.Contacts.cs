@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         for (var i = contactList.Count - 1; i >= 0; i--)
         {
             var pair = contactList[i];
-            if (!pair.StillValid || pair.A.body is not { } bodyA || pair.B.body is not { } bodyB)
+            if (!pair.StillValid || pair.A.InternalBody is not { } bodyA || pair.B.InternalBody is not { } bodyB)
             {
                 // A collider left the world while touching: no exit for anyone.
                 RemoveContactAt(i);
@@ -124,12 +124,12 @@ public sealed partial class PhysicsWorld
     {
         var a = ColliderOf(begin.Body1, begin.ShapeId1, begin.ShapeId2);
         var b = ColliderOf(begin.Body2, begin.ShapeId1, begin.ShapeId2);
-        if (a is not { registered: true } || b is not { registered: true })
+        if (a is not { InternalRegistered: true } || b is not { InternalRegistered: true })
         {
             return;
         }
 
-        if (contactPairs.TryGetValue(ColliderPair.PairKey(a.id, b.id), out var existing))
+        if (contactPairs.TryGetValue(ColliderPair.PairKey(a.InternalId, b.InternalId), out var existing))
         {
             // The same colliders under new shapes (their body was rebuilt): still one contact.
             existing.ShapeId1 = begin.ShapeId1;
@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
         BodyVelocity(pair.B) - BodyVelocity(pair.A);
 
     private static Vector3 BodyVelocity(Collider collider) =>
-        collider.body?.Jitter is { } j ? j.Velocity.ToNumerics() : Vector3.Zero;
+        collider.InternalBody?.Jitter is { } j ? j.Velocity.ToNumerics() : Vector3.Zero;
 
     /// <summary>
     /// Fills both sides' collisions (other side, relative velocity, contact points with normals
@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var aOnBody1 = pair.A.body?.Jitter == arbiter.Body1;
+        var aOnBody1 = pair.A.InternalBody?.Jitter == arbiter.Body1;
         var position1 = arbiter.Body1.Position.ToNumerics();
         var position2 = arbiter.Body2.Position.ToNumerics();
         for (var k = 0; k < 4; k++)
@@ -220,7 +220,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void AddEstimatedContact(ContactPair pair)
     {
-        if (pair.A.shape is not { } shapeA || pair.B.shape is not { } shapeB || pair.A.body?.Jitter is not { } a || pair.B.body?.Jitter is not { } b)
+        if (pair.A.InternalShape is not { } shapeA || pair.B.InternalShape is not { } shapeB || pair.A.InternalBody?.Jitter is not { } a || pair.B.InternalBody?.Jitter is not { } b)
         {
             return;
         }

@@ -72,15 +72,15 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < joints.Count; i++)
         {
             var joint = joints[i];
-            var own = joint.GetComponent<Rigidbody>()?.body?.Jitter;
-            var other = joint.ConnectedBody?.body?.Jitter;
+            var own = joint.GetComponent<Rigidbody>()?.InternalBody?.Jitter;
+            var other = joint.ConnectedBody?.InternalBody?.Jitter;
             if (own is null || other is null || (own.MotionType != MotionType.Dynamic && other.MotionType != MotionType.Dynamic))
             {
                 LetGo(joint);
                 continue;
             }
 
-            if (ReferenceEquals(joint.builtFor1, other) && ReferenceEquals(joint.builtFor2, own) && joint.InternalConstraints.Count > 0)
+            if (ReferenceEquals(joint.InternalParentBody, other) && ReferenceEquals(joint.InternalLimbBody, own) && joint.InternalConstraints.Count > 0)
             {
                 continue;
             }
@@ -119,10 +119,10 @@ public sealed partial class PhysicsWorld
         }
 
         limb.Orientation = pose;
-        joint.builtFor1 = parent;
-        joint.builtFor2 = limb;
-        joint.heldBy = joint.GetComponent<Rigidbody>();
-        joint.heldBy?.InternalJoints.Add(joint);
+        joint.InternalParentBody = parent;
+        joint.InternalLimbBody = limb;
+        joint.InternalHeldBy = joint.GetComponent<Rigidbody>();
+        joint.InternalHeldBy?.InternalJoints.Add(joint);
         parent.SetActivationState(true);
         limb.SetActivationState(true);
     }
@@ -138,9 +138,9 @@ public sealed partial class PhysicsWorld
         }
 
         joint.InternalConstraints.Clear();
-        joint.heldBy?.InternalJoints.Remove(joint);
-        joint.heldBy = null;
-        joint.builtFor1 = null;
-        joint.builtFor2 = null;
+        joint.InternalHeldBy?.InternalJoints.Remove(joint);
+        joint.InternalHeldBy = null;
+        joint.InternalParentBody = null;
+        joint.InternalLimbBody = null;
     }
 }

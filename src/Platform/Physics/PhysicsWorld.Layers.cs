@@ -50,10 +50,10 @@ public sealed partial class PhysicsWorld
     {
         foreach (var component in obj.Components)
         {
-            if (component is Collider { registered: true } collider && collider.world == this)
+            if (component is Collider { InternalRegistered: true } collider && collider.world == this)
             {
-                collider.layer = obj.Layer;
-                if (collider.body is { IsStatic: false, Jitter: { } j })
+                collider.InternalLayer = obj.Layer;
+                if (collider.InternalBody is { IsStatic: false, Jitter: { } j })
                 {
                     j.SetActivationState(true);
                 }
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
         refilterPending = false;
         foreach (var pair in contactList)
         {
-            if (!pair.StillValid || (!pair.A.Trigger && !pair.B.Trigger && LayersCollide(pair.A.layer, pair.B.layer)))
+            if (!pair.StillValid || (!pair.A.Trigger && !pair.B.Trigger && LayersCollide(pair.A.InternalLayer, pair.B.InternalLayer)))
             {
                 continue;
             }
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
                 return false;
             }
 
-            return !a.Trigger && !b.Trigger && owner.LayersCollide(a.layer, b.layer) && MayTouch(a.body, b.body);
+            return !a.Trigger && !b.Trigger && owner.LayersCollide(a.InternalLayer, b.InternalLayer) && MayTouch(a.InternalBody, b.InternalBody);
         }
     }
 }

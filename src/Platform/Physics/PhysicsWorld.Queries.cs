@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(candidates, bounds);
         foreach (var proxy in candidates)
         {
-            if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { registered: true } collider || !Accepts(collider, layerMask, triggers))
+            if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { InternalRegistered: true } collider || !Accepts(collider, layerMask, triggers))
             {
                 continue;
             }
@@ -132,10 +132,10 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Accepts(Collider collider, int layerMask, bool triggers) =>
-        (layerMask & (1 << collider.layer)) != 0 && (triggers || !collider.Trigger);
+        (layerMask & (1 << collider.InternalLayer)) != 0 && (triggers || !collider.Trigger);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ColliderOf(shape) is { registered: true } collider && Accepts(collider, queryMask, queryTriggers);
+        proxy is RigidBodyShape shape && ColliderOf(shape) is { InternalRegistered: true } collider && Accepts(collider, queryMask, queryTriggers);
 
     // A ray that starts inside a shape reports it at distance zero with no normal.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;

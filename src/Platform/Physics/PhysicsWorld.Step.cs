@@ -221,7 +221,7 @@ public sealed partial class PhysicsWorld
         var inverse = Quaternion.Conjugate(anchor.Rotation);
         foreach (var collider in body.Colliders)
         {
-            if (collider.placement is not { } placement || collider.Transform == anchor)
+            if (collider.InternalPlacement is not { } placement || collider.Transform == anchor)
             {
                 continue;
             }

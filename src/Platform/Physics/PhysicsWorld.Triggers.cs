@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlaps(Collider trigger)
     {
-        if (trigger.shape is not { } shape || trigger.body?.Jitter is not { } body)
+        if (trigger.InternalShape is not { } shape || trigger.InternalBody?.Jitter is not { } body)
         {
             return;
         }
@@ -77,23 +77,23 @@ public sealed partial class PhysicsWorld
             }
 
             var other = ColliderOf(otherShape);
-            if (other is not { registered: true } || other.body == trigger.body || other.body?.Jitter is not { } otherBody)
+            if (other is not { InternalRegistered: true } || other.InternalBody == trigger.InternalBody || other.InternalBody?.Jitter is not { } otherBody)
             {
                 continue;
             }
 
             // Two static colliders never meet; a kinematic body counts as a body.
-            if (trigger.body.IsStatic && other.body.IsStatic)
+            if (trigger.InternalBody.IsStatic && other.InternalBody.IsStatic)
             {
                 continue;
             }
 
-            if (!LayersCollide(trigger.layer, other.layer))
+            if (!LayersCollide(trigger.InternalLayer, other.InternalLayer))
             {
                 continue;
             }
 
-            var key = ColliderPair.PairKey(trigger.id, other.id);
+            var key = ColliderPair.PairKey(trigger.InternalId, other.InternalId);
             triggerPairs.TryGetValue(key, out var pair);
             if (pair is not null && pair.Seen == triggerStep)
             {

@@ -22,9 +22,10 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     [Authored] private bool continuousCollision;
     [Authored] private float maxAngularVelocity = float.PositiveInfinity;
 
+    // Internal...: written by the physics world as it registers and builds the body.
     internal PhysicsWorld? world;
-    internal PhysicsBody? body;
-    internal bool registered;
+    internal PhysicsBody? InternalBody;
+    internal bool InternalRegistered;
 
     // Velocities while the body is not in the world (disabled, or not yet built).
     private Vector3 pendingVelocity;
@@ -43,7 +44,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
             }
 
             mass = value;
-            body?.ApplyMass();
+            InternalBody?.ApplyMass();
         }
     }
 
@@ -67,7 +68,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         set
         {
             useGravity = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -83,7 +84,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
             }
 
             isKinematic = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -94,7 +95,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         set
         {
             constraints = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -112,7 +113,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         set
         {
             continuousCollision = value;
-            body?.ApplySettings();
+            InternalBody?.ApplySettings();
         }
     }
 
@@ -246,12 +247,12 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     /// </summary>
     public Pose InterpolatedPose(float blend)
     {
-        if (interpolation == RigidbodyInterpolation.None || isKinematic || body is null)
+        if (interpolation == RigidbodyInterpolation.None || isKinematic || InternalBody is null)
         {
             return new Pose(Transform.Position, Transform.Rotation);
         }
 
-        return Pose.Lerp(body.Previous, body.Current, blend);
+        return Pose.Lerp(InternalBody.Previous, InternalBody.Current, blend);
     }
 
     void IOnEnable.OnEnable()
@@ -301,14 +302,14 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     {
         PhysicsGuard.NonNegative(value, name, this);
         field = value;
-        body?.ApplyDamping();
+        InternalBody?.ApplyDamping();
     }
 
     /// <summary>The body in the world with its colliders attached, or null while it is not in a world.</summary>
     private PhysicsBody? Built()
     {
         world?.Flush();
-        return body is { Jitter: not null } ? body : null;
+        return InternalBody is { Jitter: not null } ? InternalBody : null;
     }
 
     private static void Wake(RigidBody body, Vector3 change)

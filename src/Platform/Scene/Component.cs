@@ -10,12 +10,13 @@ namespace Stillblade.Platform;
 /// </summary>
 public abstract class Component
 {
-    internal readonly int[] slots = [-1, -1, -1];
+    // Internal...: written by the lifecycle runner and its callback lists, not by the component.
+    internal readonly int[] InternalSlots = [-1, -1, -1];
     internal List<Coroutine>? coroutines;
-    internal bool awoken;
-    internal bool started;
-    internal bool enabledCalled;
-    internal bool destroyed;
+    internal bool InternalAwoken;
+    internal bool InternalStarted;
+    internal bool InternalEnabledCalled;
+    internal bool InternalDestroyed;
     private bool enabled = true;
     private GameObject? gameObject;
 
@@ -43,7 +44,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && !destroyed && gameObject is { ActiveInHierarchy: true };
+    public bool IsActiveAndEnabled => enabled && !InternalDestroyed && gameObject is { ActiveInHierarchy: true };
 
     // Shortcuts to the engine services every component uses.
     public Clock Time => Engine.Time;
@@ -53,7 +54,7 @@ public abstract class Component
     public PlatformLog Log => Engine.Log;
 
     /// <summary>Whether the component and its object still exist.</summary>
-    public bool IsAlive() => !destroyed && gameObject is not null && gameObject.IsAlive();
+    public bool IsAlive() => !InternalDestroyed && gameObject is not null && gameObject.IsAlive();
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

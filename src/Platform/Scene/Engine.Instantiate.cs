@@ -155,7 +155,7 @@ public sealed partial class Engine
         LifecycleRunner.CollectSubtree(copy, subtree);
         foreach (var item in subtree)
         {
-            item.placed = true;
+            item.InternalPlaced = true;
         }
 
         if (copy.Transform.Parent is null)

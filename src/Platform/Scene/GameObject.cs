@@ -12,13 +12,14 @@ public sealed class GameObject
     private bool alive = true;
 
     // Live objects under construction by instantiate are not placed in the scene until complete.
-    internal bool placed;
+    // Written by instantiate once the whole copy is in the scene.
+    internal bool InternalPlaced;
 
     /// <summary>Creates a live, active root object in the engine's scene.</summary>
     public GameObject(Engine engine, string name = "GameObject")
         : this(engine, name, isTemplate: false)
     {
-        placed = true;
+        InternalPlaced = true;
         engine.Lifecycle.AddRoot(this);
     }
 
@@ -123,7 +124,7 @@ public sealed class GameObject
     {
         foreach (var component in components)
         {
-            if (component is T match && !component.destroyed)
+            if (component is T match && !component.InternalDestroyed)
             {
                 return match;
             }
@@ -145,7 +146,7 @@ public sealed class GameObject
     {
         foreach (var component in components)
         {
-            if (component is T match && !component.destroyed)
+            if (component is T match && !component.InternalDestroyed)
             {
                 results.Add(match);
             }
@@ -247,7 +248,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"{this} and {parent} cannot be parent and child: one is a template, the other live.");
         }
 
-        if (!IsTemplate && placed)
+        if (!IsTemplate && InternalPlaced)
         {
             Engine.Lifecycle.OnParentChanged(this);
         }
@@ -287,7 +288,7 @@ public sealed class GameObject
     private void CollectActiveChanges(List<GameObject> changed)
     {
         var parent = Transform.Parent?.GameObject;
-        var now = activeSelf && (parent is null || parent.ActiveInHierarchy) && placed;
+        var now = activeSelf && (parent is null || parent.ActiveInHierarchy) && InternalPlaced;
         if (now == ActiveInHierarchy)
         {
             return;

@@ -18,7 +18,7 @@ public sealed class SceneSlicer
     }
 
     /// <summary>The cut face's look when a caller gives no cut material.</summary>
-    public static Material DefaultCutMaterial { get; } = new("Cut", new Color(0.93f, 0.33f, 0.3f)) { IsCut = true };
+    public static Material DefaultCutMaterial { get; } = new Material("Cut", new Color(0.93f, 0.33f, 0.3f)) { IsCut = true }.Freeze();
 
     /// <summary>The engine's slicer, made on first use.</summary>
     public static SceneSlicer For(Engine engine)

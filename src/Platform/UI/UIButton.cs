@@ -9,6 +9,9 @@ public sealed class UIButton : Component, IPointerTarget, ILateUpdate, IOnDisabl
 {
     public bool interactable = true;
 
+    /// <summary>The way back of its panel (close, no thanks): Esc and the gamepad's back button press it.</summary>
+    public bool isCancel;
+
     /// <summary>The graphic tinted for the state; the image or text on the button's own object when left empty.</summary>
     public UIGraphic? targetGraphic;
 
@@ -29,7 +32,7 @@ public sealed class UIButton : Component, IPointerTarget, ILateUpdate, IOnDisabl
     public UIButtonState State =>
         !IsInteractable() ? UIButtonState.Disabled
         : pointerDown && pointerInside ? UIButtonState.Pressed
-        : pointerInside ? UIButtonState.Highlighted
+        : pointerInside || UIScreen.For(Engine).IsFocused(this) ? UIButtonState.Highlighted
         : UIButtonState.Normal;
 
     /// <summary>Whether it can be clicked: interactable, enabled, active, and no group above forbids it.</summary>
@@ -42,6 +45,8 @@ public sealed class UIButton : Component, IPointerTarget, ILateUpdate, IOnDisabl
         {
             return;
         }
+
+        AudioSystem.For(Engine).Play(Cue.Click);
 
         // By index: a call may add or remove calls of this button.
         for (var i = 0; i < onClickCalls.Count; i++)

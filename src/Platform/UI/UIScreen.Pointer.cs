@@ -27,6 +27,7 @@ public sealed partial class UIScreen
         ScreenSize = input.ScreenSize;
         RoutePointer(input);
         FeedText(input);
+        RouteNavigation(input);
     }
 
     private void RoutePointer(InputState input)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Render;
@@ -30,10 +31,11 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
             CameraClearFlags.SolidColor => camera.backgroundColor,
             _ => (Platform.Color?)null,
         };
-        return new ViewPose(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane)
+        var shake = ScreenShake.For(engine).Offset(engine.Time.RealTimeExact);
+        return new ViewPose(camera.Transform.Position + Vector3.Transform(shake, camera.Transform.Rotation), camera.Transform.Rotation, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane)
         {
             OrthographicSize = camera.orthographic ? camera.orthographicSize : 0f,
-            Viewport = new System.Numerics.Vector4(camera.rect.X, camera.rect.Y, camera.rect.Width, camera.rect.Height),
+            Viewport = new Vector4(camera.rect.X, camera.rect.Y, camera.rect.Width, camera.rect.Height),
             Clear = clear,
             ClearDepth = camera.clearFlags != CameraClearFlags.Nothing,
             CullingMask = camera.cullingMask,

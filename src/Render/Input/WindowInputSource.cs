@@ -7,7 +7,7 @@ namespace Stillblade.Render;
 
 /// <summary>
 /// The real window as an input source: the mouse is touch 0 (with presses and releases latched,
-/// so a click inside one frame still arrives), the wheel, typed characters and the editing keys.
+/// so a click inside one frame still arrives), the wheel, typed characters and the editing keys, and the keyboard's and gamepad's controls.
 /// </summary>
 public sealed unsafe class WindowInputSource : IInputSource, IDisposable
 {
@@ -24,7 +24,8 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
         (KeyboardKey.Escape, EditKey.Escape),
     ];
 
-    private readonly X11ReleaseWatcher? releases;
+    private readonly X11ClickWatcher? clicks;
+    private readonly DeviceControls devices = new();
     private bool down;
     private Vector2 lastPosition;
 
@@ -35,12 +36,12 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
         var probe = $"{title} {Environment.ProcessId}-{Guid.NewGuid():N}";
         Raylib.SetWindowTitle(probe);
         Raylib.PollInputEvents();
-        releases = X11ReleaseWatcher.TryCreate(probe);
+        clicks = X11ClickWatcher.TryCreate(probe);
         Raylib.SetWindowTitle(title);
     }
 
     /// <summary>The window system's id of the window, when known (zero otherwise).</summary>
-    public IntPtr WindowId => releases?.Window ?? IntPtr.Zero;
+    public IntPtr WindowId => clicks?.Window ?? IntPtr.Zero;
 
     /// <summary>Clicks that fell inside one frame and were recovered from the window system.</summary>
     public int RecoveredClicks { get; private set; }
@@ -68,25 +69,29 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
         }
 
         PollTyping(feed);
+        devices.Poll(feed);
     }
 
-    public void Dispose() => releases?.Dispose();
+    public void Dispose() => clicks?.Dispose();
 
     private void PollButton(InputFeed feed, Vector2 position, int height)
     {
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        releases?.Drain();
-        var seen = releases?.Releases.Count ?? 0;
+        clicks?.Drain();
 
-        // Releases the library missed were whole clicks between two of its samples.
-        var missed = seen - (released ? 1 : 0);
-        for (var i = 0; i < missed && releases is not null; i++)
+        // Presses and releases the window system saw while the library never saw the button down
+        // were whole clicks between two of its samples.
+        if (clicks is { Presses: > 0, Releases: > 0 } && !pressed && !released && !down && !Raylib.IsMouseButtonDown(MouseButton.Left) &&
+            clicks.PointerInWindow() is { } pointer && pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Raylib.GetScreenWidth() && pointer.Y < height)
         {
-            var at = InputFeed.FromTopLeft(releases.Releases[i], height);
-            feed.PointerDown(InputState.MouseId, at);
-            feed.PointerUp(InputState.MouseId, at);
-            RecoveredClicks++;
+            var at = InputFeed.FromTopLeft(pointer, height);
+            for (var i = Math.Min(clicks.Presses, clicks.Releases); i > 0; i--)
+            {
+                feed.PointerDown(InputState.MouseId, at);
+                feed.PointerUp(InputState.MouseId, at);
+                RecoveredClicks++;
+            }
         }
 
         if (pressed && !down)

@@ -15,6 +15,7 @@ internal static class ContentFolder
     {
         var engine = new Engine();
         engine.Log.WriteToConsole = false;
+        engine.Log.FailOnError = true;
         return GameBootstrap.InstallContent(engine, Root);
     }
 

@@ -55,8 +55,8 @@ public sealed class EconomyRulesTests
         game.Ui.BuyUpgradeSpeed();
 
         Assert.Equal((moneyAfter, levelAfter, priceAfter), (game.Gm.GetMoney(), game.Gm.GetLvlSpeed(), game.Gm.GetSpeedPrice()));
-        Assert.Equal("级 " + levelAfter, game.Ui.speedLvlText!.text);
-        Assert.Equal(moneyAfter >= priceAfter, game.Ui.buyUpgradeSpeed!.interactable);
+        Assert.Equal("级 " + levelAfter, game.Ui.home!.speedLvlText!.text);
+        Assert.Equal(moneyAfter >= priceAfter, game.Ui.home!.buyUpgradeSpeed!.interactable);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class EconomyRulesTests
         game.Seconds(1f);
 
         Assert.Equal(0, game.Gm.GetNbrKeys());
-        Assert.Equal(3, game.Ui.currentKeysRemain);
+        Assert.Equal(3, game.Ui.chest!.currentKeysRemain);
         Assert.Equal(0f, game.Gm.GetMoney());
 
         game.Ui.CloseChestReward();

@@ -1,3 +1,4 @@
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Enemies;
@@ -45,8 +46,7 @@ public sealed class EnemyArenaTests
         var folder = Directory.CreateTempSubdirectory("stillblade-arena-test-").FullName;
         try
         {
-            var engine = new Engine(seed: 5);
-            engine.Log.WriteToConsole = false;
+            var engine = QuietEngine.Create(seed: 5);
             var setup = GameBootstrap.Install(engine, new MemorySettingsStore(), ContentRoot.Find(), folder);
             setup.Content.RegisterScene(GameBootstrap.BootScene);
             setup.Content.RegisterScene(GameBootstrap.GameScene);

@@ -111,7 +111,7 @@ public sealed class EnemyDeathTests
         Assert.False(ninja.isDie);
         Assert.True(scene.Gm.gameLose);
         scene.Frames(2);
-        Assert.True(scene.Game.Ui.panelHostageKilled!.ActiveSelf);
+        Assert.True(scene.Game.Ui.lose!.panelHostageKilled!.ActiveSelf);
         Assert.Equal(LevelNoticeKind.Failed, Assert.Single(scene.Game.Publisher.Notices).Kind);
         Assert.True(hostage.GetComponent<Rigidbody>() is null, "the hostage's own body is removed");
         Assert.False(hostage.Transform.Find(HumanoidRig.Hips)!.GameObject.GetComponent<Rigidbody>()!.IsKinematic);

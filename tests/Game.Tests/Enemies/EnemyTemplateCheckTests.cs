@@ -1,3 +1,4 @@
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Enemies;
@@ -7,8 +8,7 @@ public sealed class EnemyTemplateCheckTests
 {
     private static ContentLibrary Library()
     {
-        var engine = new Engine(seed: 3);
-        engine.Log.WriteToConsole = false;
+        var engine = QuietEngine.Create(seed: 3);
         var library = new ContentLibrary(engine, ContentRoot.Find());
         EnemyContent.Register(library);
         return library;
@@ -28,8 +28,7 @@ public sealed class EnemyTemplateCheckTests
         var folder = Directory.CreateTempSubdirectory("stillblade-check-levels-").FullName;
         try
         {
-            var engine = new Engine(seed: 3);
-            engine.Log.WriteToConsole = false;
+            var engine = QuietEngine.Create(seed: 3);
             var library = GameBootstrap.Install(engine, new MemorySettingsStore(), ContentRoot.Find(), folder).Content;
             var levels = Directory.GetFiles(Path.Combine(library.Root, "Levels"), "*.json")
                 .Select(file => "Levels/" + Path.GetFileNameWithoutExtension(file))
@@ -119,7 +118,7 @@ public sealed class EnemyTemplateCheckTests
             File.WriteAllText(Path.Combine(root, "Levels", "Typo.json"), """
                 { "template": "Prefabs/Enemies/Looks/Gunner", "components": [ { "type": "EnnemyController", "gunEnemy": true } ] }
                 """);
-            var engine = new Engine(seed: 3);
+            var engine = QuietEngine.Create(seed: 3);
             var library = new ContentLibrary(engine, root);
             EnemyContent.Register(library);
 

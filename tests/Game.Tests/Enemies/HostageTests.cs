@@ -17,7 +17,7 @@ public sealed class HostageTests
         gm.emojiHappy = [scene.Game.Content.Load("Prefabs/Props/EmojiHappy"), scene.Game.Content.Load("Prefabs/Props/EmojiHappy2")];
         var popup = new GameObject(scene.Engine, "HostageSaved").AddComponent<UIImage>();
         popup.Enabled = false;
-        scene.Game.Ui.hostageSaved = popup;
+        scene.Game.Ui.hud!.hostageSaved = popup;
 
         var hostage = scene.Hostage(at);
         hostage.lookPlayer = lookPlayer;
@@ -157,7 +157,7 @@ public sealed class HostageTests
         scene.Frames(2);
         Assert.True(scene.Gm.gameLose);
         Assert.True(scene.Player.isDie);
-        Assert.True(scene.Game.Ui.panelHostageKilled!.ActiveSelf);
+        Assert.True(scene.Game.Ui.lose!.panelHostageKilled!.ActiveSelf);
     }
 
     [Fact]

@@ -176,7 +176,7 @@ public sealed class GameRulesTests
             Assert.Equal(win % 2, game.Gm.GetBLShow());
             game.Ui.Restart();
             game.Frames(2);
-            Assert.Equal(win % 2 == 0, game.Ui.popupBL!.ActiveSelf);
+            Assert.Equal(win % 2 == 0, game.Ui.bonusOffer!.popupBL!.ActiveSelf);
             Assert.False(game.Bridge.showBL);
         }
 

@@ -22,7 +22,7 @@ public sealed class LevelRoadTests
 
         game.StartLevel();
         Assert.Equal(["Start:lvl1", "skin:0"], game.Analytics.Events);
-        Assert.Equal("WAVE 1/3", game.Ui.waveText!.text);
+        Assert.Equal("WAVE 1/3", game.Ui.hud!.waveText!.text);
         Assert.Equal(10.1f, game.Player.speed, 3); // speed level 1 on a base of 10
 
         // Wave 1 down: the banner shows wave 2 and the wave is released 2 real seconds later,
@@ -30,7 +30,7 @@ public sealed class LevelRoadTests
         game.KillAll(game.Level.wave1);
         game.Frames(1);
         Assert.Equal(1, game.Level.currentWave);
-        Assert.Equal("WAVE 2/3", game.Ui.waveText.text);
+        Assert.Equal("WAVE 2/3", game.Ui.hud!.waveText.text);
         Assert.True(game.Level.isTransitionWave);
         Assert.Equal(0f, game.Engine.Time.TimeScale);
         game.Seconds(1.9f);
@@ -131,7 +131,7 @@ public sealed class LevelRoadTests
         Assert.Null(game.Gm.vcamIG!.follow);
         Assert.Contains(new LevelNotice(LevelNoticeKind.Failed, 1), game.Publisher.Notices);
         game.Seconds(1f);
-        Assert.Equal(Vector3.One, game.Ui.skipButton!.Transform.LocalScale, new Vector3Tolerance(1e-3f));
+        Assert.Equal(Vector3.One, game.Ui.lose!.skipButton!.Transform.LocalScale, new Vector3Tolerance(1e-3f));
     }
 }
 

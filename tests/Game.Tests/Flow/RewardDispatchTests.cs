@@ -57,6 +57,47 @@ public sealed class RewardDispatchTests
         }
     }
 
+    // The dispatch order, written out on its own: each purpose flag with the placement its button asks for.
+    private static readonly (string Flag, string Placement)[] Order =
+    [
+        ("rvForGetSkin", "RVWinGetSkin"), ("rvForSkipLvl", "RVSkipLvl"), ("rvForDoubleCoin", "RVWinDoubleCoin"), ("rvBuySkin", "RVGetSkinShop"),
+        ("rvFor10Percent", "RVWin10Percent"), ("rvForFreeWeaponShop", "RVFreeWeapon"), ("rvForGetKeys", "RVGetKeys"), ("rvUnlockFlag", "RVGetFlag"),
+        ("rvRemainsBomb", "RVRemainsBomb"), ("rvAttackNow", "RVAttackNow"), ("rvBuildNow", "RVBuildNow"), ("rvBl", "RVBonusLvl"),
+    ];
+
+    public static TheoryData<int> Positions() => [.. Enumerable.Range(0, Order.Length)];
+
+    // With this flag and every one after it raised, this one is paid, once, and every flag is lowered.
+    [Theory]
+    [MemberData(nameof(Positions))]
+    public void A_paid_video_goes_to_the_first_raised_flag_in_the_fixed_order(int position)
+    {
+        var game = new GameHarness().Boot();
+        bool Raised(string flag) => (bool)typeof(GameManager).GetField(flag)!.GetValue(game.Gm)!;
+        foreach (var (flag, _) in Order[position..])
+        {
+            typeof(GameManager).GetField(flag)!.SetValue(game.Gm, true);
+        }
+
+        Assert.Equal(Order[position].Placement, RewardedVideo.Dispatch(game.Gm)?.Placement);
+        Assert.All(Order, entry => Assert.False(Raised(entry.Flag), entry.Flag));
+        Assert.Null(RewardedVideo.Dispatch(game.Gm));
+    }
+
+    [Fact]
+    public void A_request_raises_its_flag_and_shows_its_placement()
+    {
+        var game = new GameHarness().Boot();
+        foreach (var (flag, placement) in Order)
+        {
+            var video = RewardedVideo.DispatchOrder.Single(v => v.Placement == placement);
+            game.Gm.RequestRewardedVideo(video);
+            Assert.True((bool)typeof(GameManager).GetField(flag)!.GetValue(game.Gm)!, flag);
+            Assert.Equal(placement, game.Ads.Shown[^1]);
+            game.Gm.ClearRewardFlags();
+        }
+    }
+
     [Fact]
     public void No_flag_means_no_reward_and_a_reward_between_scenes_is_dropped()
     {

@@ -1,3 +1,4 @@
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Game;
@@ -8,7 +9,7 @@ public sealed class LoadingSceneTests
     public void The_bar_keeps_its_look_for_three_seconds_fills_below_91_and_the_game_loads_at_five_and_a_half()
     {
         var engine = new Engine();
-        engine.Lifecycle.RethrowExceptions = true;
+        engine.Log.FailOnError = true;
         engine.Log.WriteToConsole = false;
         var boot = GameObject.CreateTemplate(engine, "Boot");
         var screen = GameObject.CreateTemplate(engine, "Loading");

@@ -70,8 +70,8 @@ public sealed class SettingsAccessorTests
         var game = new GameHarness().Boot();
         game.Gm.SetMoney(12345f);
         Assert.Equal(12345f, game.Gm.GetMoney());
-        Assert.Equal("12.3k", game.Ui.totalMoneyAcceuil!.text);
-        Assert.Equal("12.3k", game.Ui.totalMoneyWinPanel!.text);
+        Assert.Equal("12.3k", game.Ui.home!.totalMoneyAcceuil!.text);
+        Assert.Equal("12.3k", game.Ui.winPanel!.totalMoneyWinPanel!.text);
     }
 
     [Fact]

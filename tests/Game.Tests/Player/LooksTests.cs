@@ -1,3 +1,4 @@
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Player;
@@ -104,8 +105,7 @@ public sealed class LooksTests
 
     private static ContentLibrary Library(out Engine engine)
     {
-        engine = new Engine(seed: 3);
-        engine.Log.WriteToConsole = false;
+        engine = QuietEngine.Create(seed: 3);
         var setup = GameBootstrap.Install(engine, new MemorySettingsStore(), dataFolder: Path.Combine(Path.GetTempPath(), "stillblade-looks-tests"));
         return setup.Content;
     }

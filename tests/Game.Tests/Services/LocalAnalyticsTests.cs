@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Services;
@@ -11,8 +12,7 @@ public sealed class LocalAnalyticsTests
         var folder = Path.Combine(Path.GetTempPath(), "stillblade-analytics-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var engine = new Engine(seed: 1);
-            engine.Log.WriteToConsole = false;
+            var engine = QuietEngine.Create(seed: 1);
             var setup = GameBootstrap.Install(engine, new MemorySettingsStore(), dataFolder: folder);
             Assert.Equal(Path.Combine(folder, "analytics.jsonl"), setup.Analytics.FilePath);
 

@@ -79,7 +79,11 @@ public class DelayedBlastTests
         var template = BlastTemplate(scene.Engine);
         template.GetComponent<FxInstantiateAfterSlice>()!.radius = float.NaN;
 
-        var blast = scene.Engine.Instantiate(template).GetComponent<FxInstantiateAfterSlice>()!;
+        FxInstantiateAfterSlice blast;
+        using (scene.Engine.Log.ExpectErrors())
+        {
+            blast = scene.Engine.Instantiate(template).GetComponent<FxInstantiateAfterSlice>()!;
+        }
 
         Assert.Equal(0f, blast.radius);
         Assert.Contains(scene.Engine.Log.History, e => e.Level == LogLevel.Error && e.Message.Contains("radius", StringComparison.Ordinal));

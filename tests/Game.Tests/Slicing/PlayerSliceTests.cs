@@ -264,7 +264,10 @@ public class PlayerSliceTests
         var scene = new SliceScene();
         scene.Crate(scene.InFront);
 
-        scene.Player.Slice(swordNumber);
+        using (scene.Engine.Log.ExpectErrors())
+        {
+            scene.Player.Slice(swordNumber);
+        }
 
         Assert.Empty(scene.Pieces("Crate"));
         Assert.Contains(scene.Engine.Log.History, e => e.Level == LogLevel.Error && e.Message.Contains($"sword number {swordNumber}", StringComparison.Ordinal));

@@ -22,7 +22,7 @@ internal sealed class GameHarness
     public GameHarness(bool withAdsManager = true, bool authoredLayout = false, bool localAds = false, string? contentRoot = null)
     {
         Engine = new Engine(seed: 7);
-        Engine.Lifecycle.RethrowExceptions = true;
+        Engine.Log.FailOnError = true;
         Engine.Log.WriteToConsole = false;
         Engine.Services.Set<ISettingsStore>(Store);
         Engine.Services.Set<IDevice>(Device);
@@ -37,6 +37,7 @@ internal sealed class GameHarness
             EffectsContent.Register(Layouts);
             LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
             PlayerLooks.Register(Layouts);
+            EnemyContent.Register(Layouts);
         }
 
         Engine.Services.Set(Content);
@@ -261,30 +262,54 @@ internal sealed class GameHarness
     {
         var ui = canvas.AddComponent<UIManager>();
         ui.uiAnim = canvas.AddComponent<ScreenAnimator>();
-        GameObject Panel(string name, bool active = true)
+
+        // The parameters the game sets, as the authored layout declares them.
+        ui.uiAnim.parameters = [new("gameStart", ScreenParameterType.Bool), new("bossLvl", ScreenParameterType.Int)];
+        GameObject Panel(string name, bool active = true, GameObject? parent = null)
         {
             var panel = GameObject.CreateTemplate(Engine, name);
             panel.SetActive(active);
-            panel.Transform.SetParent(canvas.Transform);
+            panel.Transform.SetParent((parent ?? canvas).Transform);
             return panel;
         }
 
-        ui.panelHostageKilled = Panel("HostageKilled", active: false);
-        ui.skipButton = Panel("Skip");
-        ui.skipButton.Transform.LocalScale = Vector3.Zero;
-        ui.buyUpgradeSpeed = Panel("BuyUpgradeSpeed", active: false).AddComponent<UIButton>();
-        ui.buyUpgradeSpeed.Transform.LocalScale = Vector3.Zero;
-        ui.totalMoneyAcceuil = Panel("Money").AddComponent<UIText>();
-        ui.totalMoneyWinPanel = Panel("MoneyWin").AddComponent<UIText>();
-        ui.speedLvlText = Panel("SpeedLevel").AddComponent<UIText>();
-        ui.waveText = Panel("WaveText").AddComponent<UIText>();
-        ui.wavePanel = Panel("WavePanel");
-        ui.popupBL = Panel("PopupBL", active: false);
-        ui.panelWinEmpty = Panel("WinEmpty");
-        ui.panelWinEmpty.Transform.LocalScale = Vector3.Zero;
-        ui.noThanksButton = Panel("NoThanks");
-        ui.doubleCoinButton = Panel("DoubleCoin");
-        ui.lvlTxt = [Panel("Tier0").AddComponent<UIText>(), Panel("Tier1").AddComponent<UIText>(), Panel("Tier2").AddComponent<UIText>()];
+        var home = ui.home = Panel("Home").AddComponent<HomeScreen>();
+        home.buyUpgradeSpeed = Panel("BuyUpgradeSpeed", active: false, home.GameObject).AddComponent<UIButton>();
+        home.buyUpgradeSpeed.Transform.LocalScale = Vector3.Zero;
+        home.totalMoneyAcceuil = Panel("Money", parent: home.GameObject).AddComponent<UIText>();
+        home.speedLvlText = Panel("SpeedLevel", parent: home.GameObject).AddComponent<UIText>();
+        home.lvlTxt = [.. Enumerable.Range(0, 3).Select(i => Panel("Tier" + i, parent: home.GameObject).AddComponent<UIText>())];
+
+        var hud = ui.hud = Panel("Hud").AddComponent<HudPopups>();
+        hud.waveText = Panel("WaveText", parent: hud.GameObject).AddComponent<UIText>();
+        hud.wavePanel = Panel("WavePanel", parent: hud.GameObject);
+
+        var lose = ui.lose = Panel("Lose").AddComponent<LoseScreen>();
+        lose.panelHostageKilled = Panel("HostageKilled", active: false);
+        lose.skipButton = Panel("Skip", parent: lose.GameObject);
+        lose.skipButton.Transform.LocalScale = Vector3.Zero;
+
+        var win = ui.winPanel = Panel("Win").AddComponent<WinPanel>();
+        win.totalMoneyWinPanel = Panel("MoneyWin", parent: win.GameObject).AddComponent<UIText>();
+        win.panelWinEmpty = Panel("WinEmpty");
+        win.panelWinEmpty.Transform.LocalScale = Vector3.Zero;
+        win.noThanksButton = Panel("NoThanks", parent: win.GameObject);
+        win.doubleCoinButton = Panel("DoubleCoin", parent: win.GameObject);
+
+        var bonus = ui.bonusOffer = Panel("BonusOffer").AddComponent<BonusOffer>();
+        bonus.popupBL = Panel("PopupBL", active: false, bonus.GameObject);
+
+        // The other screens with no layout of their own: their rules still run.
+        ui.afterWinOffer = Panel("AfterWinOffer").AddComponent<AfterWinOffer>();
+        ui.ratePrompt = Panel("RatePrompt").AddComponent<RatePrompt>();
+        ui.shop = Panel("Shop").AddComponent<ShopScreen>();
+        ui.endLevelShop = Panel("EndLevelShop").AddComponent<EndLevelShop>();
+        ui.chest = Panel("Chest").AddComponent<ChestScreen>();
+        ui.village = Panel("Village").AddComponent<VillageScreen>();
+        ui.attack = Panel("Attack").AddComponent<AttackScreen>();
+        ui.hammer = Panel("HammerWin").AddComponent<HammerPanel>();
+        ui.building = Panel("Build").AddComponent<BuildingScreen>();
+        ui.settings = Panel("Settings").AddComponent<SettingsScreen>();
 
         var stick = GameObject.CreateTemplate(Engine, "Joystick");
         stick.Transform.SetParent(canvas.Transform);

@@ -40,8 +40,8 @@ public sealed class HomeScreenTests
         var game = Boot(s => s.SetInt("lvlGA", playedLevelCount));
 
         var authored = game.Layouts!.Load(GameHarness.CanvasPath).Transform;
-        Assert.NotEmpty(game.Ui.tutoImageToFade);
-        foreach (var hint in game.Ui.tutoImageToFade)
+        Assert.NotEmpty(game.Ui.home!.tutoImageToFade);
+        foreach (var hint in game.Ui.home!.tutoImageToFade)
         {
             var path = hint!.Transform.PathFromRoot()[(game.Ui.Transform.PathFromRoot().Length + 1)..];
             var original = authored.Find(path)!.GameObject.GetComponent<UIImage>()!.color;
@@ -71,14 +71,14 @@ public sealed class HomeScreenTests
 
         for (var i = 0; i < 3; i++)
         {
-            var marker = game.Ui.winProgressBar[i]!;
+            var marker = game.Ui.home!.winProgressBar[i]!;
             Assert.Equal(i < won, marker.ActiveSelf);
 
             // A won level's plain disc gives way to its marker; its number stays on top.
             Assert.Equal(i >= won, marker.Transform.Parent!.GameObject.GetComponent<UIImage>()!.Enabled);
         }
 
-        Assert.Equal(numbers, string.Join(' ', game.Ui.lvlTxt.Select(t => t!.text)));
+        Assert.Equal(numbers, string.Join(' ', game.Ui.home!.lvlTxt.Select(t => t!.text)));
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public sealed class HomeScreenTests
             s.SetFloat("speedLvlPrice", 338f);
         });
 
-        Assert.Equal("12.3k", game.Ui.totalMoneyAcceuil!.text);
-        Assert.Equal("级 4", game.Ui.speedLvlText!.text);
-        Assert.Equal("338", game.Ui.speedUpgradePriceText!.text);
+        Assert.Equal("12.3k", game.Ui.home!.totalMoneyAcceuil!.text);
+        Assert.Equal("级 4", game.Ui.home!.speedLvlText!.text);
+        Assert.Equal("338", game.Ui.home!.speedUpgradePriceText!.text);
         Assert.True(game.Tap("Home/Buttons/BuyUpgradeSpeed"));
         Assert.Equal(5, game.Gm.GetLvlSpeed());
         Assert.Equal(12345f - 338f, game.Gm.GetMoney());
@@ -104,7 +104,7 @@ public sealed class HomeScreenTests
             s.SetInt("lvlGA", 3);
             s.SetFloat("money", 99f);
         });
-        Assert.False(poor.Ui.buyUpgradeSpeed!.interactable);
+        Assert.False(poor.Ui.home!.buyUpgradeSpeed!.interactable);
         Assert.False(poor.Tap("Home/Buttons/BuyUpgradeSpeed"));
         Assert.Equal((1, 99f), (poor.Gm.GetLvlSpeed(), poor.Gm.GetMoney()));
     }

@@ -38,61 +38,59 @@ public sealed class LayoutBindingTests
         Assert.True(called > 25, $"only {called} calls are bound");
     }
 
-    // The screen controller's references the screens of this layout need (all but the sword
-    // records of the reward list, which come with the swords).
+    public static TheoryData<string> Screens() =>
+        [.. typeof(UIManager).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType.IsSubclassOf(typeof(GameScreen))).Select(f => f.Name)];
+
+    // Each screen binds every reference it holds to its layout (lists full, no hole); only the
+    // records a screen picks at run time are left empty by the layout.
     [Theory]
-    [InlineData(nameof(UIManager.uiAnim), nameof(UIManager.bonusImage), nameof(UIManager.hostageSaved), nameof(UIManager.winImage), nameof(UIManager.panelHostageKilled))]
-    [InlineData(nameof(UIManager.unlockPanel), nameof(UIManager.buttonPickup), nameof(UIManager.currentSkinToUnlockFill), nameof(UIManager.currentSkinToUnlockEmpty), nameof(UIManager.ennemiesKill))]
-    [InlineData(nameof(UIManager.moneyWin), nameof(UIManager.totalMoneyAcceuil), nameof(UIManager.totalMoneyWinPanel), nameof(UIManager.percentFillText), nameof(UIManager.levelWin))]
-    [InlineData(nameof(UIManager.shopButton), nameof(UIManager.skipButton), nameof(UIManager.doubleCoinButton), nameof(UIManager.noThanksButton), nameof(UIManager.loseItButton))]
-    [InlineData(nameof(UIManager.get10PercentSkinButton), nameof(UIManager.noThanks10Percent), nameof(UIManager.continueNextLvlButton), nameof(UIManager.panelRateApp), nameof(UIManager.feverModeText))]
-    [InlineData(nameof(UIManager.waveText), nameof(UIManager.specialLvlImage), nameof(UIManager.specialLvlTxtImage), nameof(UIManager.bossLvlImage), nameof(UIManager.bossLvlTxtImage))]
-    [InlineData(nameof(UIManager.missionLvlImage), nameof(UIManager.missionLvTxtImage), nameof(UIManager.bonusLvlImage), nameof(UIManager.bonusLvlTxtImage), nameof(UIManager.wavePanel))]
-    [InlineData(nameof(UIManager.panelWinEmpty), nameof(UIManager.speedUpgradePriceText), nameof(UIManager.speedLvlText), nameof(UIManager.buyUpgradeSpeed), nameof(UIManager.acceuilKey1))]
-    [InlineData(nameof(UIManager.acceuilKey2), nameof(UIManager.acceuilKey3), nameof(UIManager.rewardsBackground), nameof(UIManager.baseButton), nameof(UIManager.exclamationButtonVillage))]
-    [InlineData(nameof(UIManager.popupBL), nameof(UIManager.noThanksBLButton), nameof(UIManager.goBLButton), nameof(UIManager.dataSettingsButton), nameof(UIManager.gm))]
-    [InlineData(nameof(UIManager.panelSkin), nameof(UIManager.panelSword), nameof(UIManager.panelShop), nameof(UIManager.panelShopEndLvl), nameof(UIManager.moneyShopEndLvlTxt))]
-    [InlineData(nameof(UIManager.spriteGiftShop1), nameof(UIManager.spriteGiftShop2), nameof(UIManager.spriteGiftShop3), nameof(UIManager.textPriceGiftShop1), nameof(UIManager.textPriceGiftShop3))]
-    [InlineData(nameof(UIManager.panelChestRewardEnd), nameof(UIManager.moneySpriteReward), nameof(UIManager.bestPriceImage), nameof(UIManager.key1), nameof(UIManager.key3))]
-    [InlineData(nameof(UIManager.buttonGetKeyRv), nameof(UIManager.panelKeysRemain), nameof(UIManager.noThanksKeysButton), nameof(UIManager.mainVillagePanel), nameof(UIManager.buildVillagePanel))]
-    [InlineData(nameof(UIManager.buildWinVillagePanel), nameof(UIManager.attackVillagePanel), nameof(UIManager.parentPanelVillage), nameof(UIManager.imageBuild1), nameof(UIManager.imageBuild3))]
-    [InlineData(nameof(UIManager.namePlayerMainVillage), nameof(UIManager.moneyVillageText), nameof(UIManager.moneyWinVillageText), nameof(UIManager.mainFlagVillageImage), nameof(UIManager.dropListFlag))]
-    [InlineData(nameof(UIManager.imageHammerFillWin), nameof(UIManager.hammerNumberWin), nameof(UIManager.buttonBuildWin), nameof(UIManager.buttonBuildNowWin), nameof(UIManager.buttonNoThanksBuildNow))]
-    [InlineData(nameof(UIManager.buttonBuildFinal), nameof(UIManager.playerNameAttackText), nameof(UIManager.ennemyNameAttackText), nameof(UIManager.flagPlayerAttack), nameof(UIManager.flagEnnemyAttack))]
-    [InlineData(nameof(UIManager.rvBombRemainsButton), nameof(UIManager.rvAttackNowButton), nameof(UIManager.attackButton), nameof(UIManager.flagLockPanel), nameof(UIManager.rvFlagUnlockButton))]
-    [InlineData(nameof(UIManager.lookingForPlayer), nameof(UIManager.exclamationButtonVillage), nameof(UIManager.uiAnim), nameof(UIManager.gm), nameof(UIManager.levelWin))]
-    public void The_screens_references_are_bound(params string[] fields)
+    [MemberData(nameof(Screens))]
+    public void Every_screen_is_bound_with_all_its_references(string screenField)
     {
         var ui = Booted().Ui;
-        foreach (var name in fields)
+        Assert.NotNull(ui.uiAnim);
+        Assert.NotNull(ui.gm);
+        var screen = typeof(UIManager).GetField(screenField)!.GetValue(ui);
+        Assert.True(screen is not null, $"{screenField} is not bound");
+        var pickedAtRunTime = new[] { nameof(WinPanel.currentSkinToUnlock), nameof(ChestScreen.currentWeaponToUnlockWithChestReward) };
+        foreach (var field in screen.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            Assert.True(typeof(UIManager).GetField(name, BindingFlags.Public | BindingFlags.Instance)!.GetValue(ui) is not null, $"{name} is not bound");
-        }
+            if (field.FieldType.IsValueType || field.FieldType == typeof(string) || pickedAtRunTime.Contains(field.Name))
+            {
+                continue;
+            }
 
-        Assert.Equal(3, ui.lvlTxt.Length);
-        Assert.True(ui.winProgressBar.Length >= 3);
-        Assert.All(ui.lvlTxt.Concat<object?>(ui.winProgressBar).Concat(ui.bonusSprite).Concat(ui.winSprite).Concat(ui.tutoImageToFade), Assert.NotNull);
-        Assert.NotEmpty(ui.bonusSprite);
-        Assert.NotEmpty(ui.winSprite);
-        Assert.True(ui.chestRewardList.Count >= 5, "five chests: three keys and two more for a video");
-        Assert.Equal(ui.skinShop.Length - 1, ui.gm!.listSkinUnlockable.Length);
-        Assert.All(new System.Collections.IEnumerable[] { ui.swordShop, ui.skinShop, ui.panelsSkins, ui.panelsSwords, ui.chestRewardList, ui.flagDropList, ui.listBombs, ui.remainBombImage, ui.listImageBilletFX }, list =>
-        {
-            Assert.NotEmpty(list.Cast<object?>());
-            Assert.All(list.Cast<object?>(), Assert.NotNull);
-        });
+            var value = field.GetValue(screen);
+            Assert.True(value is not null, $"{screenField}.{field.Name} is not bound");
+            if (value is System.Collections.IEnumerable list)
+            {
+                Assert.True(list.Cast<object?>().Any(), $"{screenField}.{field.Name} is empty");
+                Assert.All(list.Cast<object?>(), Assert.NotNull);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_lists_of_the_screens_hold_what_their_rules_count_on()
+    {
+        var ui = Booted().Ui;
+        Assert.Equal(3, ui.home!.lvlTxt.Length);
+        Assert.True(ui.home.winProgressBar.Length >= 3);
+        Assert.True(ui.chest!.chestRewardList.Count >= 5, "five chests: three keys and two more for a video");
+        Assert.Equal(ui.shop!.skinShop.Length - 1, ui.gm!.listSkinUnlockable.Length);
     }
 
     [Fact]
     public void Panels_the_code_grows_start_shrunk_and_the_ones_it_switches_on_start_off()
     {
         var ui = Booted().Ui;
-        foreach (var grown in new[] { ui.skipButton, ui.doubleCoinButton, ui.noThanksButton, ui.loseItButton, ui.buttonPickup, ui.get10PercentSkinButton, ui.noThanks10Percent, ui.continueNextLvlButton, ui.panelWinEmpty })
+        var (win, offer) = (ui.winPanel!, ui.afterWinOffer!);
+        foreach (var grown in new[] { ui.lose!.skipButton, win.doubleCoinButton, win.noThanksButton, win.loseItButton, win.buttonPickup, offer.get10PercentSkinButton, offer.noThanks10Percent, offer.continueNextLvlButton, win.panelWinEmpty })
         {
             Assert.Equal(0f, grown!.Transform.LocalScale.X);
         }
 
-        foreach (var off in new[] { ui.popupBL, ui.panelRateApp, ui.panelHostageKilled })
+        foreach (var off in new[] { ui.bonusOffer!.popupBL, ui.ratePrompt!.panelRateApp, ui.lose.panelHostageKilled })
         {
             Assert.False(off!.ActiveSelf, off.Name);
         }
@@ -140,5 +138,12 @@ public sealed class LayoutBindingTests
         Assert.Equal(canvas.GameObject.GetComponent<UIManager>(), gm.uiManager);
         Assert.Equal(canvas.Find("Looks")!.GameObject.GetComponentsInChildren<SkinUnlockable>(includeInactive: true), gm.listSkinUnlockable);
         Assert.Equal(canvas.Find("Village/Main/Collect")!.GameObject, scene.Find("Village")!.GameObject.GetComponent<VillageManager>()!.uiGetMoneyVillage);
+
+        // Every effect the game flow, the pads, the shop and the village clone, and the hostages' faces.
+        GameObject?[] effects = [gm.hitParticleSword, gm.confetiFx, gm.lightningStrikeFx, gm.explosionLight, gm.fxGetKeys, gm.confetiExplosion, gm.lightSpeedUpFX];
+        Assert.All(effects, fx => Assert.True(fx is { IsTemplate: true }, "an effect template of the game scene is unset"));
+        Assert.All(effects, fx => Assert.NotNull(fx!.GetComponentInChildren<ParticleEmitter>(includeInactive: true)));
+        Assert.True(gm.emojiHappy.Length > 0 && gm.emojiSad.Length > 0, "the hostages have no faces to show");
+        Assert.All(gm.emojiHappy.Concat(gm.emojiSad), face => Assert.NotNull(face.GetComponent<ExpressionPopup>()));
     }
 }

@@ -24,11 +24,11 @@ public sealed class LoseScreenTests
         var game = Lost();
         Assert.Equal("Lose", game.Ui.uiAnim!.CurrentState(0));
         Assert.True(game.Screen("Lose").ActiveSelf);
-        Assert.Equal(Vector3.One, game.Ui.skipButton!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, game.Ui.lose!.skipButton!.Transform.LocalScale);
 
         Assert.True(game.Tap("Lose/Skip"));
         Assert.Equal(["RVSkipLvl"], game.Ads.Shown);
-        Assert.False(game.Ui.skipButton.ActiveSelf);
+        Assert.False(game.Ui.lose!.skipButton.ActiveSelf);
         Assert.True(game.Gm.rvForSkipLvl);
 
         game.Ads.Finish();
@@ -41,7 +41,7 @@ public sealed class LoseScreenTests
     public void Without_a_video_there_is_no_skip_and_asking_for_one_does_nothing()
     {
         var game = Lost(video: false);
-        Assert.Equal(Vector3.Zero, game.Ui.skipButton!.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, game.Ui.lose!.skipButton!.Transform.LocalScale);
         Assert.False(game.Tap("Lose/Skip"));
 
         game.Ui.LookRewardVideoSkipLvl();
@@ -68,7 +68,7 @@ public sealed class LoseScreenTests
         game.Gm.StartCoroutine(game.Gm.HostageKilled());
         game.Seconds(1f);
 
-        Assert.True(game.Ui.panelHostageKilled!.ActiveSelf);
+        Assert.True(game.Ui.lose!.panelHostageKilled!.ActiveSelf);
         Assert.True(game.Screen("Lose").ActiveSelf);
         Assert.Equal("HOSTAGE KILLED!", game.Screen<UIText>("HostageKilled/Text").text);
     }

@@ -43,7 +43,7 @@ public sealed class PopupTests
 
         // Popups at 0, 0.5 would be too soon (not strictly more than half a second), 0.75, then 1.25.
         Assert.Equal([true, false, false, true, false, false], shown);
-        Assert.Equal(realTimes[3], game.Ui.lastTimePlayBonus);
+        Assert.Equal(realTimes[3], game.Ui.hud!.lastTimePlayBonus);
     }
 
     [Fact]
@@ -55,8 +55,8 @@ public sealed class PopupTests
         Assert.False(PoppedBy(game, game.Ui.PlayBonus));
         Assert.Equal(2, game.Player.nbrKill);
 
-        var picture = game.Ui.bonusImage!;
-        Assert.Contains(picture.sprite, game.Ui.bonusSprite);
+        var picture = game.Ui.hud!.bonusImage!;
+        Assert.Contains(picture.sprite, game.Ui.hud!.bonusSprite);
         game.Frames(1);
         var words = game.Screen<UIText>("Hud/Popup/PraiseWords");
         Assert.True(words.Enabled);
@@ -114,7 +114,7 @@ public sealed class PopupTests
         var game = Playing();
         game.Ui.PlayWave(); // the wave banner is up when the other popups come
         game.Seconds(1f);
-        var before = game.Ui.lastTimePlayBonus;
+        var before = game.Ui.hud!.lastTimePlayBonus;
 
         Assert.True(PoppedBy(game, popup switch
         {
@@ -124,11 +124,11 @@ public sealed class PopupTests
             _ => game.Ui.PlayHostageSaved,
         }));
 
-        Assert.Equal(praise, game.Ui.bonusImage!.Enabled);
-        Assert.Equal(hostage, game.Ui.hostageSaved!.Enabled);
-        Assert.Equal(fever, game.Ui.feverModeText!.GameObject.ActiveSelf);
-        Assert.Equal(wave, game.Ui.wavePanel!.ActiveSelf);
-        Assert.Equal(stampsTime, game.Ui.lastTimePlayBonus != before);
+        Assert.Equal(praise, game.Ui.hud!.bonusImage!.Enabled);
+        Assert.Equal(hostage, game.Ui.hud!.hostageSaved!.Enabled);
+        Assert.Equal(fever, game.Ui.hud!.feverModeText!.GameObject.ActiveSelf);
+        Assert.Equal(wave, game.Ui.hud!.wavePanel!.ActiveSelf);
+        Assert.Equal(stampsTime, game.Ui.hud!.lastTimePlayBonus != before);
     }
 
     [Fact]
@@ -138,11 +138,11 @@ public sealed class PopupTests
         game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Waves(1));
         game.Boot();
         game.StartLevel();
-        Assert.Equal("WAVE 1/3", game.Ui.waveText!.text);
+        Assert.Equal("WAVE 1/3", game.Ui.hud!.waveText!.text);
 
         game.KillAll(game.Level.wave1);
         game.Frames(1);
-        Assert.Equal("WAVE 2/3", game.Ui.waveText.text);
+        Assert.Equal("WAVE 2/3", game.Ui.hud!.waveText.text);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class RepeatedPressTests
         Assert.True(game.Tap("RatePrompt/Window/Star4"), "the shrinking prompt still takes presses");
         game.Seconds(4f);
 
-        Assert.Equal([game.Ui.storePageUrl], game.Device.Links);
+        Assert.Equal([game.Ui.ratePrompt!.storePageUrl], game.Device.Links);
         Assert.Equal(4 * 50f, game.Gm.GetMoney());
     }
 
@@ -162,8 +162,8 @@ public sealed class RepeatedPressTests
         // 100, then 150: 240 buys one level, and 140 left cannot pay the second.
         Assert.Equal(1, bought);
         Assert.Equal((2, 140f, 150f), (game.Gm.GetLvlSpeed(), game.Gm.GetMoney(), game.Gm.GetSpeedPrice()));
-        Assert.Equal("级 2", game.Ui.speedLvlText!.text);
-        Assert.Equal("150", game.Ui.speedUpgradePriceText!.text);
-        Assert.False(game.Ui.buyUpgradeSpeed!.interactable);
+        Assert.Equal("级 2", game.Ui.home!.speedLvlText!.text);
+        Assert.Equal("150", game.Ui.home!.speedUpgradePriceText!.text);
+        Assert.False(game.Ui.home!.buyUpgradeSpeed!.interactable);
     }
 }

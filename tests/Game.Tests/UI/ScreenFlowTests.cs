@@ -78,8 +78,8 @@ public sealed class ScreenFlowTests
         var game = Won(_ => { }, hammers: 1);
         game.Seconds(3f);
         Assert.True(Shown(game, "Village/HammerWin"));
-        Assert.Equal("1/1", game.Ui.hammerNumberWin!.text);
-        Assert.Equal(1f, game.Ui.imageHammerFillWin!.fillAmount);
+        Assert.Equal("1/1", game.Ui.hammer!.hammerNumberWin!.text);
+        Assert.Equal(1f, game.Ui.hammer!.imageHammerFillWin!.fillAmount);
         Assert.False(Shown(game, "Village/HammerWin/NoThanks"));
 
         Assert.True(game.Tap("Village/HammerWin/BuildWin"));
@@ -115,7 +115,7 @@ public sealed class ScreenFlowTests
     {
         var game = Won(s => s.SetInt("hammersNbrToBuild", 3), hammers: 1);
         game.Seconds(3f);
-        Assert.Equal("1/3", game.Ui.hammerNumberWin!.text);
+        Assert.Equal("1/3", game.Ui.hammer!.hammerNumberWin!.text);
         Assert.True(Shown(game, "Village/HammerWin/BuildNowVideo"));
         game.Seconds(2.5f);
         Assert.True(Shown(game, "Village/HammerWin/NoThanks"));
@@ -160,16 +160,16 @@ public sealed class ScreenFlowTests
 
         Assert.True(game.Tap("Home/Buttons/Shop"));
         game.Seconds(0.5f);
-        Assert.Equal(Vector3.One, game.Ui.panelShop!.Transform.LocalScale);
-        Assert.True(game.Ui.skinShop[1]!.interactable); // skin 0 is owned
-        Assert.False(game.Ui.skinShop[2]!.interactable);
+        Assert.Equal(Vector3.One, game.Ui.shop!.panelShop!.Transform.LocalScale);
+        Assert.True(game.Ui.shop!.skinShop[1]!.interactable); // skin 0 is owned
+        Assert.False(game.Ui.shop!.skinShop[2]!.interactable);
         Assert.True(game.Screen("Shop/Window/Skins/Page0/Skin2/Button/Video").ActiveSelf); // passed on the win panel
         Assert.False(game.Screen("Shop/Window/Skins/Page0/Skin5/Button/Video").ActiveSelf);
 
         Assert.True(game.Tap("Shop/Window/Skins/Page0/Skin2/Button/Video"));
         game.Ads.Finish();
         Assert.Equal((1, 2), (game.Gm.GetValueOfSkin(1), game.Gm.GetSkinSelect()));
-        Assert.True(game.Ui.skinShop[2]!.interactable);
+        Assert.True(game.Ui.shop!.skinShop[2]!.interactable);
 
         Assert.True(game.Tap("Shop/Window/Skins/Page0/Skin0/Button"));
         Assert.Equal(0, game.Gm.GetSkinSelect());
@@ -178,7 +178,7 @@ public sealed class ScreenFlowTests
         Assert.False(game.Screen("Shop/Window/Skins").ActiveSelf);
         Assert.True(game.Tap("Shop/Window/Close"));
         game.Seconds(0.5f);
-        Assert.Equal(Vector3.Zero, game.Ui.panelShop.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, game.Ui.shop!.panelShop.Transform.LocalScale);
     }
 
     [Theory]

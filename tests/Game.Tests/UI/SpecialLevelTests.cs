@@ -89,7 +89,7 @@ public sealed class SpecialLevelTests
         game.Player.Win();
         game.Seconds(0.5f);
 
-        Assert.Equal("+135", game.Ui.moneyWin!.text);
+        Assert.Equal("+135", game.Ui.winPanel!.moneyWin!.text);
         Assert.Equal(135f, game.Gm.GetMoney());
     }
 }

@@ -31,11 +31,11 @@ public sealed class WinPanelTests
         var game = Won(playedLevelCount: 60, kills: 12, money: 1000f);
 
         Assert.Equal("Win", game.Ui.uiAnim!.CurrentState(0));
-        Assert.Equal("X12", game.Ui.ennemiesKill!.text);
-        Assert.Equal("+360", game.Ui.moneyWin!.text);
-        Assert.Equal("1,000", game.Ui.totalMoneyWinPanel!.text);
+        Assert.Equal("X12", game.Ui.winPanel!.ennemiesKill!.text);
+        Assert.Equal("+360", game.Ui.winPanel!.moneyWin!.text);
+        Assert.Equal("1,000", game.Ui.winPanel!.totalMoneyWinPanel!.text);
         Assert.Equal(1360f, game.Gm.GetMoney());
-        Assert.Contains(game.Ui.winImage!.sprite, game.Ui.winSprite);
+        Assert.Contains(game.Ui.winPanel!.winImage!.sprite, game.Ui.winPanel!.winSprite);
     }
 
     [Theory]
@@ -48,18 +48,18 @@ public sealed class WinPanelTests
     {
         var game = Won(playedLevelCount, kills: 1, storedProgress: stored);
         Assert.Equal(after, game.Gm.GetCurrentPercentUnlock(), 5);
-        Assert.False(game.Ui.winSkin);
+        Assert.False(game.Ui.winPanel!.winSkin);
 
         // Two real seconds of pause, then the bar fills over one second.
         game.Seconds(2.5f);
-        var fill = game.Ui.currentSkinToUnlockFill!.fillAmount;
+        var fill = game.Ui.winPanel!.currentSkinToUnlockFill!.fillAmount;
         Assert.InRange(fill, stored + 0.001f, after - 0.001f);
         game.Seconds(1f);
-        Assert.Equal(after, game.Ui.currentSkinToUnlockFill.fillAmount, 5);
-        Assert.Equal((int)MathF.Truncate(after * 100f) + "%", game.Ui.percentFillText!.text);
-        Assert.True(Shown(game.Ui.doubleCoinButton));
-        Assert.True(Shown(game.Ui.noThanksButton));
-        Assert.False(Shown(game.Ui.loseItButton));
+        Assert.Equal(after, game.Ui.winPanel!.currentSkinToUnlockFill.fillAmount, 5);
+        Assert.Equal((int)MathF.Truncate(after * 100f) + "%", game.Ui.winPanel!.percentFillText!.text);
+        Assert.True(Shown(game.Ui.winPanel!.doubleCoinButton));
+        Assert.True(Shown(game.Ui.winPanel!.noThanksButton));
+        Assert.False(Shown(game.Ui.winPanel!.loseItButton));
     }
 
     [Fact]
@@ -67,16 +67,16 @@ public sealed class WinPanelTests
     {
         var game = Won(playedLevelCount: 10, kills: 1, storedProgress: 0.95f);
 
-        Assert.True(game.Ui.winSkin);
+        Assert.True(game.Ui.winPanel!.winSkin);
         Assert.Equal(0f, game.Gm.GetCurrentPercentUnlock());
-        Assert.Equal("CONGRATS", game.Ui.levelWin!.text);
+        Assert.Equal("CONGRATS", game.Ui.winPanel!.levelWin!.text);
         game.Seconds(4f);
-        Assert.Equal(1f, game.Ui.currentSkinToUnlockFill!.fillAmount);
-        Assert.Equal("100%", game.Ui.percentFillText!.text);
-        Assert.True(Shown(game.Ui.buttonPickup));
-        Assert.True(Shown(game.Ui.loseItButton));
-        Assert.False(Shown(game.Ui.doubleCoinButton));
-        Assert.False(Shown(game.Ui.noThanksButton));
+        Assert.Equal(1f, game.Ui.winPanel!.currentSkinToUnlockFill!.fillAmount);
+        Assert.Equal("100%", game.Ui.winPanel!.percentFillText!.text);
+        Assert.True(Shown(game.Ui.winPanel!.buttonPickup));
+        Assert.True(Shown(game.Ui.winPanel!.loseItButton));
+        Assert.False(Shown(game.Ui.winPanel!.doubleCoinButton));
+        Assert.False(Shown(game.Ui.winPanel!.noThanksButton));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class WinPanelTests
         game.Frames(2);
 
         Assert.Equal((1, 3, 3), (game.Gm.GetValueOfSkin(2), game.Gm.GetSkinSelect(), game.Gm.GetSkinToUnlock()));
-        Assert.Equal(game.Gm.listSkinUnlockable[3], game.Ui.currentSkinToUnlock);
+        Assert.Equal(game.Gm.listSkinUnlockable[3], game.Ui.winPanel!.currentSkinToUnlock);
     }
 
     [Fact]
@@ -116,15 +116,15 @@ public sealed class WinPanelTests
         game.Seconds(4f);
 
         Assert.Equal(100f, game.Gm.GetMoney());
-        Assert.True(Shown(game.Ui.panelWinEmpty));
-        Assert.False(game.Ui.unlockPanel!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(Shown(game.Ui.winPanel!.panelWinEmpty));
+        Assert.False(game.Ui.winPanel!.unlockPanel!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal(0.5f, game.Gm.GetCurrentPercentUnlock());
-        Assert.False(Shown(game.Ui.doubleCoinButton));
-        Assert.False(Shown(game.Ui.noThanksButton));
+        Assert.False(Shown(game.Ui.winPanel!.doubleCoinButton));
+        Assert.False(Shown(game.Ui.winPanel!.noThanksButton));
 
         Assert.True(game.Tap("WinEmpty/Continue"));
         game.Frames(2);
-        Assert.Equal(Vector3.Zero, game.Ui.panelWinEmpty!.Transform.LocalScale); // a new level load
+        Assert.Equal(Vector3.Zero, game.Ui.winPanel!.panelWinEmpty!.Transform.LocalScale); // a new level load
     }
 
     [Theory]
@@ -133,15 +133,15 @@ public sealed class WinPanelTests
     public void With_every_skin_earned_there_is_no_bar_only_the_money_offer(bool video)
     {
         var game = Won(playedLevelCount: 30, kills: 2, storedProgress: 0.5f, video: video, skinToUnlock: 6);
-        Assert.Null(game.Ui.currentSkinToUnlock);
-        Assert.False(game.Ui.unlockPanel!.ActiveSelf);
+        Assert.Null(game.Ui.winPanel!.currentSkinToUnlock);
+        Assert.False(game.Ui.winPanel!.unlockPanel!.ActiveSelf);
         Assert.Equal(0.5f, game.Gm.GetCurrentPercentUnlock());
 
         game.Seconds(0.5f);
-        Assert.Equal(video, Shown(game.Ui.doubleCoinButton));
-        Assert.False(Shown(game.Ui.noThanksButton));
+        Assert.Equal(video, Shown(game.Ui.winPanel!.doubleCoinButton));
+        Assert.False(Shown(game.Ui.winPanel!.noThanksButton));
         game.Seconds(2f);
-        Assert.True(Shown(game.Ui.noThanksButton));
+        Assert.True(Shown(game.Ui.winPanel!.noThanksButton));
         Assert.Equal(video ? "NO THANKS" : "CONTINUE", game.Screen<UIText>("Win/NoThanks/Label").text);
     }
 
@@ -150,7 +150,7 @@ public sealed class WinPanelTests
     {
         var game = Won(playedLevelCount: 30, kills: 2, storedProgress: 0.2f, video: false);
         game.Seconds(4f);
-        Assert.False(Shown(game.Ui.doubleCoinButton));
+        Assert.False(Shown(game.Ui.winPanel!.doubleCoinButton));
         Assert.Equal("CONTINUE", game.Screen<UIText>("Win/NoThanks/Label").text);
         Assert.Equal("CONTINUE", game.Screen<UIText>("Win/LoseIt/Label").text);
 
@@ -168,17 +168,17 @@ public sealed class WinPanelTests
 
         Assert.True(game.Tap("Win/DoubleCoin"));
         Assert.Equal(1800f, game.Gm.moneyWinRVDoubleCoin);
-        Assert.False(game.Ui.doubleCoinButton!.ActiveSelf);
+        Assert.False(game.Ui.winPanel!.doubleCoinButton!.ActiveSelf);
         game.Ads.Finish();
         Assert.Equal(360f + 1800f, game.Gm.GetMoney());
         Assert.Equal(0f, game.Gm.moneyWinRVDoubleCoin);
 
         game.Seconds(0.5f);
-        Assert.Equal(Vector3.Zero, game.Ui.rewardsBackground!.Transform.LocalScale);
-        Assert.True(Shown(game.Ui.get10PercentSkinButton));
-        Assert.False(Shown(game.Ui.noThanks10Percent));
+        Assert.Equal(Vector3.Zero, game.Ui.winPanel!.rewardsBackground!.Transform.LocalScale);
+        Assert.True(Shown(game.Ui.afterWinOffer!.get10PercentSkinButton));
+        Assert.False(Shown(game.Ui.afterWinOffer!.noThanks10Percent));
         game.Seconds(1.5f);
-        Assert.True(Shown(game.Ui.noThanks10Percent));
+        Assert.True(Shown(game.Ui.afterWinOffer!.noThanks10Percent));
 
         // A second press finds the button gone: nothing more is asked for or paid.
         Assert.False(game.Tap("Win/DoubleCoin"));
@@ -204,11 +204,11 @@ public sealed class WinPanelTests
         game.Ads.Finish();
 
         Assert.Equal(storedAfter, game.Gm.GetCurrentPercentUnlock(), 5);
-        Assert.Equal(finishes, game.Ui.winSkin);
+        Assert.Equal(finishes, game.Ui.winPanel!.winSkin);
         Assert.Equal(finishes ? (1, 2, 2) : (0, 0, 1), (game.Gm.GetValueOfSkin(1), game.Gm.GetSkinSelect(), game.Gm.GetSkinToUnlock()));
         game.Seconds(1.5f);
-        Assert.Equal(finishes ? 1f : storedAfter, game.Ui.currentSkinToUnlockFill!.fillAmount, 5);
-        Assert.True(Shown(game.Ui.continueNextLvlButton));
+        Assert.Equal(finishes ? 1f : storedAfter, game.Ui.winPanel!.currentSkinToUnlockFill!.fillAmount, 5);
+        Assert.True(Shown(game.Ui.afterWinOffer!.continueNextLvlButton));
         Assert.Single(game.Ads.Shown, p => p == "RVWin10Percent");
     }
 

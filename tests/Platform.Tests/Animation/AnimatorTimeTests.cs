@@ -61,7 +61,10 @@ public sealed class AnimatorTimeTests
     {
         var (engine, animator, arm) = Ramping();
         animator.speed = float.NaN;
-        engine.Run(10, 0.1f);
+        using (engine.Log.ExpectErrors())
+        {
+            engine.Run(10, 0.1f);
+        }
 
         Assert.Equal(1f, ShownTime(arm), 4);
         Assert.Equal(1, Errors(engine, "speed NaN"));

@@ -63,9 +63,12 @@ public sealed class ControllerFaultTests
         var controller = Sound();
         Faults[fault](controller);
         var (engine, animator, arm) = Create(controller);
-        engine.Run(5, 0.1f);
-        engine.Instantiate(animator.GameObject); // a second animator on the same controller
-        engine.Run(5, 0.1f);
+        using (engine.Log.ExpectErrors())
+        {
+            engine.Run(5, 0.1f);
+            engine.Instantiate(animator.GameObject); // a second animator on the same controller
+            engine.Run(5, 0.1f);
+        }
 
         var errors = engine.Log.History.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         Assert.Single(errors);

@@ -123,7 +123,10 @@ public sealed class VirtualCameraTests
         rig.Engine.Step(0.1f);
 
         view.followDistance = float.NaN;
-        rig.Engine.Run(5, 0.1f);
+        using (rig.Engine.Log.ExpectErrors())
+        {
+            rig.Engine.Run(5, 0.1f);
+        }
 
         Assert.Equal(new Vector3(0f, 0f, -10f), view.Transform.Position);
         var errors = rig.Engine.Log.History.Where(e => e.Level == LogLevel.Error).ToList();

@@ -100,4 +100,15 @@ public sealed class RenderComponentTests
         Assert.Throws<ArgumentException>(() => material.Emission = new Color(0f, float.PositiveInfinity, 0f));
         Assert.Equal(Color.White, material.Color);
     }
+
+    [Fact]
+    public void A_material_shared_by_every_engine_refuses_changes()
+    {
+        var shared = SceneSlicer.DefaultCutMaterial;
+
+        Assert.True(shared.IsFrozen);
+        Assert.Throws<InvalidOperationException>(() => shared.Color = Color.White);
+        Assert.Throws<InvalidOperationException>(() => shared.IsCut = false);
+        Assert.True(shared.IsCut);
+    }
 }

@@ -124,7 +124,10 @@ public sealed class InputStateTests
         var engine = TestEngine.Create();
         var state = InputState.Install(engine, new ThrowingAfterOneSource());
 
-        engine.Step(0.02f);
+        using (engine.Log.ExpectErrors())
+        {
+            engine.Step(0.02f);
+        }
 
         Assert.Equal(new Vector2(1, 2), state.GetTouch(0).Position);
         var error = Assert.Single(engine.Log.History, e => e.Level == LogLevel.Error);

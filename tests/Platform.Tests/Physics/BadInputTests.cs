@@ -60,8 +60,12 @@ public sealed class BadInputTests
         typeof(SphereCollider).GetField("radius", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .SetValue(template.GetComponent<SphereCollider>(), float.NaN);
 
-        var copy = engine.Instantiate(template);
-        engine.StepFixed();
+        GameObject copy;
+        using (engine.Log.ExpectErrors())
+        {
+            copy = engine.Instantiate(template);
+            engine.StepFixed();
+        }
 
         var error = Assert.Single(engine.Log.History, e => e.Level == LogLevel.Error);
         Assert.Contains("SphereCollider on 'Bad'", error.Message, StringComparison.Ordinal);

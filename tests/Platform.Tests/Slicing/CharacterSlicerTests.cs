@@ -237,7 +237,11 @@ public class CharacterSlicerTests
         var ragdoll = template.AddComponent<SliceRagdoll>();
         typeof(SliceRagdoll).GetField(field)!.SetValue(ragdoll, value);
 
-        var copy = engine.Instantiate(template).GetComponent<SliceRagdoll>()!;
+        SliceRagdoll copy;
+        using (engine.Log.ExpectErrors())
+        {
+            copy = engine.Instantiate(template).GetComponent<SliceRagdoll>()!;
+        }
 
         var fixedValue = (float)typeof(SliceRagdoll).GetField(field)!.GetValue(copy)!;
         Assert.True(float.IsFinite(fixedValue) && fixedValue > 0f);

@@ -1,12 +1,14 @@
 namespace Stillblade.Platform.Tests.Storage;
 
-/// <summary>A fresh folder under the system temp folder, removed with everything in it at dispose.</summary>
+/// <summary>
+/// A fresh folder of this user's under the system temp folder, removed with everything in it at
+/// dispose. Not under a shared parent: another user's folder of that name would be unwritable.
+/// </summary>
 internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "stillblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        Path = Directory.CreateTempSubdirectory("stillblade-tests-").FullName;
     }
 
     public string Path { get; }

@@ -95,7 +95,10 @@ public sealed class TweenKindTests
         var failing = Tweens.To(broken, static g => g.fill, static (_, _) => throw new InvalidOperationException("no fill"), 1f, 1f);
         var fine = box.ScaleTo(new Vector3(2f), 1f);
 
-        engine.RunFor(0.5f, 0.1f);
+        using (engine.Log.ExpectErrors())
+        {
+            engine.RunFor(0.5f, 0.1f);
+        }
 
         Assert.False(failing.IsPlaying);
         Assert.True(fine.IsPlaying);

@@ -178,7 +178,10 @@ public sealed class ButtonTests
         button.AddCall(new UICall { method = "Restart" });
         button.AddCall(new UICall(screens, "Restart"));
 
-        button.Click();
+        using (engine.Log.ExpectErrors())
+        {
+            button.Click();
+        }
 
         Assert.Equal(["Restart()"], screens.Calls);
         var errors = engine.Log.History.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
@@ -200,7 +203,10 @@ public sealed class ButtonTests
         button.onClickCalls.Clear();
         button.AddCall(new UICall { target = screens.GameObject, component = component, method = method });
 
-        button.Click();
+        using (problem is null ? null : engine.Log.ExpectErrors())
+        {
+            button.Click();
+        }
 
         var errors = engine.Log.History.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         if (problem is null)
@@ -222,7 +228,10 @@ public sealed class ButtonTests
         engine.Lifecycle.RethrowExceptions = false;
         button.onClickCalls.Insert(0, new UICall(screens, "Fail"));
 
-        button.Click();
+        using (engine.Log.ExpectErrors())
+        {
+            button.Click();
+        }
 
         Assert.Equal(["Restart()"], screens.Calls);
         var error = Assert.Single(engine.Log.History, e => e.Level == LogLevel.Error);

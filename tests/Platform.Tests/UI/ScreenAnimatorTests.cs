@@ -279,9 +279,12 @@ public sealed class ScreenAnimatorTests
         var state = AddState(rig, BonusPopup());
         state.tracks.Insert(0, bad);
 
-        rig.Animator.Play("Bonus");
-        rig.Animator.Play("Bonus");
-        rig.Engine.Run(10, Frame);
+        using (rig.Engine.Log.ExpectErrors())
+        {
+            rig.Animator.Play("Bonus");
+            rig.Animator.Play("Bonus");
+            rig.Engine.Run(10, Frame);
+        }
 
         var error = Assert.Single(rig.Engine.Log.History, e => e.Level == LogLevel.Error);
         Assert.Contains("ScreenAnimator on 'Canvas'", error.Message);
@@ -298,10 +301,13 @@ public sealed class ScreenAnimatorTests
         AddState(rig, BonusPopup());
         rig.Animator.Play("Bonus");
 
-        rig.Animator.Play("Bonsu");
-        rig.Animator.SetBool("gamestart", true);
-        rig.Animator.SetInteger("gameStart", 1);
-        rig.Animator.SetBool("gamestart", true);
+        using (rig.Engine.Log.ExpectErrors())
+        {
+            rig.Animator.Play("Bonsu");
+            rig.Animator.SetBool("gamestart", true);
+            rig.Animator.SetInteger("gameStart", 1);
+            rig.Animator.SetBool("gamestart", true);
+        }
 
         Assert.Equal("Bonus", rig.Animator.CurrentState());
         Assert.False(rig.Animator.GetBool("gameStart"));
@@ -320,7 +326,10 @@ public sealed class ScreenAnimatorTests
         AddState(rig, new ScreenAnimatorState("B") { transitions = [ScreenTransition.AtEnd("A")] });
 
         rig.Animator.Play("A");
-        rig.Engine.Run(3, Frame);
+        using (rig.Engine.Log.ExpectErrors())
+        {
+            rig.Engine.Run(3, Frame);
+        }
 
         var error = Assert.Single(rig.Engine.Log.History, e => e.Level == LogLevel.Error);
         Assert.Contains("transitions in one frame", error.Message);

@@ -104,7 +104,7 @@ public sealed partial class LevelLayout
 
     private void PlaceProps()
     {
-        var props = Expand(recipe.Props);
+        var props = Expand([.. recipe.Props, .. book.RhythmProps(recipe)]);
         var group = plan.Group("Props");
         var last = MathF.Max(SafeStart, CourseEnd - 3f);
         for (var i = 0; i < props.Count; i++)

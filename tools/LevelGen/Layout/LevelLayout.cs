@@ -75,8 +75,10 @@ public sealed partial class LevelLayout
         }
 
         PlaceHandPlaced();
-        PlaceProps();
+
+        // After the crates and barrels, so adding a pad to a level leaves its scenery where it was.
         PlaceCuttables();
+        PlaceProps();
         LayBackdrop();
         WriteLevelFields();
         return plan;

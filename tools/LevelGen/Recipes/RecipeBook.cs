@@ -20,6 +20,28 @@ public sealed class RecipeBook
 
     public required IReadOnlyList<LevelRecipe> Levels { get; init; }
 
+    /// <summary>Props that come back level after level (keys, hammers, power-up pads), beside each level's own.</summary>
+    public IReadOnlyList<PropRhythm> Rhythm { get; init; } = [];
+
+    /// <summary>What <paramref name="level"/> places from the rhythm, in the rhythm's order.</summary>
+    public IEnumerable<KindCount> RhythmProps(LevelRecipe level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (level.IsBonus)
+        {
+            yield break;
+        }
+
+        foreach (var beat in Rhythm)
+        {
+            var count = beat.CountFor(level.Number);
+            if (count > 0)
+            {
+                yield return new KindCount(beat.Kind, count);
+            }
+        }
+    }
+
     public KindRecipe Kind(string name, string where) =>
         Kinds.TryGetValue(name, out var kind)
             ? kind

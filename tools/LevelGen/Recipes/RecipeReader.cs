@@ -44,7 +44,7 @@ public static class RecipeReader
 
         var at = new Where(filePath, "");
         var top = at.Object(root);
-        at.OnlyKeys(top, "tierSize", "bonusTheme", "kinds", "themes", "levels");
+        at.OnlyKeys(top, "tierSize", "bonusTheme", "kinds", "themes", "rhythm", "levels");
         var kinds = ReadKinds(at.Object(top["kinds"], "kinds"), at.In("kinds"));
         var themes = at.Array(top["themes"], "themes").Select((t, i) => ReadTheme(t, at.In($"themes[{i}]"))).ToList();
         if (themes.Count == 0)
@@ -61,6 +61,7 @@ public static class RecipeReader
             TierSize = top["tierSize"] is { } tier ? at.Int(tier, "tierSize", 1, 100) : 4,
             BonusTheme = top["bonusTheme"] is { } bonus ? at.String(bonus, "bonusTheme") : null,
             Levels = at.Array(top["levels"], "levels").Select((l, i) => ReadLevel(l, at.In($"levels[{i}]"), defaultCaptor)).ToList(),
+            Rhythm = top["rhythm"] is { } rhythm ? at.Array(rhythm, "rhythm").Select((r, i) => ReadRhythm(r, at.In($"rhythm[{i}]"))).ToList() : [],
         };
         Validate(book, at);
         return book;
@@ -181,6 +182,31 @@ public static class RecipeReader
         return placement;
     }
 
+    private static PropRhythm ReadRhythm(JsonNode? json, Where at)
+    {
+        var beat = at.Object(json);
+        at.OnlyKeys(beat, "kind", "from", "to", "pattern");
+        var pattern = at.Array(beat["pattern"], "pattern").Select((c, i) => at.Int(c, $"pattern[{i}]", 0, 10)).ToList();
+        if (pattern.Count == 0)
+        {
+            throw at.Fail("'pattern' needs at least one count");
+        }
+
+        var rhythm = new PropRhythm
+        {
+            Kind = at.String(beat["kind"], "kind"),
+            From = beat["from"] is { } from ? at.Int(from, "from", 1, LevelCount) : 1,
+            To = beat["to"] is { } to ? at.Int(to, "to", 1, LevelCount) : LevelCount,
+            Pattern = pattern,
+        };
+        if (rhythm.To < rhythm.From)
+        {
+            throw at.Fail($"'to' ({rhythm.To}) comes before 'from' ({rhythm.From})");
+        }
+
+        return rhythm;
+    }
+
     private static List<KindCount> Counts(JsonNode? json, Where at, string field) =>
         at.Object(json, field).Select(p => new KindCount(p.Key, at.Int(p.Value, $"{field}.{p.Key}", 0, 80))).ToList();
 
@@ -226,6 +252,11 @@ public static class RecipeReader
             }
 
             book.ThemeOf(level);
+        }
+
+        foreach (var beat in book.Rhythm)
+        {
+            book.Kind(beat.Kind, "rhythm");
         }
 
         var missing = Enumerable.Range(0, LevelCount + 1).Where(n => !seen.Contains(n)).ToList();

@@ -22,7 +22,7 @@ internal static class CharacterRig
     public const float CapsuleRadius = 0.35f;
 
     /// <summary>The colour of an enemy's cut faces.</summary>
-    private static readonly Material CutMaterial = new("EnemyCut", new Color(0.86f, 0.22f, 0.2f)) { IsCut = true };
+    private static readonly Material CutMaterial = new Material("EnemyCut", new Color(0.86f, 0.22f, 0.2f)) { IsCut = true }.Freeze();
 
     // Limb meshes per outfit, shared by every engine (meshes are read-only assets).
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new();

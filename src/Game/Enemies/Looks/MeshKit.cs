@@ -26,6 +26,22 @@ internal sealed class MeshKit
         return this;
     }
 
+    /// <summary>A cone standing on <paramref name="baseCentre"/>, its tip <paramref name="height"/> along its own y axis.</summary>
+    public MeshKit Cone(float radius, float height, Vector3 baseCentre, Color color, Vector3 degrees = default, int segments = 6)
+    {
+        var axis = Vector3.Transform(Vector3.UnitY, MathUtil.FromEulerDegrees(degrees)) * height;
+        composer.Tube(baseCentre, baseCentre + axis, radius, radius * 0.02f, segments, color);
+        return this;
+    }
+
+    /// <summary>A ring of <paramref name="radius"/> lying in its own xz plane, turned by Euler <paramref name="degrees"/>.</summary>
+    public MeshKit Ring(float radius, float tube, Vector3 centre, Color color, Vector3 degrees = default, int segments = 16)
+    {
+        var placement = Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(degrees)) * Matrix4x4.CreateTranslation(centre);
+        composer.Add(Primitives.Torus(radius, tube, segments, 6), placement, color);
+        return this;
+    }
+
     /// <summary>A low-poly ball of <paramref name="size"/> across each axis (an egg when they differ).</summary>
     public MeshKit Ball(Vector3 size, Vector3 centre, Color color)
     {

@@ -10,7 +10,8 @@ public static class LooksMaterials
 {
     private static readonly Dictionary<Color, Material> Glows = [];
 
-    public static Material Plain { get; } = new("Looks");
+    // Shared by every engine of the process, so frozen.
+    public static Material Plain { get; } = new Material("Looks").Freeze();
 
     /// <summary>A surface that shines in <paramref name="color"/> whatever the light.</summary>
     public static Material Glow(Color color)
@@ -19,7 +20,7 @@ public static class LooksMaterials
         {
             if (!Glows.TryGetValue(color, out var material))
             {
-                material = new Material("LooksGlow", Color.White) { Emission = new Color(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f) };
+                material = new Material("LooksGlow", Color.White) { Emission = new Color(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f) }.Freeze();
                 Glows[color] = material;
             }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Game;
@@ -56,6 +57,46 @@ internal static class EffectLooks
         e.shapeRadius = 0.55f;
         e.maxParticles = 40;
     };
+
+    /// <summary>Purple motes rising off a teleport pad.</summary>
+    public static Action<ParticleEmitter> PortalSwirl() => e =>
+    {
+        e.rateOverTime = 14f;
+        e.startLifetime = 1.1f;
+        e.startSpeed = 1.4f;
+        e.startSize = 0.22f;
+        e.startColor = new Color(0.8f, 0.6f, 1f);
+        e.endColor = new Color(0.5f, 0.2f, 1f, 0f);
+        e.endSizeFactor = 0.3f;
+        e.spread = 6f;
+        e.shapeRadius = 0.7f;
+        e.maxParticles = 24;
+    };
+
+    /// <summary>Sparks spitting from a lit fuse, on real time so the bomb fizzes in a frozen world.</summary>
+    public static Action<ParticleEmitter> FuseSparks() => e =>
+    {
+        e.rateOverTime = 30f;
+        e.startLifetime = 0.3f;
+        e.startSpeed = 1.6f;
+        e.startSize = 0.09f;
+        e.startColor = new Color(1f, 0.95f, 0.5f);
+        e.endColor = new Color(1f, 0.4f, 0.1f, 0f);
+        e.spread = 60f;
+        e.useRealTime = true;
+        e.maxParticles = 16;
+    };
+
+    /// <summary>A child effect of <paramref name="parent"/> at <paramref name="position"/>, emitting upwards.</summary>
+    public static GameObject RisingFrom(Transform parent, string name, Vector3 position, Action<ParticleEmitter> settings)
+    {
+        var effect = GameObject.CreateTemplate(parent.GameObject.Engine, name);
+        effect.Transform.SetParent(parent, worldPositionStays: false);
+        effect.Transform.LocalPosition = position;
+        effect.Transform.LocalRotation = MathUtil.FromToRotation(Vector3.UnitZ, Vector3.UnitY);
+        settings(effect.AddComponent<ParticleEmitter>());
+        return effect;
+    }
 
     /// <summary>The blast where a projectile explodes.</summary>
     public static Action<ParticleEmitter> Explosion() => e =>

@@ -22,10 +22,7 @@ internal static class PropLooks
         box.Size = new Vector3(1.4f, 0.8f, 1.4f);
         box.Center = new Vector3(0f, 0.4f, 0f);
         box.IsTrigger = true;
-        var flames = GameObject.CreateTemplate(engine, "Flames");
-        flames.Transform.SetParent(root.Transform, worldPositionStays: false);
-        flames.Transform.LocalRotation = MathUtil.FromToRotation(Vector3.UnitZ, Vector3.UnitY);
-        EffectLooks.FloorFlames()(flames.AddComponent<ParticleEmitter>());
+        EffectLooks.RisingFrom(root.Transform, "Flames", Vector3.Zero, EffectLooks.FloorFlames());
         return root;
     }
 

@@ -1,0 +1,46 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// Registers the looks of the floor pads, traps and rolling balls, built in code, under
+/// "Prefabs/Props/Looks/"; the JSON templates in content/Prefabs/Props build on them.
+/// </summary>
+public static class PropContent
+{
+    public const string Looks = EnemyContent.PropLooks;
+
+    /// <summary>The pad, trap and moving-prop templates, for content checks.</summary>
+    public static readonly string[] Templates =
+    [
+        "Prefabs/Props/FeverButton",
+        "Prefabs/Props/SonicButton",
+        "Prefabs/Props/JumpButton",
+        "Prefabs/Props/KeyButton",
+        "Prefabs/Props/HammerButton",
+        "Prefabs/Props/BombButton",
+    ];
+
+    public static void Register(ContentLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        if (library.Exists(Looks + "FeverPad"))
+        {
+            return;
+        }
+
+        var engine = library.Engine;
+        var material = new Material("LowPoly", Color.White);
+        library.Register(Looks + "FeverPad", PadLooks.Fever(engine, material));
+        library.Register(Looks + "SonicPad", PadLooks.Sonic(engine, material));
+        library.Register(Looks + "JumpPad", PadLooks.Jump(engine, material));
+        library.Register(Looks + "TeleportPad", PadLooks.Teleport(engine, material));
+        library.Register(Looks + "KeyPad", PadLooks.Key(engine, material));
+        library.Register(Looks + "HammerPad", PadLooks.Hammer(engine, material));
+        library.Register(Looks + "BombPad", PadLooks.Bomb(engine, material));
+        library.Register(Looks + "TrapButton", PadLooks.TrapButton(engine, material));
+        library.Register(Looks + "SpikeTrap", TrapLooks.SpikeTrap(engine, material));
+        library.Register(Looks + "SpikeBall", TrapLooks.SpikeBall(engine, material));
+        library.Register(Looks + "FireBall", TrapLooks.FireBall(engine, material));
+    }
+}

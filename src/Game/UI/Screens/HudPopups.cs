@@ -1,0 +1,100 @@
+using System.Globalization;
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// The in-play popup: praise on kills (the one place kills are counted), the wave banner, fever
+/// mode and a saved hostage. The screen animator's "Bonus" state pops it in and out.
+/// </summary>
+public sealed class HudPopups : GameScreen
+{
+    /// <summary>Seconds of real time during which a new kill shows no second praise.</summary>
+    public const float PopupThrottleSeconds = 0.5f;
+
+    public float lastTimePlayBonus;
+    public UIImage? bonusImage;
+    public UIImage? hostageSaved;
+    public Sprite?[] bonusSprite = [];
+    public UIText? feverModeText;
+    public UIText? waveText;
+    public GameObject? wavePanel;
+
+    private bool PlayerDone => Game?.Player is not { } player || player.isDie || player.isWin;
+
+    private ScreenAnimator? Animator => Ui?.uiAnim;
+
+    /// <summary>Counts a kill and shows a praise, at most every half real second.</summary>
+    public void PlayBonus()
+    {
+        this.WorldSound(Cue.EnemyDeath);
+        if (PlayerDone)
+        {
+            return;
+        }
+
+        Game!.Player!.nbrKill++;
+        var now = Time.RealTime;
+        if (!(now > lastTimePlayBonus + PopupThrottleSeconds))
+        {
+            return;
+        }
+
+        SetEnabled(hostageSaved, false);
+        SetEnabled(bonusImage, true);
+        SetActive(feverModeText?.GameObject, false);
+        SetActive(wavePanel, false);
+        if (bonusImage is not null && bonusSprite.Length > 0)
+        {
+            bonusImage.sprite = bonusSprite[Random.Range(0, bonusSprite.Length)];
+        }
+
+        Animator?.Play("Bonus");
+        lastTimePlayBonus = now;
+    }
+
+    public void PlayWave()
+    {
+        if (PlayerDone)
+        {
+            return;
+        }
+
+        SetEnabled(hostageSaved, false);
+        SetEnabled(bonusImage, false);
+        SetActive(wavePanel, true);
+        var wave = (Game!.Level?.currentWave ?? 0) + 1;
+        SetText(waveText, "WAVE " + wave.ToString(CultureInfo.InvariantCulture) + "/3");
+        SetActive(feverModeText?.GameObject, false);
+        Animator?.Play("Bonus");
+        lastTimePlayBonus = Time.RealTime;
+    }
+
+    public void PlayFeverMode()
+    {
+        if (PlayerDone)
+        {
+            return;
+        }
+
+        SetEnabled(hostageSaved, false);
+        SetEnabled(bonusImage, false);
+        SetActive(feverModeText?.GameObject, true);
+        SetActive(wavePanel, false);
+        Animator?.Play("Bonus");
+        lastTimePlayBonus = Time.RealTime;
+    }
+
+    public void PlayHostageSaved()
+    {
+        if (PlayerDone)
+        {
+            return;
+        }
+
+        SetEnabled(hostageSaved, true);
+        SetEnabled(bonusImage, false);
+        SetActive(feverModeText?.GameObject, false);
+        Animator?.Play("Bonus");
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>The shop: a skins tab and a swords tab, buying swords for money and unlocking skins for a video.</summary>
+public sealed class ShopScreen : GameScreen
+{
+    public GameObject? panelSkin;
+    public GameObject? panelSword;
+    public GameObject? panelShop;
+    public UIButton?[] swordShop = [];
+    public UIButton?[] skinShop = [];
+    public GameObject?[] panelsSkins = [];
+    public GameObject?[] panelsSwords = [];
+    public int skinBuyWithRvIndice;
+
+    public void ShowShop()
+    {
+        HideCrossPromo();
+        Grow(panelShop);
+    }
+
+    public void ShowPanelSkin()
+    {
+        SetActive(panelSkin, true);
+        SetActive(panelSword, false);
+    }
+
+    public void ShowPanelSword()
+    {
+        SetActive(panelSword, true);
+        SetActive(panelSkin, false);
+    }
+
+    public void NextPanelSkin(int panelToShow) => ShowPage(panelsSkins, panelToShow);
+
+    public void NextPanelSword(int panelToShow) => ShowPage(panelsSwords, panelToShow);
+
+    private static void ShowPage(GameObject?[] pages, int page)
+    {
+        if (page < 0 || page >= pages.Length)
+        {
+            return;
+        }
+
+        foreach (var each in pages)
+        {
+            each?.SetActive(false);
+        }
+
+        pages[page]?.SetActive(true);
+    }
+
+    public void SelectSkin(int skinId) => Game?.SetSkinSelect(skinId);
+
+    public void SelectWeapon(int weaponId) => Game?.SetWeaponSelect(weaponId);
+
+    /// <summary>
+    /// Reads a shop button's packed text: below 100000 the first digit is the sword and the rest
+    /// the price, from 100000 on the first two digits are the sword. False when the text is not that.
+    /// </summary>
+    public static bool TryUnpackIndexAndPrice(string indiceAndPrice, out int index, out int price)
+    {
+        index = 0;
+        price = 0;
+        if (!int.TryParse(indiceAndPrice, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || indiceAndPrice.Length < 2)
+        {
+            return false;
+        }
+
+        var digits = n >= 100000 ? 2 : 1;
+        return digits < indiceAndPrice.Length
+            && int.TryParse(indiceAndPrice.AsSpan(0, digits), NumberStyles.None, CultureInfo.InvariantCulture, out index)
+            && int.TryParse(indiceAndPrice.AsSpan(digits), NumberStyles.None, CultureInfo.InvariantCulture, out price);
+    }
+
+    public void BuyWeapon(string indiceAndPrice)
+    {
+        if (Game is not { } game)
+        {
+            return;
+        }
+
+        if (!TryUnpackIndexAndPrice(indiceAndPrice, out var index, out var price))
+        {
+            Log.Warning($"A shop button carries '{indiceAndPrice}', which is not a sword number followed by a price.");
+            return;
+        }
+
+        var balance = game.GetMoney();
+        if (balance < price)
+        {
+            return;
+        }
+
+        this.Haptic(HapticStrength.Light);
+        game.SetValueOfWeapon(index, 1);
+        game.SetMoney(balance - price);
+        game.SetWeaponSelect(index);
+        Ui?.UpdateShopPanel();
+        Services.Analytics.DesignEvent("buy weapon in shop:" + index.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void LookRewardVideoBuySkin(int indice)
+    {
+        if (Game is not { } game || !VideoAvailable)
+        {
+            return;
+        }
+
+        Services.Analytics.DesignEvent("unlock skin in shop:" + indice.ToString(CultureInfo.InvariantCulture));
+        skinBuyWithRvIndice = indice;
+        game.RequestRewardedVideo(RewardedVideo.BuySkin);
+    }
+
+    public void BuySkinSuccess()
+    {
+        if (Game is not { } game)
+        {
+            return;
+        }
+
+        game.SetValueOfSkin(skinBuyWithRvIndice, 1);
+        game.SetSkinSelect(skinBuyWithRvIndice + 1);
+        Ui?.UpdateShopPanel();
+    }
+
+    /// <summary>Shows which swords and skins are owned and which skins a video unlocks.</summary>
+    public void UpdateShopPanel()
+    {
+        if (Game is not { } game)
+        {
+            return;
+        }
+
+        for (var i = 1; i < swordShop.Length; i++)
+        {
+            if (swordShop[i] is not { } button)
+            {
+                continue;
+            }
+
+            var owned = game.GetValueOfWeapon(i) == 1;
+            button.interactable = owned;
+            SetEnabled(button.GetComponent<UIImage>(), owned);
+            SetChildActive(button, 0, !owned);
+            SetChildActive(button, 1, !owned);
+            SetChildActive(button, 2, owned);
+        }
+
+        var toUnlock = game.GetSkinToUnlock();
+        for (var i = 1; i < skinShop.Length; i++)
+        {
+            if (skinShop[i] is not { } button)
+            {
+                continue;
+            }
+
+            if (game.GetValueOfSkin(i - 1) == 1)
+            {
+                button.interactable = true;
+                SetEnabled(button.GetComponent<UIImage>(), true);
+                SetChildActive(button, 0, false);
+                SetChildActive(button, 1, false);
+                continue;
+            }
+
+            button.interactable = false;
+            SetEnabled(button.GetComponent<UIImage>(), false);
+            SetChildActive(button, 0, true);
+            if (i > toUnlock)
+            {
+                SetChildActive(button, 1, false);
+            }
+            else if (VideoAvailable)
+            {
+                SetChildActive(button, 1, true);
+            }
+        }
+    }
+
+    private static void SetChildActive(Component owner, int child, bool active)
+    {
+        if (child < owner.Transform.ChildCount)
+        {
+            owner.Transform.GetChild(child).GameObject.SetActive(active);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Render;
+
+/// <summary>How the host runs the game: the window size, and for tests and tools timed screenshots, a quit time and a pause time.</summary>
+public sealed record HostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Screenshots to write, by real seconds since start (pauses included), to full paths.</summary>
+    public IReadOnlyList<(double Seconds, string Path)> Screenshots { get; init; } = [];
+
+    public double? QuitAfter { get; init; }
+
+    /// <summary>Opens the pause menu at this time, as Esc does.</summary>
+    public double? PauseAt { get; init; }
+
+    /// <summary>Frames per second at most; null takes the player's preference, 0 the display's refresh.</summary>
+    public int? FrameCap { get; init; }
+
+    /// <summary>Called before each frame the world steps, with the host's real time (a developer's script).</summary>
+    public Action<Engine, double>? BeforeStep { get; init; }
+}
