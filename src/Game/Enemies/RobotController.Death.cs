@@ -38,7 +38,7 @@ public sealed partial class RobotController
         broken.Transform.LocalScale = Transform.LocalScale;
         var parts = partScratch ??= [];
         parts.Clear();
-        broken.GetComponentsInChildren(parts, includeInactive: true);
+        Collect(broken.Transform, parts);
         foreach (var part in parts)
         {
             part.DetachFromParent();
@@ -50,5 +50,15 @@ public sealed partial class RobotController
         }
 
         parts.Clear();
+    }
+
+    /// <summary>Every transform of the hierarchy in hierarchy order, the root's first.</summary>
+    private static void Collect(Transform transform, List<Transform> into)
+    {
+        into.Add(transform);
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Collect(transform.GetChild(i), into);
+        }
     }
 }

@@ -8,7 +8,8 @@ namespace Stillblade.Game;
 /// The tank: once play has started it turns towards the living character in range, drives up to
 /// shooting range and fires missile volleys from its barrel. Its turret turns ahead of the hull
 /// to point the barrel at the character, and the volleys leave along the turret. A cut that
-/// removes it is its death, counted as a kill.
+/// removes it is its death, counted as a kill; a cut that takes only its turret wrecks it: the
+/// hull is left as loose debris and the tank is removed.
 /// </summary>
 public sealed class TankMovement : Component, IStart, IUpdate, IOnDestroy
 {
@@ -37,12 +38,24 @@ public sealed class TankMovement : Component, IStart, IUpdate, IOnDestroy
     public static readonly Vector3 TwitchAmount = new(0.1f);
     public const float TwitchSeconds = 1f;
 
-    public void Start() => gm = FindObjectOfType<GameManager>() ?? gm;
+    private bool hasTurret;
+
+    public void Start()
+    {
+        gm = FindObjectOfType<GameManager>() ?? gm;
+        hasTurret = turretPivot is not null;
+    }
 
     public void Update()
     {
         if (gm is null)
         {
+            return;
+        }
+
+        if (hasTurret && !isDie && (turretPivot is null || !turretPivot.GameObject.IsAlive()))
+        {
+            Wreck();
             return;
         }
 
@@ -122,6 +135,24 @@ public sealed class TankMovement : Component, IStart, IUpdate, IOnDestroy
 
         gm?.uiManager?.PlayBonus();
         isDie = true;
+    }
+
+    /// <summary>The turret was cut off: the hull stays as a loose piece of debris, pushed away like a cut's pieces, and the tank goes.</summary>
+    private void Wreck()
+    {
+        hasTurret = false;
+        if (GetComponent<MeshFilter>()?.mesh is { } hull && gm?.currentPlayer is { } player)
+        {
+            var wreck = new GameObject(Engine, Name + " (wreck)");
+            wreck.Transform.Position = Transform.Position;
+            wreck.Transform.Rotation = Transform.Rotation;
+            wreck.Transform.LocalScale = Transform.LossyScale;
+            wreck.AddComponent<MeshFilter>().mesh = hull;
+            wreck.AddComponent<MeshRenderer>().materials = GetComponent<MeshRenderer>()?.materials ?? [];
+            player.AddHullComponents(wreck);
+        }
+
+        Destroy(GameObject);
     }
 
     private void UpdateGunEnnemy(Vector3 goal, float distance)

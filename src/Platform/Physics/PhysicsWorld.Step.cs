@@ -167,19 +167,14 @@ public sealed partial class PhysicsWorld
         body.LastMatrix = body.Anchor.LocalToWorld;
     }
 
+    // Contacts and joints may spin a body past its limit during a step.
     private static void LimitSpin(PhysicsBody body)
     {
-        var max = body.Component!.MaxAngularVelocity;
-        if (float.IsPositiveInfinity(max))
+        var component = body.Component!;
+        if (!float.IsPositiveInfinity(component.MaxAngularVelocity))
         {
-            return;
-        }
-
-        var j = body.Jitter!;
-        var spin = j.AngularVelocity.ToNumerics();
-        if (spin.LengthSquared() > max * max)
-        {
-            j.AngularVelocity = (spin * (max / spin.Length())).ToJitter();
+            var j = body.Jitter!;
+            j.AngularVelocity = component.LimitedSpin(j.AngularVelocity.ToNumerics()).ToJitter();
         }
     }
 

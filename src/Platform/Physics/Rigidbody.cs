@@ -158,7 +158,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
             PhysicsGuard.Finite(value, nameof(AngularVelocity), this);
             if (Built() is { Jitter: { } j })
             {
-                j.AngularVelocity = value.ToJitter();
+                j.AngularVelocity = LimitedSpin(value).ToJitter();
                 Wake(j, value);
             }
             else

@@ -21,6 +21,9 @@ internal static class CharacterRig
     public const float PivotHeight = EnemyContent.PivotHeight;
     public const float CapsuleRadius = 0.35f;
 
+    /// <summary>The mass of a whole figure, shared by its limbs' bodies.</summary>
+    public const float RigMass = 12f;
+
     /// <summary>The colour of an enemy's cut faces.</summary>
     private static readonly Material CutMaterial = new Material("EnemyCut", new Color(0.86f, 0.22f, 0.2f)) { IsCut = true }.Freeze();
 
@@ -64,7 +67,18 @@ internal static class CharacterRig
     public static GameObject Build(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller, bool cuttable = true)
     {
         var root = Figure(engine, name, outfit, material, controller, cuttable);
-        AddRagdoll(root.Transform);
+        if (cuttable)
+        {
+            AddRagdoll(root.Transform);
+        }
+        else
+        {
+            // A character nothing cuts (a hostage, the money-bill enemy) keeps one body on its hips.
+            var hips = root.Transform.Find(HumanoidRig.Hips)!.GameObject.AddComponent<Rigidbody>();
+            hips.IsKinematic = true;
+            hips.Mass = RigMass;
+        }
+
         return root;
     }
 

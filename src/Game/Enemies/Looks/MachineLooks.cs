@@ -103,8 +103,9 @@ internal static class MachineLooks
     }
 
     /// <summary>
-    /// The tank, its pivot on the floor under its middle: the hull with its tracks is the mesh the
-    /// sword cuts (on the cuttable layer), the turret turns on top, its barrel holds the launch point.
+    /// The tank, its pivot on the floor under its middle: the hull with its tracks, tall enough to
+    /// reach the blade's height, is the mesh the sword cuts (on the cuttable layer); the turret turns
+    /// on top, its barrel holds the launch point.
     /// </summary>
     public static GameObject Tank(Engine engine, Material material)
     {
@@ -115,11 +116,11 @@ internal static class MachineLooks
             var kit = new MeshKit()
                 .Box(new Vector3(0.42f, 0.42f, 1.9f), new Vector3(-0.62f, 0.21f, 0f), Dark)
                 .Box(new Vector3(0.42f, 0.42f, 1.9f), new Vector3(0.62f, 0.21f, 0f), Dark)
-                .Box(new Vector3(1.02f, 0.4f, 1.7f), new Vector3(0f, 0.55f, -0.02f), hullColour)
-                .Box(new Vector3(1.02f, 0.26f, 0.5f), new Vector3(0f, 0.5f, 0.86f), hullColour, new Vector3(-28f, 0f, 0f))
-                .Box(new Vector3(1.04f, 0.06f, 0.3f), new Vector3(0f, 0.72f, -0.55f), Stripe)
+                .Box(new Vector3(1.02f, 0.7f, 1.7f), new Vector3(0f, 0.7f, -0.02f), hullColour)
+                .Box(new Vector3(1.02f, 0.4f, 0.5f), new Vector3(0f, 0.62f, 0.86f), hullColour, new Vector3(-28f, 0f, 0f))
+                .Box(new Vector3(1.04f, 0.08f, 0.3f), new Vector3(0f, 1.0f, -0.55f), Stripe)
                 .Box(new Vector3(1.5f, 0.05f, 1.95f), new Vector3(0f, 0.44f, 0f), new Color(0.85f, 0.45f, 0.1f))
-                .Cylinder(0.44f, 0.08f, new Vector3(0f, 0.79f, -0.05f), Dark, default, 12);
+                .Cylinder(0.44f, 0.1f, new Vector3(0f, 1.1f, -0.05f), Dark, default, 12);
             for (var i = 0; i < 4; i++)
             {
                 var z = -0.66f + (i * 0.44f);
@@ -132,15 +133,21 @@ internal static class MachineLooks
         root.AddComponent<MeshRenderer>().materials = [material];
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.7f, 1.3f, 2.0f);
-        box.Center = new Vector3(0f, 0.65f, 0f);
+        box.Size = new Vector3(1.7f, 1.2f, 2.0f);
+        box.Center = new Vector3(0f, 0.6f, 0f);
 
         var turret = CharacterRig.Part(root.Transform, "Turret", CharacterRig.Shared("Tank/Turret", () => new MeshKit()
             .Box(new Vector3(0.8f, 0.36f, 0.86f), new Vector3(0f, 0.18f, -0.06f), new Color(0.88f, 0.45f, 0.1f))
             .Box(new Vector3(0.6f, 0.12f, 0.5f), new Vector3(0f, 0.4f, -0.1f), hullColour)
             .Cylinder(0.12f, 0.08f, new Vector3(0.15f, 0.48f, -0.18f), Dark)
             .Box(new Vector3(0.82f, 0.05f, 0.2f), new Vector3(0f, 0.3f, -0.42f), Stripe)
-            .ToMesh("Tank turret")), material, new Vector3(0f, 0.83f, 0f));
+            .ToMesh("Tank turret")), material, new Vector3(0f, 1.14f, 0f));
+
+        // The turret is cut on its own too; a tank that loses it is wrecked.
+        turret.Layer = PlayerLooks.CuttableLayer;
+        var turretBox = turret.AddComponent<BoxCollider>();
+        turretBox.Size = new Vector3(0.8f, 0.5f, 0.86f);
+        turretBox.Center = new Vector3(0f, 0.25f, -0.06f);
         var barrel = CharacterRig.Part(turret.Transform, "Barrel", CharacterRig.Shared("Tank/Barrel", () => new MeshKit()
             .Cylinder(0.075f, 0.9f, new Vector3(0f, 0f, 0.45f), Dark, new Vector3(90f, 0f, 0f))
             .Box(new Vector3(0.2f, 0.2f, 0.16f), new Vector3(0f, 0f, 0.92f), Dark)

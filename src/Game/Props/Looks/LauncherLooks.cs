@@ -6,7 +6,8 @@ namespace Stillblade.Game;
 /// <summary>
 /// The looks of the stationary shooters, their pivot on the floor: missile turrets (one barrel,
 /// a fan of three, a long rifle) and the ball launcher with its cannon ball. Each body is a mesh
-/// on the cuttable layer, so the sword cuts it in two; the barrel recoils and holds the launch point.
+/// on the cuttable layer reaching above the blade's height, so the sword cuts it in two; the barrel
+/// recoils and holds the launch point.
 /// </summary>
 internal static class LauncherLooks
 {
@@ -77,8 +78,9 @@ internal static class LauncherLooks
         var root = GameObject.CreateTemplate(engine, "BallLauncher");
         root.Layer = PlayerLooks.CuttableLayer;
         Shows(root, material, CharacterRig.Shared("BallLauncher/Cart", () => new MeshKit()
-            .Box(new Vector3(0.9f, 0.3f, 1.2f), new Vector3(0f, 0.45f, 0f), wood)
-            .Box(new Vector3(0.95f, 0.06f, 1.25f), new Vector3(0f, 0.62f, 0f), Warning)
+            .Box(new Vector3(0.9f, 0.8f, 1.2f), new Vector3(0f, 0.7f, 0f), wood)
+            .Box(new Vector3(0.95f, 0.06f, 1.25f), new Vector3(0f, 1.1f, 0f), Warning)
+            .Box(new Vector3(0.7f, 0.2f, 0.5f), new Vector3(0f, 1.2f, -0.1f), new Color(0.35f, 0.2f, 0.1f))
             .Cylinder(0.3f, 0.1f, new Vector3(-0.5f, 0.3f, 0.3f), new Color(0.35f, 0.2f, 0.1f), new Vector3(0f, 0f, 90f), 10)
             .Cylinder(0.3f, 0.1f, new Vector3(0.5f, 0.3f, 0.3f), new Color(0.35f, 0.2f, 0.1f), new Vector3(0f, 0f, 90f), 10)
             .Cylinder(0.3f, 0.1f, new Vector3(-0.5f, 0.3f, -0.35f), new Color(0.35f, 0.2f, 0.1f), new Vector3(0f, 0f, 90f), 10)
@@ -86,15 +88,15 @@ internal static class LauncherLooks
             .ToMesh("Cart")));
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.1f, 1.2f, 1.4f);
-        box.Center = new Vector3(0f, 0.6f, 0.05f);
+        box.Size = new Vector3(1.1f, 1.7f, 1.4f);
+        box.Center = new Vector3(0f, 0.85f, 0.05f);
 
         var cannon = CharacterRig.Part(root.Transform, "Cannon", CharacterRig.Shared("BallLauncher/Cannon", () => new MeshKit()
             .Cylinder(0.24f, 0.95f, new Vector3(0f, 0f, 0.3f), Dark, new Vector3(90f, 0f, 0f), 12)
             .Cylinder(0.29f, 0.12f, new Vector3(0f, 0f, 0.74f), Dark, new Vector3(90f, 0f, 0f), 12)
             .Ball(new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0f, -0.15f), Dark)
             .Cylinder(0.26f, 0.06f, new Vector3(0f, 0f, 0.1f), Warning, new Vector3(90f, 0f, 0f), 12)
-            .ToMesh("Cannon")), material, new Vector3(0f, 0.82f, 0f), new Vector3(-8f, 0f, 0f));
+            .ToMesh("Cannon")), material, new Vector3(0f, 1.42f, 0f), new Vector3(-8f, 0f, 0f));
         CharacterRig.Part(cannon.Transform, "LaunchPoint", null, material, new Vector3(0f, 0f, 0.95f));
         var muzzle = CharacterRig.Part(cannon.Transform, "Muzzle", null, material, new Vector3(0f, 0f, 0.85f));
         EnemyLooks.AddEffect(muzzle.Transform, "Smoke", EffectLooks.MuzzleFlash(new Color(0.9f, 0.85f, 0.8f)), Vector3.UnitZ);
