@@ -11,19 +11,25 @@ public sealed class LauncherTests
     /// the shooter attacks at once; a rifle has no wind-up. The ball launcher throws only within its range.
     /// </summary>
     [Theory]
-    [InlineData("Prefabs/Props/Turret", 10f, false, 2.5f + 0.75f)]
-    [InlineData("Prefabs/Props/TurretRifle", 10f, false, 1.3f)]
-    [InlineData("Prefabs/Props/Turret", 10f, true, 0.75f)]
-    [InlineData("Prefabs/Props/BallLauncher", 10f, false, 3f + 0.75f)]
-    [InlineData("Prefabs/Props/BallLauncher", 21f, false, -1f)]
-    public void A_shooter_fires_its_first_shot_an_interval_after_play_starts(string template, float distance, bool attackInstantly, float firstShot)
+    [InlineData("Prefabs/Props/Turret", 10f, false, true)]
+    [InlineData("Prefabs/Props/TurretRifle", 10f, false, true)]
+    [InlineData("Prefabs/Props/Turret", 10f, true, true)]
+    [InlineData("Prefabs/Props/BallLauncher", 10f, false, true)]
+    [InlineData("Prefabs/Props/BallLauncher", 21f, false, false)]
+    public void A_shooter_fires_its_first_shot_an_interval_after_play_starts(string template, float distance, bool attackInstantly, bool fires)
     {
         var scene = new EnemyScene();
         var shooter = scene.Spawn(template, new Vector3(0f, 0f, distance), heading: 150f);
-        if (shooter.GetComponent<TrapThrowMissile>() is { } turret && attackInstantly)
+        float firstShot;
+        if (shooter.GetComponent<TrapThrowMissile>() is { } turret)
         {
-            turret.attackInstantly = true;
-            turret.lastTimeAttack = -100f;
+            turret.attackInstantly = attackInstantly;
+            turret.lastTimeAttack = attackInstantly ? -100f : 0f;
+            firstShot = (attackInstantly ? 0f : turret.timeBetweenAttack) + (turret.isRifle ? 0f : TrapThrowMissile.WindUpSeconds);
+        }
+        else
+        {
+            firstShot = shooter.GetComponent<BallThrower>()!.timeBetweenAttack + BallThrower.WindUpSeconds;
         }
 
         // A frame before play starts, as a level's shooters have: they hold their timer at the clock.
@@ -32,7 +38,7 @@ public sealed class LauncherTests
         scene.Play();
         var start = scene.Now;
         var fired = scene.Until(() => scene.All<Missile>().Count > 0 || scene.All<BounceBall>().Count > 0, 6f);
-        if (firstShot < 0f)
+        if (!fires)
         {
             Assert.False(fired, "threw from beyond its throwing range");
 

@@ -6,8 +6,8 @@ namespace Stillblade.Game;
 /// <summary>
 /// The looks of the stationary shooters, their pivot on the floor: missile turrets (one barrel,
 /// a fan of three, a long rifle) and the ball launcher with its cannon ball. Each body is a mesh
-/// on the cuttable layer reaching above the blade's height, so the sword cuts it in two; the barrel
-/// recoils and holds the launch point.
+/// on the cuttable layer reaching 1.7 m up, above where a running character's blade passes, so the
+/// sword cuts it in two; the barrel recoils and holds the launch point.
 /// </summary>
 internal static class LauncherLooks
 {
@@ -35,15 +35,15 @@ internal static class LauncherLooks
         root.Layer = PlayerLooks.CuttableLayer;
         Shows(root, material, CharacterRig.Shared("Turret/" + name, () => new MeshKit()
             .Cylinder(0.5f, 0.12f, new Vector3(0f, 0.06f, 0f), Dark, default, 12)
-            .Cylinder(0.26f, 0.62f, new Vector3(0f, 0.43f, 0f), Steel, default, 10)
+            .Cylinder(0.26f, 1.1f, new Vector3(0f, 0.67f, 0f), Steel, default, 10)
             .Cylinder(0.3f, 0.06f, new Vector3(0f, 0.2f, 0f), Warning, default, 10)
-            .Box(new Vector3(0.62f, 0.42f, 0.62f), new Vector3(0f, 0.95f, -0.05f), colour)
-            .Box(new Vector3(0.5f, 0.12f, 0.04f), new Vector3(0f, 1.05f, 0.27f), new Color(0.3f, 0.95f, 1f))
+            .Box(new Vector3(0.62f, 0.5f, 0.62f), new Vector3(0f, 1.47f, -0.05f), colour)
+            .Box(new Vector3(0.5f, 0.12f, 0.04f), new Vector3(0f, 1.57f, 0.27f), new Color(0.3f, 0.95f, 1f))
             .ToMesh(name)));
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.9f, 1.3f, 0.9f);
-        box.Center = new Vector3(0f, 0.65f, 0f);
+        box.Size = new Vector3(0.9f, 1.75f, 0.9f);
+        box.Center = new Vector3(0f, 0.875f, 0f);
 
         var barrelMesh = kind switch
         {
@@ -63,7 +63,7 @@ internal static class LauncherLooks
                 .Cylinder(0.14f, 0.08f, new Vector3(0f, 0f, 0.52f), Warning, new Vector3(90f, 0f, 0f))
                 .ToMesh("Turret barrel")),
         };
-        var barrel = CharacterRig.Part(root.Transform, "Barrel", barrelMesh, material, new Vector3(0f, 0.95f, 0.25f));
+        var barrel = CharacterRig.Part(root.Transform, "Barrel", barrelMesh, material, new Vector3(0f, 1.47f, 0.25f));
         var muzzle = kind == TurretKind.Rifle ? 1.02f : 0.6f;
         CharacterRig.Part(barrel.Transform, "LaunchPoint", RocketMesh(), material, new Vector3(0f, 0f, muzzle - 0.12f));
         var flash = CharacterRig.Part(barrel.Transform, "Muzzle", null, material, new Vector3(0f, 0f, muzzle));
@@ -81,6 +81,8 @@ internal static class LauncherLooks
             .Box(new Vector3(0.9f, 0.8f, 1.2f), new Vector3(0f, 0.7f, 0f), wood)
             .Box(new Vector3(0.95f, 0.06f, 1.25f), new Vector3(0f, 1.1f, 0f), Warning)
             .Box(new Vector3(0.7f, 0.2f, 0.5f), new Vector3(0f, 1.2f, -0.1f), new Color(0.35f, 0.2f, 0.1f))
+            .Box(new Vector3(1.0f, 1.1f, 0.12f), new Vector3(0f, 1.15f, 0.55f), wood)
+            .Box(new Vector3(1.02f, 0.08f, 0.14f), new Vector3(0f, 1.66f, 0.55f), Warning)
             .Cylinder(0.3f, 0.1f, new Vector3(-0.5f, 0.3f, 0.3f), new Color(0.35f, 0.2f, 0.1f), new Vector3(0f, 0f, 90f), 10)
             .Cylinder(0.3f, 0.1f, new Vector3(0.5f, 0.3f, 0.3f), new Color(0.35f, 0.2f, 0.1f), new Vector3(0f, 0f, 90f), 10)
             .Cylinder(0.3f, 0.1f, new Vector3(-0.5f, 0.3f, -0.35f), new Color(0.35f, 0.2f, 0.1f), new Vector3(0f, 0f, 90f), 10)
@@ -88,15 +90,15 @@ internal static class LauncherLooks
             .ToMesh("Cart")));
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.1f, 1.7f, 1.4f);
-        box.Center = new Vector3(0f, 0.85f, 0.05f);
+        box.Size = new Vector3(1.1f, 1.75f, 1.4f);
+        box.Center = new Vector3(0f, 0.875f, 0.05f);
 
         var cannon = CharacterRig.Part(root.Transform, "Cannon", CharacterRig.Shared("BallLauncher/Cannon", () => new MeshKit()
             .Cylinder(0.24f, 0.95f, new Vector3(0f, 0f, 0.3f), Dark, new Vector3(90f, 0f, 0f), 12)
             .Cylinder(0.29f, 0.12f, new Vector3(0f, 0f, 0.74f), Dark, new Vector3(90f, 0f, 0f), 12)
             .Ball(new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0f, -0.15f), Dark)
             .Cylinder(0.26f, 0.06f, new Vector3(0f, 0f, 0.1f), Warning, new Vector3(90f, 0f, 0f), 12)
-            .ToMesh("Cannon")), material, new Vector3(0f, 1.42f, 0f), new Vector3(-8f, 0f, 0f));
+            .ToMesh("Cannon")), material, new Vector3(0f, 1.3f, 0f), new Vector3(-8f, 0f, 0f));
         CharacterRig.Part(cannon.Transform, "LaunchPoint", null, material, new Vector3(0f, 0f, 0.95f));
         var muzzle = CharacterRig.Part(cannon.Transform, "Muzzle", null, material, new Vector3(0f, 0f, 0.85f));
         EnemyLooks.AddEffect(muzzle.Transform, "Smoke", EffectLooks.MuzzleFlash(new Color(0.9f, 0.85f, 0.8f)), Vector3.UnitZ);
