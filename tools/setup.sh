@@ -12,6 +12,15 @@ STILLBLADE_PACKAGES=(
   fonts-dejavu-core fonts-droid-fallback
 )
 
+# ICU gives .NET the player's number formats; its package name carries its version.
+icu_package() {
+  local found
+  found=$(dpkg-query -W -f='${Package}\n' 'libicu[0-9]*' 2>/dev/null | grep -E '^libicu[0-9]+$' | head -n 1)
+  [ -n "$found" ] || found=$(apt-cache pkgnames libicu 2>/dev/null | grep -E '^libicu[0-9]+$' | sort -V | tail -n 1)
+  [ -n "$found" ] && printf '%s\n' "$found"
+}
+command -v dpkg-query >/dev/null 2>&1 && mapfile -t -O "${#STILLBLADE_PACKAGES[@]}" STILLBLADE_PACKAGES < <(icu_package)
+
 say() { printf '[stillblade] %s\n' "$*" >&2; }
 
 missing_packages() {

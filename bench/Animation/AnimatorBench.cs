@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Stillblade.Game;
 using Stillblade.Platform;
 
 namespace Stillblade.Bench;

@@ -4,8 +4,8 @@ using Stillblade.Platform;
 namespace Stillblade.Bench.Lifecycle;
 
 /// <summary>
-/// One frame of the engine loop over 2,000 components that do nothing, against a plain loop
-/// calling the same 2,000 methods through the interface (the baseline).
+/// One frame of the engine loop over 2,000 components that do nothing, and the update pass alone,
+/// against a plain loop calling the same 2,000 methods through the interface (the baseline).
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
@@ -45,6 +45,9 @@ public class FrameLoopBenchmark
             items[i].Update();
         }
     }
+
+    [Benchmark]
+    public void UpdatePass() => engine.Lifecycle.RunUpdates();
 
     [Benchmark]
     public void EngineFrame() => engine.Step(1f / 60f);

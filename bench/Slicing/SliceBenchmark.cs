@@ -6,8 +6,9 @@ namespace Stillblade.Bench;
 
 /// <summary>
 /// One cut producing both capped pieces, against one copy of the mesh's position and index arrays
-/// made in the same run. Inputs are the icospheres and plane of the shared slicing folder
-/// (override with STILLBLADE_SLICING_INPUTS).
+/// into arrays made in advance (the baseline), and a copy into new arrays, made in the same run.
+/// Inputs are the icospheres and plane of the shared slicing folder (override with
+/// STILLBLADE_SLICING_INPUTS). The cut's allocation is its two pieces.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,6 +19,8 @@ public class SliceBenchmark
     private SlicePlane plane;
     private Vector3[] positions = [];
     private int[] indices = [];
+    private Vector3[] positionCopy = [];
+    private int[] indexCopy = [];
 
     [Params("icosphere_1280", "icosphere_5120", "icosphere_20480", "icosphere_81920")]
     public string Input { get; set; } = "";
@@ -30,6 +33,8 @@ public class SliceBenchmark
         plane = ObjReader.ReadPlane(Path.Combine(folder, "plane.txt"));
         positions = mesh.Positions.ToArray();
         indices = mesh.Triangles(0).ToArray();
+        positionCopy = new Vector3[positions.Length];
+        indexCopy = new int[indices.Length];
         if (slicer.Slice(mesh, plane) is null)
         {
             throw new InvalidOperationException($"The plane misses {Input}.");
@@ -37,6 +42,14 @@ public class SliceBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    public int CopyIntoArrays()
+    {
+        positions.AsSpan().CopyTo(positionCopy);
+        indices.AsSpan().CopyTo(indexCopy);
+        return positionCopy.Length + indexCopy.Length;
+    }
+
+    [Benchmark]
     public int CopyArrays()
     {
         var positionCopy = (Vector3[])positions.Clone();

@@ -19,6 +19,7 @@ public sealed class AppOptions
         ("--pause-at", "SECONDS", "open the pause menu at this real time, as Esc does"),
         ("--script", "PATH", "run a developer's script of timed commands (store, tap, hold, release, call, field)"),
         ("--enemy-arena", "", "play the enemy arena, one enemy of each kind, in place of level 1"),
+        ("--prop-arena", "", "play the prop showcase, every pad, trap and moving prop and the rope post, in place of level 1"),
         ("--data-dir", "PATH", $"keep saved progress in this folder (default ${Platform.DataFolder.OverrideVariable}, else the user's data folder)"),
         ("--content-dir", "PATH", $"read templates from this folder (default ${ContentRoot.EnvironmentVariable}, else the content beside the game)"),
         ("--log-level", "LEVEL", "the lowest log level written to standard error: debug, info, warning or error (default info)"),
@@ -37,6 +38,8 @@ public sealed class AppOptions
     public int Height { get; private set; } = 960;
 
     public bool EnemyArena { get; private set; }
+
+    public bool PropArena { get; private set; }
 
     public string? DataFolder { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class AppOptions
             {
                 options.ShowHelp |= name == "--help";
                 options.EnemyArena |= name == "--enemy-arena";
+                options.PropArena |= name == "--prop-arena";
                 continue;
             }
 

@@ -24,7 +24,13 @@ internal static class GameStart
         {
             EnemyArena.UseAsFirstLevel(setup.Content);
         }
+        else if (options.PropArena)
+        {
+            PropArena.UseAsFirstLevel(setup.Content);
+        }
 
+        ReportLookRecords(engine, setup.Content);
+        ReportVillageContent(engine, setup.Content);
         return GameHost.Run(engine, new HostOptions
         {
             Width = options.Width,
@@ -33,6 +39,41 @@ internal static class GameStart
             QuitAfter = options.QuitAfter,
             PauseAt = options.PauseAt,
             BeforeStep = options.Script is { } script ? script.RunDue : null,
+
+            // The build choices, the shops and the rewards show pictures of the very models the game builds.
+            ModelIcons = () => VillageLooks.Icons(engine).Concat(LookIcons.Icons(setup.Content)),
         });
+    }
+
+    /// <summary>Names in the log, with template, object and field, every fault of the village content; the game still plays.</summary>
+    private static void ReportVillageContent(Engine engine, ContentLibrary content)
+    {
+        foreach (var problem in VillageTemplateCheck.Check(content, GameBootstrap.GameScene))
+        {
+            engine.Log.Warning(problem.ToString());
+        }
+    }
+
+    /// <summary>
+    /// Names in the log, with record and field, every look record of the game scene that points at
+    /// a model or a picture the game does not have; the game still plays.
+    /// </summary>
+    private static void ReportLookRecords(Engine engine, ContentLibrary content)
+    {
+        var scene = content.Load(GameBootstrap.GameScene);
+        var gm = scene.GetComponentInChildren<GameManager>(includeInactive: true);
+        var ui = scene.GetComponentInChildren<UIManager>(includeInactive: true);
+        if (gm is null || ui is null)
+        {
+            return;
+        }
+
+        // The screen layer finds a texture key whole or by its last part ("Sprites/coin" is "coin").
+        var pictures = SpriteFactory.Names.Concat(LookRecordCheck.IconNames()).ToHashSet(StringComparer.Ordinal);
+        bool Exists(string key) => pictures.Contains(key) || pictures.Contains(key[(key.LastIndexOf('/') + 1)..]);
+        foreach (var problem in LookRecordCheck.Check(gm.listSkinUnlockable, ui.weaponSpriteRewardList, Exists))
+        {
+            engine.Log.Warning($"{GameBootstrap.GameScene}: {problem}");
+        }
     }
 }

@@ -43,6 +43,24 @@ internal sealed class Capture
         }
     }
 
+    /// <summary>The pixels of a sprite, drawn at its own size onto a clear background; the sprite is removed afterwards.</summary>
+    public static Capture Sprite(SpriteRegistry sprites, string name)
+    {
+        var texture = sprites.Get(name);
+        try
+        {
+            return Draw(texture.Width, texture.Height, (w, h) =>
+            {
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                Raylib.DrawTexture(texture, 0, 0, Raylib_cs.Color.White);
+            });
+        }
+        finally
+        {
+            sprites.Remove(name);
+        }
+    }
+
     /// <summary>The pixels of a PNG file.</summary>
     public static unsafe Capture FromFile(string path)
     {

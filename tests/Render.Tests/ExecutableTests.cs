@@ -106,7 +106,7 @@ public sealed class ExecutableTests
         var (exitCode, errors, output) = RunWithOutput("--help", start => start.Environment.Remove("DISPLAY"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
-        foreach (var option in new[] { "--size", "--screenshot-at", "--quit-after", "--pause-at", "--script", "--enemy-arena", "--data-dir", "--content-dir", "--log-level" })
+        foreach (var option in new[] { "--size", "--screenshot-at", "--quit-after", "--pause-at", "--script", "--enemy-arena", "--prop-arena", "--data-dir", "--content-dir", "--log-level" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -123,5 +123,48 @@ public sealed class ExecutableTests
 
         Assert.Equal(2, exitCode);
         Assert.Contains(named, errors);
+    }
+
+    // Each breaks the content the game needs at a different moment: before anything is read, while
+    // the game scene is built, and as the first level is loaded under the running game scene.
+    [Theory]
+    [InlineData("a content folder that is not there", null, "STILLBLADE_CONTENT_DIR names")]
+    [InlineData("a game scene naming a missing template", "Scenes/Game", "field 'template': no template 'Prefabs/Nope'")]
+    [InlineData("a first level with text that is not UTF-8", "Levels/Level1", "field 'components[0].colorMatCutInThisLvl.name'")]
+    public void Broken_content_is_named_and_the_game_exits_with_a_clear_message(string fault, string? file, string named)
+    {
+        var content = Directory.CreateTempSubdirectory("stillblade-content").FullName;
+        CopyContent(content);
+        if (file == "Scenes/Game")
+        {
+            File.WriteAllText(Path.Combine(content, "Scenes", "Game.json"), """{ "name": "Game", "children": [ { "template": "Prefabs/Nope" } ] }""");
+        }
+        else if (file == "Levels/Level1")
+        {
+            var level = Path.Combine(content, "Levels", "Level1.json");
+            var bytes = File.ReadAllBytes(level);
+            var at = System.Text.Encoding.UTF8.GetString(bytes).IndexOf("\"Cut ", StringComparison.Ordinal) + 2;
+            bytes[at] = 0xFF;
+            File.WriteAllBytes(level, bytes);
+        }
+
+        var folder = file is null ? Path.Combine(content, "missing") : content;
+        var (exitCode, errors) = Run("--size 270x480 --quit-after 12", start => start.Environment["STILLBLADE_CONTENT_DIR"] = folder);
+
+        Assert.True(exitCode == 3, $"{fault}: exit code {exitCode}: {errors}");
+        Assert.Contains("the game's content is broken", errors, StringComparison.Ordinal);
+        Assert.Contains(named, errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", errors, StringComparison.Ordinal);
+    }
+
+    private static void CopyContent(string target)
+    {
+        var source = Path.Combine(LayeringTests.RepositoryRoot(), "content");
+        foreach (var path in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, path));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(path, copy);
+        }
     }
 }

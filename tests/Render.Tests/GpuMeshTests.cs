@@ -111,14 +111,7 @@ public sealed class GpuMeshTests(WindowFixture window)
             var icons = new IconRenderer(renderer, window.Sprites);
             var pose = new CameraPose(new Vector3(0f, 0f, -3f), Quaternion.Identity, 40f);
             icons.Render(model, pose, "icon-sword", 64);
-            var texture = window.Sprites.Get("icon-sword");
-            var shot = Capture.Draw(64, 64, (w, h) =>
-            {
-                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                Raylib_cs.Raylib.DrawTexture(texture, 0, 0, Raylib_cs.Color.White);
-            });
-            window.Sprites.Remove("icon-sword");
-            return shot;
+            return Capture.Sprite(window.Sprites, "icon-sword");
         });
 
         Assert.True(Capture.Bluish(pixels[32, 32]) && pixels[32, 32].A == 255, $"the model fills the middle, got {pixels[32, 32]}");

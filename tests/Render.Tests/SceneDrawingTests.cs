@@ -6,25 +6,15 @@ namespace Stillblade.Render.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SceneDrawingTests(WindowFixture window)
 {
-    private static MeshRenderer Add(Engine engine, string name, Mesh mesh, Platform.Color color, Vector3 position, bool blobShadow = false)
-    {
-        var obj = new GameObject(engine, name);
-        obj.Transform.Position = position;
-        obj.AddComponent<MeshFilter>().mesh = mesh;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.materials = [new Platform.Material(name, color)];
-        renderer.blobShadow = blobShadow;
-        return renderer;
-    }
 
     [Fact]
     public void A_camera_looking_along_z_shows_plus_x_on_the_right()
     {
         var engine = TestEngine.Create();
-        Add(engine, "Red cube", Primitives.Box(new Vector3(1.2f)), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
-        Add(engine, "Blue sphere", Primitives.Icosphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
+        TestScene.Add(engine, "Red cube", Primitives.Box(new Vector3(1.2f)), Platform.Color.Red, new Vector3(-1.5f, 0f, 5f));
+        TestScene.Add(engine, "Blue sphere", Primitives.Icosphere(0.7f), Platform.Color.Blue, new Vector3(1.5f, 0f, 5f));
 
-        AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        TestScene.AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
 
         var shot = Draw(engine, 320, 240, "handedness.png");
 
@@ -40,9 +30,9 @@ public sealed class SceneDrawingTests(WindowFixture window)
     {
         var engine = TestEngine.Create();
         var ground = new Platform.Color(0.45f, 0.75f, 0.4f);
-        Add(engine, "Ground", TestMeshes.Plane(40f), ground, Vector3.Zero);
-        Add(engine, "Crate", Primitives.Box(new Vector3(1f)), new Platform.Color(0.85f, 0.55f, 0.25f), new Vector3(-1.2f, 0.5f, 4f), blobShadow: true);
-        var ball = Add(engine, "Ball", Primitives.Icosphere(0.5f), new Platform.Color(0.9f, 0.9f, 0.95f), new Vector3(1.2f, 1.2f, 4f), blobShadow: true);
+        TestScene.Add(engine, "Ground", TestMeshes.Plane(40f), ground, Vector3.Zero);
+        TestScene.Add(engine, "Crate", Primitives.Box(new Vector3(1f)), new Platform.Color(0.85f, 0.55f, 0.25f), new Vector3(-1.2f, 0.5f, 4f), blobShadow: true);
+        var ball = TestScene.Add(engine, "Ball", Primitives.Icosphere(0.5f), new Platform.Color(0.9f, 0.9f, 0.95f), new Vector3(1.2f, 1.2f, 4f), blobShadow: true);
         ball.materials[0]!.Emission = new Platform.Color(0.1f, 0.1f, 0.2f);
 
         var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
@@ -59,7 +49,7 @@ public sealed class SceneDrawingTests(WindowFixture window)
         line.SetPositions([new Vector3(-2.5f, 2.5f, 6f), new Vector3(-0.5f, 1.6f, 5f), new Vector3(2.5f, 2.8f, 6f)]);
         engine.RunFor(0.5f, 1f / 60f);
 
-        var camera = AddCamera(engine, new Vector3(0f, 2.6f, -1.5f), new Vector3(0f, 0.6f, 4.5f), 55f);
+        var camera = TestScene.AddCamera(engine, new Vector3(0f, 2.6f, -1.5f), new Vector3(0f, 0.6f, 4.5f), 55f);
         var shot = Draw(engine, 480, 360, "lit-scene.png");
 
         // Open ground against the ground under the floating ball and just in front of the crate's foot.
@@ -68,7 +58,7 @@ public sealed class SceneDrawingTests(WindowFixture window)
         Assert.Equal(0, shot.Count(c => c.A != 255));
         foreach (var foot in new[] { new Vector3(1.2f, 0f, 4f), new Vector3(-1.2f, 0f, 3.45f) })
         {
-            var shadow = ShadowSample(shot, camera, foot);
+            var shadow = TestScene.Pixel(shot, camera, foot);
             Assert.True(shadow.G < lit.G * 0.85f, $"the ground at {foot} should be shaded: {shadow} vs {lit}");
         }
 
@@ -80,18 +70,18 @@ public sealed class SceneDrawingTests(WindowFixture window)
     public void A_camera_of_higher_depth_covers_its_part_of_the_screen_and_shows_only_its_layers()
     {
         var engine = TestEngine.Create();
-        Add(engine, "Red cube", Primitives.Box(new Vector3(3f)), Platform.Color.Red, new Vector3(0f, 0f, 5f));
-        var sphere = Add(engine, "Blue sphere", Primitives.Icosphere(1.5f), Platform.Color.Blue, new Vector3(0f, 0f, 5f));
+        TestScene.Add(engine, "Red cube", Primitives.Box(new Vector3(3f)), Platform.Color.Red, new Vector3(0f, 0f, 5f));
+        var sphere = TestScene.Add(engine, "Blue sphere", Primitives.Icosphere(1.5f), Platform.Color.Blue, new Vector3(0f, 0f, 5f));
         sphere.GameObject.Layer = 5;
 
         // Added first but drawn last: the overlay on the right half sees only layer 5 on black.
-        var overlay = AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        var overlay = TestScene.AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
         overlay.depth = 1f;
         overlay.rect = new ViewportRect(0.5f, 0f, 0.5f, 1f);
         overlay.clearFlags = CameraClearFlags.SolidColor;
         overlay.backgroundColor = Platform.Color.Black;
         overlay.cullingMask = 1 << 5;
-        var main = AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
+        var main = TestScene.AddCamera(engine, Vector3.Zero, Vector3.UnitZ);
         main.cullingMask = ~(1 << 5);
 
         var shot = Draw(engine, 320, 240, "two-cameras.png");
@@ -107,11 +97,11 @@ public sealed class SceneDrawingTests(WindowFixture window)
     public void Drawing_a_busy_scene_allocates_nothing_once_warm()
     {
         var engine = TestEngine.Create();
-        AddCamera(engine, new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 4f));
+        TestScene.AddCamera(engine, new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 4f));
         for (var i = 0; i < 20; i++)
         {
             var material = i % 3 == 0 ? new Platform.Color(1f, 1f, 1f, 0.5f) : Platform.Color.Green;
-            Add(engine, "Ball", Primitives.Icosphere(0.4f), material, new Vector3((i % 5) - 2f, 0.5f, i / 5), blobShadow: true);
+            TestScene.Add(engine, "Ball", Primitives.Icosphere(0.4f), material, new Vector3((i % 5) - 2f, 0.5f, i / 5), blobShadow: true);
         }
 
         var sparks = new GameObject(engine, "Sparks").AddComponent<ParticleEmitter>();
@@ -167,25 +157,9 @@ public sealed class SceneDrawingTests(WindowFixture window)
         Assert.True(allocated.LastDrawCalls >= 20, $"the meshes should have drawn, {allocated.LastDrawCalls} did");
     }
 
-    private static Camera AddCamera(Engine engine, Vector3 position, Vector3 target, float fieldOfView = 60f)
-    {
-        var camera = new GameObject(engine, "Camera").AddComponent<Camera>();
-        camera.Transform.Position = position;
-        camera.Transform.Rotation = MathUtil.LookRotation(target - position, Vector3.UnitY);
-        camera.fieldOfView = fieldOfView;
-        return camera;
-    }
-
     private Capture Draw(Engine engine, int width, int height, string name) => window.Run(() =>
     {
         using var renderer = new Renderer(engine, window.Sprites) { ViewSource = new CameraViewSource(engine) };
         return Capture.Draw(width, height, renderer.DrawFrameContents, Capture.ArtifactPath(name));
     });
-
-    // The pixel where the camera shows a world point (the camera counts rows from the bottom).
-    private static Raylib_cs.Color ShadowSample(Capture shot, Camera camera, Vector3 world)
-    {
-        var screen = camera.WorldToScreenPoint(world, new Vector2(shot.Width, shot.Height));
-        return shot[(int)screen.X, shot.Height - 1 - (int)screen.Y];
-    }
 }

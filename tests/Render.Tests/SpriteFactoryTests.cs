@@ -16,7 +16,7 @@ public sealed class SpriteFactoryTests(WindowFixture window)
             Assert.Equal(SpriteFactory.Names.Order(), sprites.Names.Order());
 
             // One cell of 64 px per sprite on a dark sheet, six to a row.
-            return Capture.Draw(384, 192, (w, h) =>
+            return Capture.Draw(384, 64 * ((SpriteFactory.Names.Count + 5) / 6), (w, h) =>
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 30, 255));
                 var i = 0;

@@ -64,7 +64,7 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
     /// <summary>Death without a cut: the body becomes a ragdoll (the weapon stays in its hand) and a kill is counted.</summary>
     public void DieNotWithSlice()
     {
-        BecomeRagdoll();
+        BecomeRagdoll().Clear();
         RemoveRootBody();
         ReportKill();
     }
@@ -82,6 +82,7 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
             Ragdoll.Push(bodies, (direction * forcePush) + new Vector3(0f, forceUp, 0f));
         }
 
+        bodies.Clear();
         RemoveRootBody();
         ReportKill();
     }

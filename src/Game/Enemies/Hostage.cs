@@ -84,7 +84,7 @@ public sealed class Hostage : Component, IStart, IUpdate, IOnDestroy
         }
 
         isDie = true;
-        Ragdoll.Release(GameObject);
+        Ragdoll.Release(GameObject).Clear();
         if (GetComponent<Collider>() is { } collider)
         {
             collider.Enabled = false;

@@ -50,7 +50,8 @@ internal static class Ragdoll
     /// Makes every rigid body below and on <paramref name="root"/> non-kinematic, puts the limbs'
     /// colliders (those below the root) on the pieces layer, switched on, and tips the upper body
     /// over backwards.
-    /// Returns the bodies in hierarchy order, the root's first, in a list reused by the next call.
+    /// Returns the bodies in hierarchy order, the root's first, in a list reused by the next call;
+    /// clear it once done, so that it does not keep the removed body (and its scene) alive.
     /// </summary>
     public static List<Rigidbody> Release(GameObject root)
     {

@@ -40,6 +40,7 @@ public static class GameBootstrap
         LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
         PlayerLooks.Register(content);
         EnemyContent.Register(content);
+        VillageLooks.Register(content);
         return content;
     }
 }

@@ -18,9 +18,11 @@ public sealed partial class GameManager
         ClearRewardFlags();
         if (!doBL)
         {
-            SetNbrGameGeneralV20(GetNbrGameGeneralV20() + 1);
-            SetNbrGA(GetNbrGA() + 1);
-            SetNbrGameGeneralV20(WrapLevelIndex(GetNbrGameGeneralV20()));
+            Store.Transaction(() =>
+            {
+                SetNbrGameGeneralV20(WrapLevelIndex(GetNbrGameGeneralV20() + 1));
+                SetNbrGA(GetNbrGA() + 1);
+            });
             moneyWinRVDoubleCoin = 0f;
         }
 

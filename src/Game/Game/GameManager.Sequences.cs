@@ -24,6 +24,11 @@ public sealed partial class GameManager
         }
 
         lvlStart = true;
+        if (vcamHome is not null && !gameWin && !gameLose)
+        {
+            SwitchCamera(vcamIG);
+        }
+
         var level = currentLvl;
         if (level is not null && level.isBossLvl)
         {
@@ -92,25 +97,32 @@ public sealed partial class GameManager
 
         if (!doBL)
         {
-            SetNbrGameInPallier(GetNbrGameInPallier() + 1);
-            SetNbrGameGeneralV20(GetNbrGameGeneralV20() + 1);
-            SetNbrGA(GetNbrGA() + 1);
-            var levelIndex = GetNbrGameGeneralV20();
-            if (levelIndex > LastLevelIndex)
-            {
-                SetNbrGameGeneralV20(LoopLevelIndex);
-            }
-
-            if (GetNbrGameInPallier() > 3)
-            {
-                SetNbrGameInPallier(0);
-                SetNbrPallier(GetNbPallier() + 4);
-            }
+            Store.Transaction(AdvanceWinCounters);
         }
 
         if (confetiFx is not null && currentPlayer is not null)
         {
             Instantiate(confetiFx, currentPlayer.Transform.Position + new Vector3(0f, 10f, 0f), confetiFx.Transform.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// The counters of a win, written together: a crash between them would otherwise leave a
+    /// level index past the last level, or a tier count without its tier.
+    /// </summary>
+    private void AdvanceWinCounters()
+    {
+        var inTier = GetNbrGameInPallier() + 1;
+        SetNbrGameGeneralV20(WrapLevelIndex(GetNbrGameGeneralV20() + 1));
+        SetNbrGA(GetNbrGA() + 1);
+        if (inTier > 3)
+        {
+            SetNbrGameInPallier(0);
+            SetNbrPallier(GetNbPallier() + 4);
+        }
+        else
+        {
+            SetNbrGameInPallier(inTier);
         }
     }
 
@@ -134,8 +146,9 @@ public sealed partial class GameManager
         {
             uiManager.EnterChestReward();
         }
-        else if (numberHammerWinInGame <= 0)
+        else if (numberHammerWinInGame <= 0 || villageManager is null || !villageManager.HasVillageToBuild())
         {
+            // With every village complete the hammers have nothing to build: the usual win panel.
             uiManager.StartCoroutine(uiManager.WinUI());
         }
         else
@@ -155,6 +168,9 @@ public sealed partial class GameManager
         gameLose = true;
         StopFollowingPlayer();
         yield return Wait.EndOfFrame;
+
+        // The killing blow plays out before the panel covers it.
+        yield return Wait.RealSeconds(PlayerController.DeathMomentSeconds);
         uiManager?.LoseUI();
     }
 

@@ -11,7 +11,24 @@ public sealed partial class GameManager
 
     public void SetNbrGA(int value) => Store.SetInt(SettingsKeys.LvlGA, value);
 
-    public int GetNbrGameGeneralV20() => Store.GetInt(SettingsKeys.LvlV20, 0);
+    /// <summary>
+    /// The level index. A stored index outside the levels (a foreign or old save, or one cut short
+    /// between two writes) is brought back into range and stored, with one warning, so the game
+    /// always finds a level to load.
+    /// </summary>
+    public int GetNbrGameGeneralV20()
+    {
+        var stored = Store.GetInt(SettingsKeys.LvlV20, 0);
+        if (stored is >= 0 and <= LastLevelIndex)
+        {
+            return stored;
+        }
+
+        var repaired = stored < 0 ? 0 : LoopLevelIndex;
+        Engine.Log.Warning($"Saved level index {stored} is outside 0 to {LastLevelIndex}; continuing at level index {repaired}.");
+        Store.SetInt(SettingsKeys.LvlV20, repaired);
+        return repaired;
+    }
 
     public void SetNbrGameGeneralV20(int value) => Store.SetInt(SettingsKeys.LvlV20, value);
 
@@ -25,9 +42,15 @@ public sealed partial class GameManager
 
     public float GetMoney() => Store.GetFloat(SettingsKeys.Money, 0f);
 
-    /// <summary>Stores the balance and shows it on the home screen and the win panel.</summary>
+    /// <summary>Stores the balance and shows it on the home screen and the win panel; a balance that is not a finite number is refused with a log line.</summary>
     public void SetMoney(float money)
     {
+        if (!float.IsFinite(money))
+        {
+            Engine.Log.Error($"A balance of {money} was refused; the money stays at {GetMoney()}.");
+            return;
+        }
+
         if (money > GetMoney())
         {
             this.Sound(Cue.Coin);

@@ -19,6 +19,9 @@ public sealed partial class GameManager : Component, IStart, IUpdate, IApplicati
     public GameObject? confetiFx;
     public VirtualCamera? vcamIG;
     public VirtualCamera? vcamWin;
+
+    /// <summary>The home screen's view, lower than the in-game one so the sky and the far scenery show; the in-game view takes over at the start.</summary>
+    public VirtualCamera? vcamHome;
     public bool gameStart;
     public bool gameWin;
     public bool gameLose;
@@ -128,7 +131,7 @@ public sealed partial class GameManager : Component, IStart, IUpdate, IApplicati
         gameLose = false;
         gameStart = false;
         gameWin = false;
-        SwitchCamera(vcamIG);
+        SwitchCamera(vcamHome ?? vcamIG);
 
         if (currentLvl?.colorMatCutInThisLvl is { } cutMaterial && currentPlayer is not null)
         {
@@ -202,7 +205,7 @@ public sealed partial class GameManager : Component, IStart, IUpdate, IApplicati
         }
     }
 
-    /// <summary>Shows <paramref name="vcamPrio"/>: the game views go to priority 0, the chosen one to 20.</summary>
+    /// <summary>Shows <paramref name="vcamPrio"/>: the game views (home, in-game, win) go to priority 0, the chosen one to 20.</summary>
     public void SwitchCamera(VirtualCamera? vcamPrio)
     {
         if (vcamWin is not null)
@@ -213,6 +216,11 @@ public sealed partial class GameManager : Component, IStart, IUpdate, IApplicati
         if (vcamIG is not null)
         {
             vcamIG.Priority = 0;
+        }
+
+        if (vcamHome is not null)
+        {
+            vcamHome.Priority = 0;
         }
 
         if (vcamPrio is not null)

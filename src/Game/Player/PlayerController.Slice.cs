@@ -17,6 +17,9 @@ public sealed partial class PlayerController : ICharacterSliceHit
     /// <summary>A cut missile's pieces spin about the world z axis by a whole number below this.</summary>
     public const int MissileSpinLimit = 20;
 
+    /// <summary>Pieces of a cut whose largest side is below this many metres are not cut again.</summary>
+    public const float MinPieceSizeToCut = 0.3f;
+
     public static readonly Vector3 SwordPunch = new(0.5f);
     public const float SwordPunchSeconds = 1f;
 
@@ -150,8 +153,9 @@ public sealed partial class PlayerController : ICharacterSliceHit
 
     private void CutObject(int swordNumber, GameObject obj)
     {
-        // Rigged characters and their pieces are the character slicer's to cut.
-        if (!obj.IsAlive() || obj.GetComponentInParent<SliceableCharacter>() is not null || CutAlready(obj))
+        // Rigged characters and their pieces are the character slicer's to cut; pieces too small to
+        // matter are left whole, so a long fight does not grind them into slivers.
+        if (!obj.IsAlive() || obj.GetComponentInParent<SliceableCharacter>() is not null || CutAlready(obj) || TooSmallToCut(obj))
         {
             return;
         }
@@ -211,6 +215,18 @@ public sealed partial class PlayerController : ICharacterSliceHit
         }
 
         Destroy(obj);
+    }
+
+    /// <summary>A piece of an earlier cut whose largest side is below <see cref="MinPieceSizeToCut"/>.</summary>
+    private static bool TooSmallToCut(GameObject obj)
+    {
+        if (obj.Layer != LayerMask.PiecesLayer || obj.GetComponent<MeshFilter>()?.mesh is not { } mesh)
+        {
+            return false;
+        }
+
+        var size = mesh.Bounds.Size * obj.Transform.LossyScale;
+        return MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) < MinPieceSizeToCut;
     }
 
     /// <summary>An object cut earlier this frame (by the other sword, or through a second collider) is still there until the frame ends.</summary>

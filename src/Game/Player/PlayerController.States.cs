@@ -17,6 +17,7 @@ public sealed partial class PlayerController
         playerAnimator?.Play("Die1");
         DropSwords();
         Time.TimeScale = 1f;
+        StartCoroutine(KillingBlow());
         if (gm is not null)
         {
             gm.StartCoroutine(gm.Lose());

@@ -9,11 +9,37 @@ public sealed class UIPlayer : Component, IStart
     public SwordMesh[] swordMesh = [];
     public GameObject?[] skinChose = [];
 
-    public void Start() => SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
+    /// <summary>The camera that draws the showcase into the menus' picture; it stops once play starts, when no menu shows it.</summary>
+    public Camera? showcaseCamera;
+
+    public void Start()
+    {
+        // Its own camera draws it and no other does: every part of it shares its layer.
+        ShareLayer(Transform, GameObject.Layer);
+        SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
+    }
 
     public void UpdatePlayerSkinWeapon()
     {
         SkinDressing.Wear(this, skinChose, SkinDressing.StoredSkin(Engine), ref playerAnimator, ref swordMesh);
         SkinDressing.ShowWeapons(swordMesh);
+    }
+
+    /// <summary>No menu shows the showcase during play: its camera stops drawing until the next level load.</summary>
+    public void StopShowing()
+    {
+        if (showcaseCamera is not null)
+        {
+            showcaseCamera.Enabled = false;
+        }
+    }
+
+    private static void ShareLayer(Transform part, int layer)
+    {
+        part.GameObject.Layer = layer;
+        for (var i = 0; i < part.ChildCount; i++)
+        {
+            ShareLayer(part.GetChild(i), layer);
+        }
     }
 }

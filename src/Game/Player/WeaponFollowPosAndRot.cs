@@ -28,7 +28,7 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
             struck = null;
             if (EnemyStands && HasTarget && !victim.isDie && victim.IsAlive())
             {
-                victim.Die();
+                victim.Die(this);
             }
         }
 

@@ -44,7 +44,7 @@ public sealed class BounceBall : Component, IUpdate, ICollisionEnter
         var other = collision.GameObject;
         if (other.GetComponent<PlayerController>() is { isDie: false } player)
         {
-            player.Die();
+            player.Die(this);
         }
 
         if (other.GetComponentInParent<EnnemyController>() is { isDie: false } enemy)

@@ -72,7 +72,7 @@ public sealed class BouncyMissile : Missile, IStart, IUpdate, ITriggerEnter, ICo
         var hit = collision.GameObject;
         if (hit.GetComponentInParent<PlayerController>() is { isDie: false } player)
         {
-            player.Die();
+            player.Die(this);
         }
 
         if (hit.GetComponentInParent<EnnemyController>() is { isDie: false } enemy && enemy != ennemyLauncher)

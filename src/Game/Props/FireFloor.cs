@@ -37,7 +37,7 @@ public sealed class FireFloor : Component, IStart, ITriggerEnter, ITriggerStay
         }
     }
 
-    public void OnTriggerEnter(Collider other) => Hazard.Burn(other);
+    public void OnTriggerEnter(Collider other) => Hazard.Burn(other, this);
 
-    public void OnTriggerStay(Collider other) => Hazard.Burn(other);
+    public void OnTriggerStay(Collider other) => Hazard.Burn(other, this);
 }

@@ -50,7 +50,7 @@ public sealed class FollowerMissile : Missile, IStart, IFixedUpdate, ITriggerEnt
         {
             if (!player.isDie)
             {
-                player.Die();
+                player.Die(this);
             }
 
             Explode(false);

@@ -6,11 +6,11 @@ namespace Stillblade.Game;
 internal static class Hazard
 {
     /// <summary>Kills the living character and the living enemy that <paramref name="other"/> belongs to.</summary>
-    public static void Burn(Collider other)
+    public static void Burn(Collider other, Component? hazard = null)
     {
         if (other.GetComponentInParent<PlayerController>() is { isDie: false } player)
         {
-            player.Die();
+            player.Die(hazard);
         }
 
         if (other.GetComponentInParent<EnnemyController>() is { isDie: false } enemy)

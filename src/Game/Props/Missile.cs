@@ -106,7 +106,7 @@ public class Missile : Component, IStart, IFixedUpdate, ITriggerEnter, ICollisio
         {
             if (!player.isDie)
             {
-                player.Die();
+                player.Die(this);
             }
 
             explode = true;

@@ -19,6 +19,19 @@ public static class PropContent
         "Prefabs/Props/KeyButton",
         "Prefabs/Props/HammerButton",
         "Prefabs/Props/BombButton",
+        "Prefabs/Props/SpikeTrap",
+        "Prefabs/Props/SpikeBall",
+        "Prefabs/Props/FireBall",
+        "Prefabs/Props/MovingPlatform",
+        "Prefabs/Props/PathMover",
+        "Prefabs/Props/PulsingCrystal",
+        "Prefabs/Props/HoverCrystal",
+        "Prefabs/Props/Windmill",
+        "Prefabs/Props/GrapplePost",
+        "Prefabs/Props/ExplosiveBarrel",
+        "Prefabs/Props/GlassCrate",
+        "Prefabs/Props/IronCrate",
+        "Prefabs/Props/LuckyCrate",
     ];
 
     public static void Register(ContentLibrary library)

@@ -76,13 +76,30 @@ public sealed class Trap : Component, IAwake, ICollisionEnter, ITriggerEnter
         }
 
         e.Transform.SetParent(Transform);
-        var bodies = e.GetComponentsInChildren<Rigidbody>(includeInactive: true);
-        if (bodies.Length >= 2)
+        if (HangingBody(e) is { } body)
         {
-            bodies[1].IsKinematic = true;
-            bodies[1].Constraints = RigidbodyConstraints.FreezeAll;
+            body.IsKinematic = true;
+            body.Constraints = RigidbodyConstraints.FreezeAll;
         }
 
         listEnnemyTouch.Add(e);
+    }
+
+    /// <summary>
+    /// The body that hangs on the spikes: the first below the enemy's root. The root's own body
+    /// goes when the enemy dies, so this is the ragdoll's whatever the enemy's state.
+    /// </summary>
+    public static Rigidbody? HangingBody(EnnemyController e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        foreach (var body in e.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (body.GameObject != e.GameObject && body.IsAlive())
+            {
+                return body;
+            }
+        }
+
+        return null;
     }
 }

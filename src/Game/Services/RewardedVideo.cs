@@ -7,18 +7,18 @@ namespace Stillblade.Game;
 /// </summary>
 public sealed class RewardedVideo
 {
-    public static readonly RewardedVideo GetSkin = new("RVWinGetSkin", nameof(GameManager.rvForGetSkin), gm => gm.rvForGetSkin, (gm, v) => gm.rvForGetSkin = v, gm => gm.RVGetSkinFinished());
-    public static readonly RewardedVideo SkipLvl = new("RVSkipLvl", nameof(GameManager.rvForSkipLvl), gm => gm.rvForSkipLvl, (gm, v) => gm.rvForSkipLvl = v, gm => gm.RVSkipLvlFinished());
-    public static readonly RewardedVideo DoubleCoin = new("RVWinDoubleCoin", nameof(GameManager.rvForDoubleCoin), gm => gm.rvForDoubleCoin, (gm, v) => gm.rvForDoubleCoin = v, gm => gm.RVDoubleCoinFinished());
-    public static readonly RewardedVideo BuySkin = new("RVGetSkinShop", nameof(GameManager.rvBuySkin), gm => gm.rvBuySkin, (gm, v) => gm.rvBuySkin = v, gm => gm.RVBuySkinFinished());
-    public static readonly RewardedVideo Get10Percent = new("RVWin10Percent", nameof(GameManager.rvFor10Percent), gm => gm.rvFor10Percent, (gm, v) => gm.rvFor10Percent = v, gm => gm.RV10PercentFinished());
-    public static readonly RewardedVideo FreeWeaponShop = new("RVFreeWeapon", nameof(GameManager.rvForFreeWeaponShop), gm => gm.rvForFreeWeaponShop, (gm, v) => gm.rvForFreeWeaponShop = v, gm => gm.RVFreeWeaponFinished());
-    public static readonly RewardedVideo GetKeys = new("RVGetKeys", nameof(GameManager.rvForGetKeys), gm => gm.rvForGetKeys, (gm, v) => gm.rvForGetKeys = v, gm => gm.RVGetKeysFinished());
-    public static readonly RewardedVideo UnlockFlag = new("RVGetFlag", nameof(GameManager.rvUnlockFlag), gm => gm.rvUnlockFlag, (gm, v) => gm.rvUnlockFlag = v, gm => gm.RVGetFlagFinished());
-    public static readonly RewardedVideo RemainsBomb = new("RVRemainsBomb", nameof(GameManager.rvRemainsBomb), gm => gm.rvRemainsBomb, (gm, v) => gm.rvRemainsBomb = v, gm => gm.RVGetRemainsBombFinished());
-    public static readonly RewardedVideo AttackNow = new("RVAttackNow", nameof(GameManager.rvAttackNow), gm => gm.rvAttackNow, (gm, v) => gm.rvAttackNow = v, gm => gm.RVGetAttackNowFinished());
-    public static readonly RewardedVideo BuildNow = new("RVBuildNow", nameof(GameManager.rvBuildNow), gm => gm.rvBuildNow, (gm, v) => gm.rvBuildNow = v, gm => gm.RVGetBuildNowFinished());
-    public static readonly RewardedVideo Bl = new("RVBonusLvl", nameof(GameManager.rvBl), gm => gm.rvBl, (gm, v) => gm.rvBl = v, gm => gm.RVGetBlFinished());
+    public static readonly RewardedVideo GetSkin = new("RVWinGetSkin", gm => gm.rvForGetSkin, (gm, v) => gm.rvForGetSkin = v, gm => gm.RVGetSkinFinished());
+    public static readonly RewardedVideo SkipLvl = new("RVSkipLvl", gm => gm.rvForSkipLvl, (gm, v) => gm.rvForSkipLvl = v, gm => gm.RVSkipLvlFinished());
+    public static readonly RewardedVideo DoubleCoin = new("RVWinDoubleCoin", gm => gm.rvForDoubleCoin, (gm, v) => gm.rvForDoubleCoin = v, gm => gm.RVDoubleCoinFinished());
+    public static readonly RewardedVideo BuySkin = new("RVGetSkinShop", gm => gm.rvBuySkin, (gm, v) => gm.rvBuySkin = v, gm => gm.RVBuySkinFinished());
+    public static readonly RewardedVideo Get10Percent = new("RVWin10Percent", gm => gm.rvFor10Percent, (gm, v) => gm.rvFor10Percent = v, gm => gm.RV10PercentFinished());
+    public static readonly RewardedVideo FreeWeaponShop = new("RVFreeWeapon", gm => gm.rvForFreeWeaponShop, (gm, v) => gm.rvForFreeWeaponShop = v, gm => gm.RVFreeWeaponFinished());
+    public static readonly RewardedVideo GetKeys = new("RVGetKeys", gm => gm.rvForGetKeys, (gm, v) => gm.rvForGetKeys = v, gm => gm.RVGetKeysFinished());
+    public static readonly RewardedVideo UnlockFlag = new("RVGetFlag", gm => gm.rvUnlockFlag, (gm, v) => gm.rvUnlockFlag = v, gm => gm.RVGetFlagFinished());
+    public static readonly RewardedVideo RemainsBomb = new("RVRemainsBomb", gm => gm.rvRemainsBomb, (gm, v) => gm.rvRemainsBomb = v, gm => gm.RVGetRemainsBombFinished());
+    public static readonly RewardedVideo AttackNow = new("RVAttackNow", gm => gm.rvAttackNow, (gm, v) => gm.rvAttackNow = v, gm => gm.RVGetAttackNowFinished());
+    public static readonly RewardedVideo BuildNow = new("RVBuildNow", gm => gm.rvBuildNow, (gm, v) => gm.rvBuildNow = v, gm => gm.RVGetBuildNowFinished());
+    public static readonly RewardedVideo Bl = new("RVBonusLvl", gm => gm.rvBl, (gm, v) => gm.rvBl = v, gm => gm.RVGetBlFinished());
 
     /// <summary>
     /// The order a paid-out video is matched in: the first raised flag is paid and no other. A stale
@@ -31,10 +31,9 @@ public sealed class RewardedVideo
     private readonly Action<GameManager, bool> setRaised;
     private readonly Action<GameManager> pay;
 
-    private RewardedVideo(string placement, string flag, Func<GameManager, bool> isRaised, Action<GameManager, bool> setRaised, Action<GameManager> pay)
+    private RewardedVideo(string placement, Func<GameManager, bool> isRaised, Action<GameManager, bool> setRaised, Action<GameManager> pay)
     {
         Placement = placement;
-        Flag = flag;
         this.isRaised = isRaised;
         this.setRaised = setRaised;
         this.pay = pay;
@@ -42,9 +41,6 @@ public sealed class RewardedVideo
 
     /// <summary>The name the ad service labels the video with; it plays no part in choosing the reward.</summary>
     public string Placement { get; }
-
-    /// <summary>The name of the purpose flag on <see cref="GameManager"/>.</summary>
-    public string Flag { get; }
 
     public bool IsRaised(GameManager gm) => isRaised(gm);
 

@@ -37,11 +37,15 @@ public interface IScreenGame
 
     void SetValueOfSkin(int skinIndice, int value);
 
+    int GetSkinSelect();
+
     void SetSkinSelect(int skinSelect);
 
     int GetValueOfWeapon(int weaponIndice);
 
     void SetValueOfWeapon(int weaponIndice, int value);
+
+    int GetWeaponSelect();
 
     void SetWeaponSelect(int weaponSelect);
 

@@ -13,6 +13,8 @@ public sealed partial class UIManager
 
     public void PlayBonus() => hud?.PlayBonus();
 
+    public void FlashHit() => hud?.FlashHit();
+
     public void PlayWave() => hud?.PlayWave();
 
     public void PlayFeverMode() => hud?.PlayFeverMode();

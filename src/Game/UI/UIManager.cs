@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Game;
@@ -40,18 +41,19 @@ public sealed partial class UIManager : Component
     /// <summary>Set once the next level load is asked for: the choices of this win have been made.</summary>
     internal bool IsLeaving { get; private set; }
 
+    private IScreenGame? Game => gm;
+
     public string? FormatEveryThirdPower(string[] notations, float target, string lowDecimalFormat) =>
         NumberFormatter.FormatEveryThirdPower(notations, target, lowDecimalFormat);
 
     /// <summary>Sets up every screen for a new level load.</summary>
     public void InitialiseUI()
     {
-        if (gm is null)
+        if (Game is not { } game)
         {
             return;
         }
 
-        IScreenGame game = gm;
         game.ShowCrossPromo(false);
         if (chest is not null)
         {
@@ -64,13 +66,13 @@ public sealed partial class UIManager : Component
         home?.ShowBalanceAndMenus(game);
         LvlBossUI(home?.ApplyLevelKind(game) ?? 0);
 
-        if (gm.currentLvl is { isLvlWithShop: true })
+        if (game.Level is { isLvlWithShop: true })
         {
             endLevelShop?.PrepareShopEndLvlOffers(game);
         }
 
         home?.ShowVillageMark(hideWithoutBombs: false);
-        gm.villageManager?.UpdateMoneyVillage();
+        game.Village?.UpdateMoneyVillage();
 
         if (building is not null)
         {
@@ -100,17 +102,18 @@ public sealed partial class UIManager : Component
 
     public void StartGame()
     {
-        gm?.crossPromo?.SetActive(false);
+        Game?.ShowCrossPromo(false);
+        uiPlayer?.StopShowing();
         uiAnim?.SetBool("gameStart", true);
-        (gm as IScreenGame)?.StartLevel();
+        Game?.StartLevel();
     }
 
-    public void ShowPanel(GameObject panelToShow) => panelToShow?.Transform.ScaleTo(System.Numerics.Vector3.One, GameScreen.GestureSeconds);
+    public void ShowPanel(GameObject panelToShow) => panelToShow?.Transform.ScaleTo(Vector3.One, GameScreen.GestureSeconds);
 
     public void ClosePanel(GameObject panelToClose)
     {
-        gm?.crossPromo?.SetActive(true);
-        panelToClose?.Transform.ScaleTo(System.Numerics.Vector3.Zero, GameScreen.GestureSeconds);
+        Game?.ShowCrossPromo(true);
+        panelToClose?.Transform.ScaleTo(Vector3.Zero, GameScreen.GestureSeconds);
     }
 
     /// <summary>Loads the game scene anew for the next level (at the end of the frame).</summary>
@@ -143,12 +146,12 @@ public sealed partial class UIManager : Component
     /// <summary>The speed button and the shop's buttons show what is owned and what is affordable.</summary>
     public void UpdateShopPanel()
     {
-        if (gm is null)
+        if (Game is not { } game)
         {
             return;
         }
 
-        home?.UpdateSpeedButton(gm);
+        home?.UpdateSpeedButton(game);
         shop?.UpdateShopPanel();
     }
 

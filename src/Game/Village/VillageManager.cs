@@ -10,7 +10,7 @@ namespace Stillblade.Game;
 /// produce over time, and the made-up opponents' villages that bombs are thrown at. Its object is
 /// active only while a village screen is open.
 /// </summary>
-public sealed partial class VillageManager : Component
+public sealed partial class VillageManager : Component, ILateUpdate
 {
     public GameManager? gm;
     public Camera? villageMainCam;
@@ -31,6 +31,12 @@ public sealed partial class VillageManager : Component
     public GameObject? uiGetMoneyVillage;
     public Vector2 canvasPos;
     public float amountWinMoneyVillage;
+
+    /// <summary>How high above its place a bomb button floats on the attack screen.</summary>
+    public float bombButtonRaise = 7f;
+
+    /// <summary>How high above the first village the income bubble floats.</summary>
+    public float bubbleRaise = 20f;
 
     public const float ShownDepth = 100f;
     public const float HiddenDepth = -100f;
@@ -89,9 +95,8 @@ public sealed partial class VillageManager : Component
     /// <summary>Takes the camera to the village under construction and shows the three looks of its next slot.</summary>
     public IEnumerator StartBuildVillage()
     {
-        var v = GetVillageToUnlock();
         var b = GetBuildingToUnlock();
-        var village = v >= 0 && v < villages.Count ? villages[v] : null;
+        var village = BuildingVillage();
         UpdateVillages();
         SetDepth(villageMainCam, ShownDepth);
         SetBrain(villageMainCam, true);
@@ -123,7 +128,7 @@ public sealed partial class VillageManager : Component
     {
         currentIndexSelectBuild = indexSelect;
         var b = GetBuildingToUnlock();
-        if (b is < 0 or > 2 || BuildingVillage() is not { } village)
+        if (!HasVillageToBuild() || BuildingVillage() is not { } village)
         {
             return;
         }
@@ -136,34 +141,52 @@ public sealed partial class VillageManager : Component
         var v = GetVillageToUnlock();
         var b = GetBuildingToUnlock();
         var s = currentIndexSelectBuild;
-        if (BuildingVillage() is { } village && b is >= 0 and <= 2)
+
+        // Past the last village, or with a slot out of range, there is nothing to build: storing
+        // a variant there would name a village that does not exist.
+        if (!HasVillageToBuild() || BuildingVillage() is not { } village)
         {
-            village.ShowOnly(b + 1, s);
-            if (gm?.confetiExplosion is { } confetti)
+            Log.Warning($"No village slot is left to build (village {v}, slot {b + 1} of {villages.Count} villages); nothing is stored.");
+            return;
+        }
+
+        village.ShowOnly(b + 1, s);
+        if (gm?.confetiExplosion is { } confetti)
+        {
+            Instantiate(confetti, village.Transform.Position, confetti.Transform.Rotation);
+        }
+
+        buildPulse.Kill();
+        village.Transform.PunchScale(new Vector3(0.5f), 1f);
+
+        // Saved as one: a building stored without the slot moving on would be built over next time.
+        Store.Transaction(() =>
+        {
+            SetVillageBuilding(v, b + 1, s);
+            if (b is 0 or 1)
             {
-                Instantiate(confetti, village.Transform.Position, confetti.Transform.Rotation);
+                SetBuildingToUnlock(b + 1);
+            }
+            else
+            {
+                SetBuildingToUnlock(0);
+                SetVillageToUnlock(v + 1);
+                SetNbrVillage(GetNbrVillage() + 1);
             }
 
-            buildPulse.Kill();
-            village.Transform.PunchScale(new Vector3(0.5f), 1f);
-        }
+            if (!HasSysString())
+            {
+                SetSysStringNow();
+            }
+        });
+    }
 
-        SetVillageBuilding(v, b + 1, s);
-        if (b is 0 or 1)
-        {
-            SetBuildingToUnlock(b + 1);
-        }
-        else
-        {
-            SetBuildingToUnlock(0);
-            SetVillageToUnlock(v + 1);
-            SetNbrVillage(GetNbrVillage() + 1);
-        }
-
-        if (!HasSysString())
-        {
-            SetSysStringNow();
-        }
+    /// <summary>Whether a slot is left to build: the stored progress names a slot of a village in <see cref="villages"/>.</summary>
+    public bool HasVillageToBuild()
+    {
+        var v = GetVillageToUnlock();
+        var b = GetBuildingToUnlock();
+        return v >= 0 && v < villages.Count && villages[v] is not null && b is >= 0 and <= 2;
     }
 
     /// <summary>The village under construction, or none once every village is complete.</summary>
@@ -182,7 +205,16 @@ public sealed partial class VillageManager : Component
         }
 
         currentDate = Time.Now;
-        var elapsed = SysStringCode.ElapsedSince(GetSysString(), Time.LocalClock);
+        var stored = GetSysString();
+        if (!SysStringCode.TryDecodeUtc(stored, out var since))
+        {
+            // A damaged clock would count as no time at all, for ever: restart it from now instead.
+            Log.Warning($"The village income clock \"{stored}\" is not a date-time code; it restarts now.");
+            SetSysStringNow();
+            return;
+        }
+
+        var elapsed = Time.LocalClock.UtcNow - since;
         if (elapsed <= TimeSpan.FromMinutes(2))
         {
             return;

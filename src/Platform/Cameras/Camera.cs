@@ -40,6 +40,15 @@ public sealed partial class Camera : Component, IOnEnable, IOnDisable
     /// <summary>The layers this camera draws, one bit per layer.</summary>
     public int cullingMask = -1;
 
+    /// <summary>
+    /// The sprite this camera draws into instead of the screen, a live picture the screen layout
+    /// can show (a menu's turning character); null or empty draws to the screen.
+    /// </summary>
+    public string? targetTexture;
+
+    /// <summary>The side in pixels of the square picture drawn for <see cref="targetTexture"/>.</summary>
+    public int targetTextureSize = 512;
+
     public void OnEnable() => Cameras.For(Engine).Register(this);
 
     public void OnDisable() => Cameras.For(Engine).Unregister(this);

@@ -24,6 +24,9 @@ public sealed class VirtualCamera : Component, IOnEnable, IOnDisable
     /// <summary>Seconds of real time over which the view closes about two thirds of the gap to its follow position; 0 follows rigidly.</summary>
     public float damping;
 
+    /// <summary>Once the damped view is this close (metres) to its follow position it lands there, so it stops dead instead of creeping on.</summary>
+    public float settleDistance = 0.03f;
+
     /// <summary>Vertical field of view in degrees that a brain gives its camera while this view is shown.</summary>
     public float fieldOfView = 60f;
 
@@ -82,9 +85,10 @@ public sealed class VirtualCamera : Component, IOnEnable, IOnDisable
             var desired = target.Position + Vector3.Transform(new Vector3(0f, 0f, -followDistance), transform.Rotation) + followOffset;
 
             // The first placement after going live snaps; later ones close the gap on real time.
-            transform.Position = placed && damping > 0f
+            var position = placed && damping > 0f
                 ? Vector3.Lerp(transform.Position, desired, 1f - MathF.Exp(-realDelta / damping))
                 : desired;
+            transform.Position = Vector3.DistanceSquared(position, desired) <= settleDistance * settleDistance ? desired : position;
             placed = true;
         }
 

@@ -19,6 +19,13 @@ public sealed class ContentLibrary
         MaxDepth = 256,
     };
 
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 256,
+    };
+
     private readonly Dictionary<string, GameObject> cache = new(StringComparer.Ordinal);
 
     // Templates being built, outermost first: one that appears twice includes itself.
@@ -176,10 +183,24 @@ public sealed class ContentLibrary
             var line = e.LineNumber is { } zeroBased ? (int)zeroBased + 1 : (int?)null;
             throw new ContentException($"the file is not valid JSON: {ParserMessage(e)}", new ContentLocation(path, file, Line: line), e);
         }
+        catch (InvalidOperationException e)
+        {
+            // The check for repeated property names decodes them all.
+            throw TextFaultScan.Find(json.Span, path, file, ReaderOptions) ?? new ContentException($"the file cannot be read: {e.Message}", new ContentLocation(path, file), e);
+        }
 
         using (document)
         {
-            return new TemplateBuilder(this, path, file).Build(document.RootElement);
+            try
+            {
+                return new TemplateBuilder(this, path, file).Build(document.RootElement);
+            }
+            catch (Exception e) when (e is InvalidOperationException || (e is ContentException c && c.ResourcePath == path))
+            {
+                // The parser leaves text undecoded, so text that is no string fails only when read,
+                // and then says nothing of where: find it in the file.
+                throw TextFaultScan.Find(json.Span, path, file, ReaderOptions) ?? e;
+            }
         }
     }
 

@@ -12,7 +12,9 @@ internal sealed partial class TemplateBuilder
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
-            throw Fail($"expected an object, got {ValueReaders.Show(json)}.", parentPath, "children");
+            throw parent is null
+                ? new ContentException($"the file must hold one object, the template's root, but holds {ValueReaders.Show(json)}.", new ContentLocation(resourcePath, filePath, Line: 1))
+                : Fail($"expected an object, got {ValueReaders.Show(json)}.", parentPath, "children");
         }
 
         var entries = ObjectEntries.Collect(json, ObjectEntries.ObjectKeys, out var unknown);

@@ -2,8 +2,8 @@ namespace Stillblade.Platform;
 
 /// <summary>
 /// The player's desktop preferences, kept in the settings store beside the progress: volumes,
-/// mute, shake intensity (0 is reduced motion: no shake and no flashes), full screen and the
-/// frame cap. Each setter writes its key and applies the value at once.
+/// mute, shake intensity (0 is reduced motion: no shake and no flashes), full screen, the frame
+/// cap and soft shadows. Each setter writes its key and applies the value at once.
 /// </summary>
 public sealed class PlayerPreferences(Engine engine, ISettingsStore store)
 {
@@ -14,6 +14,7 @@ public sealed class PlayerPreferences(Engine engine, ISettingsStore store)
     public const string ShakeKey = "prefShake";
     public const string FullScreenKey = "prefFullScreen";
     public const string FrameCapKey = "prefFrameCap";
+    public const string SoftShadowsKey = "prefSoftShadows";
 
     /// <summary>The frame caps the settings panel offers; 0 follows the display.</summary>
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
@@ -74,6 +75,13 @@ public sealed class PlayerPreferences(Engine engine, ISettingsStore store)
     {
         get => store.GetInt(FullScreenKey, 0) != 0;
         set => store.SetInt(FullScreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>Real soft shadows from the light; off, simple round shadows under each object (lighter on slow graphics).</summary>
+    public bool SoftShadows
+    {
+        get => store.GetInt(SoftShadowsKey, 1) != 0;
+        set => store.SetInt(SoftShadowsKey, value ? 1 : 0);
     }
 
     /// <summary>Frames per second at most; 0 follows the display's refresh (60 where it says nothing).</summary>

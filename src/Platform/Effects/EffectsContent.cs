@@ -69,8 +69,12 @@ public static class EffectsContent
                 case "cut":
                     material.IsCut = context.Read<bool>(property.Value);
                     break;
+                case "shininess":
+                    var shininess = context.Read<float>(property.Value);
+                    material.Shininess = float.IsFinite(shininess) && shininess >= 0f ? shininess : throw context.Fail($"'shininess' is 0 (matte) or more, got {shininess}");
+                    break;
                 default:
-                    throw context.Fail($"a material has no property '{property.Name}' (name, color, emission, texture, cut)");
+                    throw context.Fail($"a material has no property '{property.Name}' (name, color, emission, texture, cut, shininess)");
             }
         }
 

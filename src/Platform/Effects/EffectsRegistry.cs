@@ -18,6 +18,9 @@ public sealed class EffectsRegistry
 
     public ActiveSet<LineRenderer> LineRenderers { get; } = new();
 
+    /// <summary>The live skies (a scene has one).</summary>
+    public ActiveSet<Sky> Skies { get; } = new();
+
     /// <summary>The registry of <paramref name="engine"/>, made on first use.</summary>
     public static EffectsRegistry Of(Engine engine)
     {

@@ -46,6 +46,13 @@ public sealed class Material
         set => field = Writable(CheckFinite(value, nameof(Emission)));
     } = Color.Black;
 
+    /// <summary>How tight the glint of the light on the surface is (around 20 to 80 for metal); 0 is matte.</summary>
+    public float Shininess
+    {
+        get;
+        set => field = Writable(float.IsFinite(value) && value >= 0f ? value : throw new ArgumentException($"Shininess of material '{Name}' must be 0 or more, got {value}.", nameof(value)));
+    }
+
     /// <summary>Marks the material of cut faces; the renderer lights them softly so they read as an inside.</summary>
     public bool IsCut
     {

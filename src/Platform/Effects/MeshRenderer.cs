@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Component, IOnEnable, IOnDisable
     /// <summary>Draws a round shadow under the object (sized from its bounds).</summary>
     public bool blobShadow;
 
+    /// <summary>Casts a shadow from the light where the renderer draws real shadows (floors need not).</summary>
+    public bool castShadows = true;
+
     private MeshFilter? filter;
 
     /// <summary>The mesh to draw, or null when the object has no filter or the filter no mesh.</summary>

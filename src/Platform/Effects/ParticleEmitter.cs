@@ -48,6 +48,9 @@ public sealed partial class ParticleEmitter : Component, IOnEnable, IOnDisable, 
     /// <summary>Simulate on real time, so the effect keeps moving while the world is frozen.</summary>
     public bool useRealTime;
 
+    /// <summary>Adds the particles' light to what is behind them (flashes, fire, sparks) instead of covering it.</summary>
+    public bool additive;
+
     /// <summary>Sprite name of the particle picture; null draws a soft round dot.</summary>
     public string? texture;
 

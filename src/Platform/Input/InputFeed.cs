@@ -19,6 +19,8 @@ public sealed class InputFeed
 
     internal float Scroll { get; private set; }
 
+    internal float Twist { get; private set; }
+
     internal readonly List<UINavigation> navigation = new(4);
 
     /// <summary>The keyboard's or gamepad's stick this frame, when one is in use.</summary>
@@ -74,6 +76,17 @@ public sealed class InputFeed
         }
 
         Scroll += notches;
+    }
+
+    /// <summary>A twist of <paramref name="degrees"/> (counter-clockwise on screen) with no finger down: the desktop's stand-in for turning two fingers.</summary>
+    public void AddTwist(float degrees)
+    {
+        if (!float.IsFinite(degrees))
+        {
+            throw new ArgumentOutOfRangeException(nameof(degrees), degrees, "A twist must be finite.");
+        }
+
+        Twist += degrees;
     }
 
     /// <summary>Characters typed, for the focused text field.</summary>
@@ -133,6 +146,7 @@ public sealed class InputFeed
         typing.AddRange(other.typing);
         navigation.AddRange(other.navigation);
         Scroll += other.Scroll;
+        Twist += other.Twist;
         if (other.Stick is { } stick)
         {
             Stick = stick;
@@ -152,6 +166,7 @@ public sealed class InputFeed
         MousePosition = null;
         MouseLeft = false;
         Scroll = 0f;
+        Twist = 0f;
     }
 
     private void AddPointer(PointerEventKind kind, int id, Vector2 position)

@@ -4,8 +4,9 @@ namespace Stillblade.Platform;
 
 // Two-finger pinch. A desktop has no second finger, so while no real pointer is held the mouse
 // wheel plays one: finger A rests under the mouse and finger B moves away from it (wheel away from
-// the player) or towards it (wheel towards the player) by WheelPinchStep per notch. Code written
-// for two touches (the village camera) then zooms about the point under the mouse unchanged.
+// the player) or towards it (wheel towards the player) by WheelPinchStep per notch, and a twist
+// (a right-button drag) turns finger B about finger A. Code written for two touches (the village
+// camera) then zooms and turns about the point under the mouse unchanged.
 public sealed partial class InputState
 {
     /// <summary>Finger id of the wheel pinch's resting finger, under the mouse.</summary>
@@ -19,6 +20,7 @@ public sealed partial class InputState
     private bool wheelPinchActive;
     private bool wheelPinchEndNext;
     private float pendingNotches;
+    private float pendingTwist;
     private float wheelSpan;
 
     /// <summary>Whether the wheel stands in for a two-finger pinch while no pointer is held.</summary>
@@ -55,13 +57,15 @@ public sealed partial class InputState
         {
             EndWheelPinch();
             pendingNotches = 0f;
+            pendingTwist = 0f;
             return;
         }
 
         pendingNotches += ScrollDelta;
+        pendingTwist += TwistDelta;
         if (!wheelPinchActive)
         {
-            if (pendingNotches != 0f && HasMouse)
+            if ((pendingNotches != 0f || pendingTwist != 0f) && HasMouse)
             {
                 BeginWheelPinch();
             }
@@ -69,7 +73,7 @@ public sealed partial class InputState
             return;
         }
 
-        if (pendingNotches == 0f || wheelPinchEndNext)
+        if ((pendingNotches == 0f && pendingTwist == 0f) || wheelPinchEndNext)
         {
             EndWheelPinch();
             return;
@@ -78,8 +82,11 @@ public sealed partial class InputState
         var a = IndexOf(WheelFingerA);
         var b = IndexOf(WheelFingerB);
         var anchor = touches[a].Position;
-        var offset = (touches[b].Position - anchor) * MathF.Pow(WheelPinchStep, pendingNotches);
+        var (sin, cos) = MathF.SinCos(pendingTwist * MathF.PI / 180f);
+        var spread = (touches[b].Position - anchor) * MathF.Pow(WheelPinchStep, pendingNotches);
+        var offset = new Vector2((spread.X * cos) - (spread.Y * sin), (spread.X * sin) + (spread.Y * cos));
         pendingNotches = 0f;
+        pendingTwist = 0f;
         MoveTouch(b, anchor + offset);
 
         // Start a fresh gesture before the moving finger drifts off screen or onto the other.

@@ -46,6 +46,9 @@ public sealed partial class InputState
     /// <summary>Wheel notches this frame; positive is away from the player.</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>Degrees the desktop's stand-in twist turned this frame (counter-clockwise on screen).</summary>
+    public float TwistDelta { get; private set; }
+
     /// <summary>Characters and editing keys typed this frame, in the order they came.</summary>
     public ReadOnlySpan<TypedInput> Typing => CollectionsMarshal.AsSpan(typing);
 
@@ -136,6 +139,7 @@ public sealed partial class InputState
         }
 
         ScrollDelta = feed.Scroll;
+        TwistDelta = feed.Twist;
         DeviceStick = feed.Stick?.Deflection ?? Vector2.Zero;
         navigation.Clear();
         navigation.AddRange(feed.navigation);

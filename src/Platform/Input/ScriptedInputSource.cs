@@ -91,6 +91,13 @@ public sealed class ScriptedInputSource : IInputSource
         return this;
     }
 
+    /// <summary>The desktop's twist (a right-button drag) of <paramref name="degrees"/>, counter-clockwise.</summary>
+    public ScriptedInputSource Twist(float degrees)
+    {
+        pending.AddTwist(degrees);
+        return this;
+    }
+
     public ScriptedInputSource Type(string typed)
     {
         pending.AddText(typed);

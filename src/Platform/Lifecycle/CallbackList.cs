@@ -4,6 +4,8 @@ namespace Stillblade.Platform;
 /// The components that receive one per-frame callback. Removal clears a slot and compaction waits
 /// for the start of the next pass; items added during a pass are appended and first called next pass.
 /// Each component remembers its slot, so add and remove are O(1) and iteration allocates nothing.
+/// A pass holds the array it began with; when an add grows the list during a pass, removals clear
+/// the slot in the arrays retired meanwhile too, so a removed component is never called.
 /// </summary>
 internal sealed class CallbackList<T>
     where T : class
@@ -11,6 +13,7 @@ internal sealed class CallbackList<T>
     private readonly int kind;
     private T?[] items = new T?[64];
     private Component?[] owners = new Component?[64];
+    private readonly List<T?[]> retiredDuringPass = [];
     private int holes;
     private int passDepth;
 
@@ -27,6 +30,11 @@ internal sealed class CallbackList<T>
 
         if (Count == items.Length)
         {
+            if (passDepth > 0)
+            {
+                retiredDuringPass.Add(items);
+            }
+
             Array.Resize(ref items, items.Length * 2);
             Array.Resize(ref owners, owners.Length * 2);
         }
@@ -49,6 +57,14 @@ internal sealed class CallbackList<T>
         owners[slot] = null;
         owner.InternalSlots[kind] = -1;
         holes++;
+        for (var i = 0; i < retiredDuringPass.Count; i++)
+        {
+            var retired = retiredDuringPass[i];
+            if (slot < retired.Length)
+            {
+                retired[slot] = null;
+            }
+        }
     }
 
     /// <summary>Starts a pass; returns the number of slots to visit.</summary>
@@ -64,13 +80,18 @@ internal sealed class CallbackList<T>
         return Count;
     }
 
-    public T? this[int index] => items[index];
+    /// <summary>The slots of the pass now running; valid up to the count its <see cref="BeginPass"/> returned.</summary>
+    public T?[] PassItems => items;
 
     public Component? OwnerAt(int index) => owners[index];
 
     public void EndPass()
     {
         passDepth--;
+        if (passDepth == 0)
+        {
+            retiredDuringPass.Clear();
+        }
     }
 
     private void Compact()

@@ -135,7 +135,7 @@ public sealed class CoroutineRunner
             {
                 yielded = coroutine.Step();
             }
-            catch (Exception exception)
+            catch (Exception exception) when (LifecycleRunner.IsComponentFailure(exception))
             {
                 engine.Log.Error($"A timed sequence on {coroutine.Owner} failed: {exception}");
                 coroutine.Stop();

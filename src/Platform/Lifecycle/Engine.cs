@@ -257,13 +257,20 @@ public sealed partial class Engine
         where T : class
     {
         var results = new List<T>();
+        FindObjectsOfType(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Appends every <typeparamref name="T"/> of the scene to <paramref name="results"/>, which the caller can keep and reuse.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
         var roots = Lifecycle.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             roots[i].GetComponentsInChildren(results, includeInactive);
         }
-
-        return results;
     }
 
     /// <summary>Pauses or resumes the application; every active listener hears each change once.</summary>

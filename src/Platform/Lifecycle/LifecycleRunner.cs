@@ -186,94 +186,92 @@ public sealed class LifecycleRunner
         }
     }
 
-    internal void RunFixedUpdates()
+    internal void RunFixedUpdates() => RunPass<IFixedUpdate, FixedUpdateCall>(fixedUpdates);
+
+    internal void RunUpdates() => RunPass<IUpdate, UpdateCall>(updates);
+
+    internal void RunLateUpdates() => RunPass<ILateUpdate, LateUpdateCall>(lateUpdates);
+
+    /// <summary>
+    /// Calls one callback on every component listed when the pass begins. The call is a static
+    /// member of a struct, so each pass is compiled with it inlined: no delegate per component.
+    /// </summary>
+    private void RunPass<T, TCall>(CallbackList<T> list)
+        where T : class
+        where TCall : struct, ICallbackCall<T>
     {
-        var count = fixedUpdates.BeginPass();
-        var i = 0;
+        var count = list.BeginPass();
         try
         {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (i < count)
+            // After a failure, reported where it was caught, the pass goes on with the next component.
+            var next = 0;
+            while (next < count)
             {
-                try
-                {
-                    for (; i < count; i++)
-                    {
-                        fixedUpdates[i]?.FixedUpdate();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(fixedUpdates.OwnerAt(i), "FixedUpdate", exception);
-                    i++;
-                }
+                next = RunSlots<T, TCall>(list, next, count) + 1;
             }
         }
         finally
         {
-            fixedUpdates.EndPass();
+            list.EndPass();
         }
     }
 
-    internal void RunUpdates()
+    // Returns count when every slot ran, else the slot whose callback failed (already reported).
+    private int RunSlots<T, TCall>(CallbackList<T> list, int from, int count)
+        where T : class
+        where TCall : struct, ICallbackCall<T>
     {
-        var count = updates.BeginPass();
-        var i = 0;
+        var i = from;
+
+        // The try sits outside the loop, so a normal frame pays nothing for it; the array and the
+        // index are locals, so the loop reads no field per component.
         try
         {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (i < count)
+            var items = list.PassItems;
+            for (; i < count; i++)
             {
-                try
+                var item = items[i];
+                if (item is not null)
                 {
-                    for (; i < count; i++)
-                    {
-                        updates[i]?.Update();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(updates.OwnerAt(i), "Update", exception);
-                    i++;
+                    TCall.Call(item);
                 }
             }
+
+            return count;
         }
-        finally
+        catch (Exception exception) when (!RethrowExceptions && IsComponentFailure(exception))
         {
-            updates.EndPass();
+            ReportFailure(list.OwnerAt(i), TCall.Name, exception);
+            return i;
         }
     }
 
-    internal void RunLateUpdates()
+    private interface ICallbackCall<in T>
     {
-        var count = lateUpdates.BeginPass();
-        var i = 0;
-        try
-        {
-            // The try sits outside the loop so a normal frame pays nothing for it; after a
-            // failure the loop resumes with the next component.
-            while (i < count)
-            {
-                try
-                {
-                    for (; i < count; i++)
-                    {
-                        lateUpdates[i]?.LateUpdate();
-                    }
-                }
-                catch (Exception exception) when (!RethrowExceptions)
-                {
-                    ReportFailure(lateUpdates.OwnerAt(i), "LateUpdate", exception);
-                    i++;
-                }
-            }
-        }
-        finally
-        {
-            lateUpdates.EndPass();
-        }
+        static abstract string Name { get; }
+
+        static abstract void Call(T target);
+    }
+
+    private readonly struct FixedUpdateCall : ICallbackCall<IFixedUpdate>
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(IFixedUpdate target) => target.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : ICallbackCall<IUpdate>
+    {
+        public static string Name => "Update";
+
+        public static void Call(IUpdate target) => target.Update();
+    }
+
+    private readonly struct LateUpdateCall : ICallbackCall<ILateUpdate>
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(ILateUpdate target) => target.LateUpdate();
     }
 
     /// <summary>Removes an object and its children now: disable, then destroy, then gone.</summary>
@@ -287,6 +285,9 @@ public sealed class LifecycleRunner
         subtreeScratch.Clear();
         CollectSubtree(obj, subtreeScratch);
         var subtree = subtreeScratch.ToArray();
+
+        // The scratch list must not keep the removed objects alive until the next removal.
+        subtreeScratch.Clear();
 
         foreach (var item in subtree)
         {
@@ -377,11 +378,18 @@ public sealed class LifecycleRunner
         {
             call(target);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (IsComponentFailure(exception))
         {
             ReportFailure(owner, callback, exception);
         }
     }
+
+    /// <summary>
+    /// Whether the frame may go on after <paramref name="exception"/>. A template that cannot be
+    /// built leaves its scene without the parts it describes, which no component can play on
+    /// from: that always reaches the caller, which can say what is broken and stop.
+    /// </summary>
+    internal static bool IsComponentFailure(Exception exception) => exception is not ContentException;
 
     private void ReportFailure(Component? owner, string callback, Exception exception) =>
         engine.Log.Error($"{callback} of {owner?.ToString() ?? "a removed component"} failed: {exception}");

@@ -25,6 +25,13 @@ internal abstract class ColliderPair
         IsNew = true;
     }
 
+    /// <summary>Drops the references to the colliders: a pooled pair would otherwise hold their whole scene.</summary>
+    public virtual void Forget()
+    {
+        A = null!;
+        B = null!;
+    }
+
     public static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 }
 
@@ -42,6 +49,13 @@ internal sealed class ContactPair : ColliderPair
 
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
+
+    public override void Forget()
+    {
+        base.Forget();
+        ForA.Forget();
+        ForB.Forget();
+    }
 }
 
 /// <summary>A trigger and a collider overlapping; <see cref="Seen"/> is the last step that saw it.</summary>

@@ -49,6 +49,15 @@ public sealed class Collision
         contactCount = 0;
     }
 
+    /// <summary>Lets go of the colliders of a pair that went back to the pool, so a removed scene is not kept alive by it.</summary>
+    internal void Forget()
+    {
+        Collider = null!;
+        Rigidbody = null;
+        Array.Clear(contacts);
+        contactCount = 0;
+    }
+
     internal void AddContact(in ContactPoint contact)
     {
         if (contactCount < contacts.Length)

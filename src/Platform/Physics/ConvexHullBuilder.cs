@@ -17,6 +17,13 @@ internal static class ConvexHullBuilder
 
     private const float FallbackThickness = 0.01f;
 
+    /// <summary>
+    /// A hull thinner than this is thickened to it. The collision tests lose the side of a hull of
+    /// a fraction of a millimetre against a broad floor, and the solver then flings it or lets it
+    /// sink through; a cut that shaves a sliver off a crate makes such hulls all the time.
+    /// </summary>
+    public const float MinimumThickness = FallbackThickness;
+
     private static readonly ConditionalWeakTable<Mesh, CachedHull> Cache = [];
 
     public static Geometry Build(Mesh? mesh, Vector3 scale, out string? problem)
@@ -33,6 +40,7 @@ internal static class ConvexHullBuilder
         {
             try
             {
+                Thicken(points);
                 var hull = BuildHull(points);
                 Cache.AddOrUpdate(mesh!, new CachedHull(mesh!.Version, scale, (PointCloudShape)hull.Shape, hull));
                 return hull with { Shape = ((PointCloudShape)hull.Shape).Clone() };
@@ -127,6 +135,52 @@ internal static class ConvexHullBuilder
         var normal = Vector3.Normalize(Vector3.Cross(axis, c - a));
         var d = Farthest(points, p => MathF.Abs(Vector3.Dot(p - a, normal)));
         return MathF.Abs(Vector3.Dot(d - a, normal)) <= tolerance ? "is flat" : null;
+    }
+
+    /// <summary>
+    /// Spreads the points of a hull thinner than <see cref="MinimumThickness"/> across its thin
+    /// directions (the normal of its widest triangle, the width across its longest axis, then that
+    /// axis for a crumb), so the hull keeps its outline and gains the least volume the solver
+    /// handles well.
+    /// </summary>
+    internal static void Thicken(List<Vector3> points)
+    {
+        var a = points[0];
+        var b = Farthest(points, p => Vector3.Distance(p, a));
+        var direction = Vector3.Normalize(b - a);
+        var c = Farthest(points, p => Vector3.Cross(p - a, direction).Length());
+        var normal = Vector3.Normalize(Vector3.Cross(direction, c - a));
+        var across = Vector3.Normalize(Vector3.Cross(normal, direction));
+        foreach (var axis in (ReadOnlySpan<Vector3>)[normal, across, direction])
+        {
+            var spread = Spread(points, axis);
+            if (spread >= MinimumThickness)
+            {
+                continue;
+            }
+
+            var offset = axis * ((MinimumThickness - spread) * 0.5f);
+            var count = points.Count;
+            for (var i = 0; i < count; i++)
+            {
+                points.Add(points[i] - offset);
+                points[i] += offset;
+            }
+        }
+    }
+
+    private static float Spread(List<Vector3> points, Vector3 axis)
+    {
+        var min = float.PositiveInfinity;
+        var max = float.NegativeInfinity;
+        foreach (var p in points)
+        {
+            var d = Vector3.Dot(p, axis);
+            min = MathF.Min(min, d);
+            max = MathF.Max(max, d);
+        }
+
+        return max - min;
     }
 
     private static Vector3 Farthest(List<Vector3> points, Func<Vector3, float> measure)

@@ -28,6 +28,9 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform anchor, Rigidbod
     public bool Dirty;
     public bool Removed;
 
+    /// <summary>Whether its leaving the finite world was logged: a body that keeps escaping is named once, not every step.</summary>
+    public bool LeftWorldReported;
+
     /// <summary>The anchor's world matrix when the body last took or gave its pose: a different one means game code moved it.</summary>
     public Matrix4x4 LastMatrix;
 

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         // Pairs that ended last step had their callbacks; they can be reused now.
         foreach (var ended in contactExit)
         {
-            contactPool.Push(ended);
+            Recycle(contactPool, ended);
         }
 
         contactExit.Clear();
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
             {
                 // A collider left the world while touching: no exit for anyone.
                 RemoveContactAt(i);
-                contactPool.Push(pair);
+                Recycle(contactPool, pair);
                 continue;
             }
 
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    contactPool.Push(pair);
+                    Recycle(contactPool, pair);
                 }
 
                 continue;
@@ -144,6 +144,13 @@ public sealed partial class PhysicsWorld
         pair.ImpactVelocity = begin.RelativeVelocity;
         contactPairs.Add(pair.Key, pair);
         contactList.Add(pair);
+    }
+
+    private static void Recycle<T>(Stack<T> pool, T pair)
+        where T : ColliderPair
+    {
+        pair.Forget();
+        pool.Push(pair);
     }
 
     private void RemoveContactAt(int index)

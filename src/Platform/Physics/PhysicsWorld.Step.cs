@@ -307,11 +307,34 @@ public sealed partial class PhysicsWorld
 
     private void Recover(PhysicsBody body)
     {
-        engine.Log.Error($"{body.Component} left the finite world in the solver; it is put back at its last pose at rest.");
         var j = body.Jitter!;
+        if (!body.LeftWorldReported)
+        {
+            body.LeftWorldReported = true;
+            engine.Log.Error($"{body.Component} ({Describe(body)}) left the finite world in the solver; it is put back at its last pose at rest, and any later escape of it is not logged again.");
+        }
+
         j.Velocity = default;
         j.AngularVelocity = default;
         body.Teleport();
+    }
+
+    /// <summary>What the solver made of a body, for finding why it escaped: its mass and the shapes it stands on.</summary>
+    private static string Describe(PhysicsBody body)
+    {
+        var volume = 0f;
+        var solids = 0;
+        foreach (var collider in body.Colliders)
+        {
+            if (!collider.Trigger)
+            {
+                solids++;
+                volume += collider.geometry.Volume;
+            }
+        }
+
+        var mass = body.Component?.Mass ?? 0f;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"mass {mass:G3} kg, {solids} solid collider(s) of {volume:G3} m³ in all");
     }
 
     /// <summary>Angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> (world axes).</summary>

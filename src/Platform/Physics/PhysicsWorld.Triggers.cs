@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var ended in triggerExit)
         {
-            triggerPool.Push(ended);
+            Recycle(triggerPool, ended);
         }
 
         triggerExit.Clear();
@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             {
                 // Destroyed or deactivated while overlapping: no exit.
                 RemoveTriggerAt(i);
-                triggerPool.Push(pair);
+                Recycle(triggerPool, pair);
             }
             else if (pair.Seen != triggerStep)
             {

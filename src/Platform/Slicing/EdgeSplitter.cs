@@ -3,14 +3,19 @@ using System.Numerics;
 namespace Stillblade.Platform;
 
 /// <summary>
-/// The new vertices where edges cross the plane, one per original edge (keyed by its vertex pair),
-/// so the triangles on both sides of an edge share the point. The point is always interpolated from
+/// The new vertices where edges cross the plane, one per original edge (found from its vertex
+/// below the plane, which has only a few crossing edges), so the triangles on both sides of an
+/// edge share the point. The point is always interpolated from
 /// the vertex below towards the vertex above, so two edges with the same end positions (flat-shaded
 /// faces) give bit-identical points and the outlines weld exactly.
 /// </summary>
 internal sealed class EdgeSplitter
 {
-    private readonly LongIntMap byEdge = new();
+    private int[] firstCut = [];
+    private int[] firstCutStamps = [];
+    private int stamp;
+    private int[] nextCut = new int[64];
+    private int[] aboveOf = new int[64];
     private Vector3[] positions = new Vector3[64];
     private Vector3[] normals = new Vector3[64];
     private Vector2[] uvs = new Vector2[64];
@@ -31,23 +36,39 @@ internal sealed class EdgeSplitter
     /// <summary>The welded plane point of each cut vertex.</summary>
     public int[] PlanePointIds => planePoints;
 
-    public void Clear()
+    /// <summary>Starts a cut of a mesh with <paramref name="vertexCount"/> vertices.</summary>
+    public void Clear(int vertexCount)
     {
-        byEdge.Clear();
         count = 0;
+        WorkBuffer.Ensure(ref firstCut, vertexCount);
+        WorkBuffer.Ensure(ref firstCutStamps, vertexCount);
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(firstCutStamps);
+            stamp = 1;
+        }
     }
 
     /// <summary>The cut vertex on the edge from <paramref name="below"/> to <paramref name="above"/>.</summary>
     public int Split(Mesh mesh, float[] distances, int below, int above, PlanePoints points)
     {
-        var key = below < above ? LongIntMap.Pair(below, above) : LongIntMap.Pair(above, below);
-        var id = byEdge.GetOrAdd(key, count);
-        if (id < count)
+        if (firstCutStamps[below] == stamp)
         {
-            return id;
+            for (var cut = firstCut[below]; cut >= 0; cut = nextCut[cut])
+            {
+                if (aboveOf[cut] == above)
+                {
+                    return cut;
+                }
+            }
+        }
+        else
+        {
+            firstCutStamps[below] = stamp;
+            firstCut[below] = -1;
         }
 
-        count++;
+        var id = count++;
         if (positions.Length < count)
         {
             WorkBuffer.Ensure(ref positions, count);
@@ -55,7 +76,13 @@ internal sealed class EdgeSplitter
             WorkBuffer.Ensure(ref uvs, count);
             WorkBuffer.Ensure(ref colors, count);
             WorkBuffer.Ensure(ref planePoints, count);
+            WorkBuffer.Ensure(ref nextCut, count);
+            WorkBuffer.Ensure(ref aboveOf, count);
         }
+
+        nextCut[id] = firstCut[below];
+        firstCut[below] = id;
+        aboveOf[id] = above;
 
         var dBelow = distances[below];
         var t = dBelow / (dBelow - distances[above]);

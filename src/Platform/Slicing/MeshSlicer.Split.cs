@@ -1,12 +1,11 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Stillblade.Platform;
 
 public sealed partial class MeshSlicer
 {
-    // A split triangle thinner than this share of the on-plane tolerance is dropped as a sliver.
-    private const float SliverShare = 0.01f;
-
     /// <summary>
     /// Sends each triangle of one sub-mesh to its piece, splitting those that cross the plane, and
     /// reports every piece edge that lies on the plane to that piece's outline.
@@ -14,21 +13,38 @@ public sealed partial class MeshSlicer
     private void SplitTriangles(Mesh mesh, int subMesh, Vector3 normal)
     {
         var triangles = mesh.TriangleArray(subMesh);
-        var sides = classifier.Sides;
+        ref var side = ref MemoryMarshal.GetArrayDataReference(classifier.Sides);
+        ref var lowerMap = ref MemoryMarshal.GetArrayDataReference(lower.SourceMap);
+        ref var upperMap = ref MemoryMarshal.GetArrayDataReference(upper.SourceMap);
+        ref var lowerList = ref MemoryMarshal.GetArrayDataReference(lower.List(subMesh));
+        ref var upperList = ref MemoryMarshal.GetArrayDataReference(upper.List(subMesh));
+        ref var lowerCount = ref lower.Count(subMesh);
+        ref var upperCount = ref upper.Count(subMesh);
+
+        // Unchecked reads: every index of a mesh is below its vertex count (Mesh checks them), the
+        // maps and sides cover every vertex, and the lists have room for two triangles per source triangle.
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            int sa = sides[a], sb = sides[b], sc = sides[c];
+            int sa = Unsafe.Add(ref side, a), sb = Unsafe.Add(ref side, b), sc = Unsafe.Add(ref side, c);
 
-            // Most triangles lie wholly on one side, off the plane, with their vertices copied already.
+            // Most triangles lie wholly on one side, off the plane, their vertices mapped already.
             var sum = sa + sb + sc;
             if (sum == 3)
             {
-                upper.AddSource(subMesh, a, b, c);
+                var at = upperCount;
+                Unsafe.Add(ref upperList, at) = Unsafe.Add(ref upperMap, a);
+                Unsafe.Add(ref upperList, at + 1) = Unsafe.Add(ref upperMap, b);
+                Unsafe.Add(ref upperList, at + 2) = Unsafe.Add(ref upperMap, c);
+                upperCount = at + 3;
             }
             else if (sum == -3)
             {
-                lower.AddSource(subMesh, a, b, c);
+                var at = lowerCount;
+                Unsafe.Add(ref lowerList, at) = Unsafe.Add(ref lowerMap, a);
+                Unsafe.Add(ref lowerList, at + 1) = Unsafe.Add(ref lowerMap, b);
+                Unsafe.Add(ref lowerList, at + 2) = Unsafe.Add(ref lowerMap, c);
+                lowerCount = at + 3;
             }
             else if (sa >= 0 && sb >= 0 && sc >= 0)
             {
@@ -155,8 +171,8 @@ public sealed partial class MeshSlicer
 
     /// <summary>
     /// Adds a piece triangle of a split; its edges on the plane (between two plane points, given
-    /// as <c>p0..p2</c> or -1) go to the outline even when the triangle is too thin to keep. Each
-    /// such edge ends at a cut point, so it is border for sure.
+    /// as <c>p0..p2</c> or -1) go to the outline. Each such edge ends at a cut point, so it is
+    /// border for sure.
     /// </summary>
     private void Emit(PieceBuilder piece, int subMesh, int v0, int v1, int v2, int p0, int p1, int p2)
     {
@@ -175,10 +191,9 @@ public sealed partial class MeshSlicer
             piece.Outline.AddBorderEdge(p2, p0);
         }
 
-        Vector3 a = piece.Position(v0), b = piece.Position(v1), c = piece.Position(v2);
-        var longest = MathF.Max((b - a).LengthSquared(), MathF.Max((c - b).LengthSquared(), (a - c).LengthSquared()));
-        var thinnest = classifier.Tolerance * SliverShare;
-        if (Vector3.Cross(b - a, c - a).LengthSquared() > thinnest * thinnest * longest)
+        // A thin triangle stays: dropping it would open a crack along its long sides. Only one whose
+        // corners meet (two corners at one plane point, as points at one place are) has no sides to keep.
+        if (!((p0 >= 0 && (p0 == p1 || p0 == p2)) || (p1 >= 0 && p1 == p2)))
         {
             piece.Add(subMesh, v0, v1, v2);
         }

@@ -16,7 +16,11 @@ public sealed partial class MeshSlicer
     private readonly PieceBuilder lower = new();
     private readonly PieceBuilder upper = new();
     private readonly CapTriangulator caps = new();
-    private int[] vertexPlanePoints = [];
+    private readonly PointMerger merger = new();
+
+    // Points of a cut a little over the tolerance apart come from rounding too (a cut grazing an
+    // earlier cap); merged, they leave no sliver loop thinner than the tolerance to cap.
+    private const double MergeShare = 2.0;
 
     /// <summary>
     /// Cuts <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's local space). Returns
@@ -51,15 +55,17 @@ public sealed partial class MeshSlicer
         var subMeshCount = Math.Max(mesh.SubMeshCount, capSubMesh + 1);
         try
         {
-            cuts.Clear();
-            planePoints.Reset(plane);
-            lower.Reset(mesh, subMeshCount, classifier.Sides, -1);
-            upper.Reset(mesh, subMeshCount, classifier.Sides, 1);
-            WorkBuffer.Fill(ref vertexPlanePoints, mesh.VertexCount, -1);
+            cuts.Clear(mesh.VertexCount);
+            planePoints.Reset(plane, mesh.Bounds.Center);
+            PieceBuilder.MapSides(lower, upper, mesh, classifier.Sides);
+            lower.Reset(mesh, subMeshCount);
+            upper.Reset(mesh, subMeshCount);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 SplitTriangles(mesh, s, plane.Normal);
             }
+
+            MergeNearPoints();
 
             // Unused vertices can straddle the plane while every triangle stays on one side.
             if (lower.TriangleCount == 0 || upper.TriangleCount == 0)
@@ -67,8 +73,7 @@ public sealed partial class MeshSlicer
                 return null;
             }
 
-            Cap(lower, capSubMesh, plane.Normal, flip: false);
-            Cap(upper, capSubMesh, -plane.Normal, flip: true);
+            Cap(capSubMesh, plane.Normal);
             return new SliceResult(lower.ToMesh($"{mesh.Name} (lower)"), upper.ToMesh($"{mesh.Name} (upper)"), capSubMesh);
         }
         finally
@@ -78,23 +83,45 @@ public sealed partial class MeshSlicer
         }
     }
 
-    /// <summary>Closes a piece's outline; the lower piece's cap faces along the normal, the upper's against it.</summary>
-    private void Cap(PieceBuilder piece, int subMesh, Vector3 outward, bool flip)
+    /// <summary>
+    /// Plane points closer than the tolerance become one, in the outlines and in the pieces' own
+    /// vertices alike, so both still meet edge for edge.
+    /// </summary>
+    private void MergeNearPoints()
     {
-        piece.Outline.Build(planePoints.Count);
-        caps.Triangulate(piece.Outline, planePoints, classifier.Tolerance);
-        piece.AddCap(caps.Triangles, planePoints, subMesh, outward, flip);
-    }
-
-    private int VertexPlanePoint(Mesh mesh, int vertex)
-    {
-        var id = vertexPlanePoints[vertex];
-        if (id < 0)
+        merger.Merge(planePoints, MergeShare * classifier.Tolerance);
+        if (!merger.AnyMerged)
         {
-            id = planePoints.Weld(mesh.PositionArray[vertex]);
-            vertexPlanePoints[vertex] = id;
+            return;
         }
 
-        return id;
+        var representatives = merger.Representatives;
+        lower.Snap(representatives, planePoints, cuts);
+        upper.Snap(representatives, planePoints, cuts);
+        lower.Outline.Remap(representatives);
+        upper.Outline.Remap(representatives);
     }
+
+    /// <summary>
+    /// Closes both outlines; the lower piece's cap faces along the normal, the upper's against it.
+    /// The pieces of a closed mesh have the same outline run both ways, so the upper piece takes
+    /// the lower one's cap turned over: both caps are the same triangles.
+    /// </summary>
+    private void Cap(int subMesh, Vector3 normal)
+    {
+        var mirrored = lower.Outline.Fingerprint(reversed: false) == upper.Outline.Fingerprint(reversed: true);
+        lower.Outline.Build(planePoints, regionOnLeft: false, classifier.Tolerance);
+        caps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true);
+        lower.AddCap(caps.Triangles, planePoints, subMesh, normal, flip: false);
+        if (!mirrored)
+        {
+            upper.Outline.Build(planePoints, regionOnLeft: true, classifier.Tolerance);
+            caps.Triangulate(upper.Outline, planePoints, classifier.Tolerance, reverse: false);
+        }
+
+        upper.AddCap(caps.Triangles, planePoints, subMesh, -normal, flip: true);
+    }
+
+    /// <summary>The plane point of a source vertex on the plane (welded by position, as cut points are).</summary>
+    private int VertexPlanePoint(Mesh mesh, int vertex) => planePoints.Weld(mesh.PositionArray[vertex]);
 }

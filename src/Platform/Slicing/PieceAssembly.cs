@@ -108,6 +108,9 @@ internal sealed class PieceAssembly
         var rigidbody = body.AddComponent<Rigidbody>();
         rigidbody.Interpolation = RigidbodyInterpolation.Interpolate;
         bodies.Add(rigidbody);
+
+        // A limb is small; the side of a whole character is not.
+        DebrisKeeper.For(engine).Track(body, limbs ? 0f : DebrisKeeper.SmallSize);
         body.AddComponent<SliceableCharacter>().cutMaterial = cutMaterial;
         if (ragdoll is not null)
         {

@@ -1,47 +1,107 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Stillblade.Platform;
 
 /// <summary>
-/// Collects one piece of a cut in reusable buffers: the source vertices on its side (copied in one
-/// pass, so the triangle loop only maps indices), the vertices on the plane it uses, the cut and
-/// cap vertices, and one triangle list per sub-mesh; then makes the piece's mesh with arrays of
-/// exactly the right size.
+/// Collects one piece of a cut in reusable buffers: where each source vertex on its side goes
+/// (mapped in one pass, so the triangle loop only maps indices), the vertices it adds (on the
+/// plane, cut and cap vertices) and one triangle list per sub-mesh; then makes the piece's mesh
+/// with arrays of exactly the right size, copying the side's vertices from the source once.
 /// </summary>
 internal sealed class PieceBuilder
 {
+    // Vertices past the side's own: copies of source vertices on the plane, cut points and cap corners.
     private Vector3[] positions = new Vector3[64];
     private Vector3[] normals = new Vector3[64];
     private Vector2[] uvs = new Vector2[64];
     private Color[] colors = new Color[64];
     private int[] sourceMap = [];
+    private int[] sideVertices = [];
     private int[] cutMap = [];
     private int[] capMap = [];
+    private int[] planeSources = new int[16];
+    private int planeSourceCount;
     private int[][] lists = [];
     private int[] listCounts = [];
     private int listCount;
-    private int vertexCount;
+    private int sideCount;
+    private int addedCount;
     private int cutMapped;
     private Mesh source = null!;
 
     public LoopBuilder Outline { get; } = new();
 
-    public int TriangleCount { get; private set; }
+    /// <summary>Where each source vertex goes in this piece, -1 when it is not on the piece's side.</summary>
+    public int[] SourceMap => sourceMap;
 
-    public Vector3 Position(int vertex) => positions[vertex];
+    public int TriangleCount
+    {
+        get
+        {
+            var indices = 0;
+            for (var i = 0; i < listCount; i++)
+            {
+                indices += listCounts[i];
+            }
+
+            return indices / 3;
+        }
+    }
+
+    public Vector3 Position(int vertex) => vertex < sideCount ? source.PositionArray[sideVertices[vertex]] : positions[vertex - sideCount];
+
+    /// <summary>The triangle list of one sub-mesh, with room for what a split adds (see <see cref="Reset"/>).</summary>
+    public int[] List(int subMesh) => lists[subMesh];
+
+    public ref int Count(int subMesh) => ref listCounts[subMesh];
 
     /// <summary>
-    /// Starts a piece that holds the source vertices classified <paramref name="side"/>, copied here in
-    /// one pass; vertices on the plane are copied when a triangle first uses them.
+    /// Maps the vertices of both pieces in one pass over the sides: each keeps the source vertices
+    /// on its side, in order; vertices on the plane are copied when a triangle first uses them.
     /// </summary>
-    public void Reset(Mesh mesh, int subMeshCount, sbyte[] sides, sbyte side)
+    public static void MapSides(PieceBuilder lower, PieceBuilder upper, Mesh mesh, sbyte[] sides)
+    {
+        var count = mesh.VertexCount;
+        lower.StartMap(mesh, count);
+        upper.StartMap(mesh, count);
+        ref var lowerMap = ref MemoryMarshal.GetArrayDataReference(lower.sourceMap);
+        ref var upperMap = ref MemoryMarshal.GetArrayDataReference(upper.sourceMap);
+        ref var lowerSide = ref MemoryMarshal.GetArrayDataReference(lower.sideVertices);
+        ref var upperSide = ref MemoryMarshal.GetArrayDataReference(upper.sideVertices);
+        var sideOf = sides.AsSpan(0, count);
+        int below = 0, above = 0;
+
+        // Unchecked writes: the maps and side lists were grown to the vertex count just now.
+        for (var v = 0; v < sideOf.Length; v++)
+        {
+            var side = sideOf[v];
+            Unsafe.Add(ref lowerMap, v) = side < 0 ? below : -1;
+            Unsafe.Add(ref upperMap, v) = side > 0 ? above : -1;
+            Unsafe.Add(ref lowerSide, below) = v;
+            Unsafe.Add(ref upperSide, above) = v;
+            below += side < 0 ? 1 : 0;
+            above += side > 0 ? 1 : 0;
+        }
+
+        lower.sideCount = below;
+        upper.sideCount = above;
+    }
+
+    private void StartMap(Mesh mesh, int count)
     {
         source = mesh;
-        vertexCount = 0;
+        WorkBuffer.Ensure(ref sourceMap, count);
+        WorkBuffer.Ensure(ref sideVertices, count);
+    }
+
+    /// <summary>Starts the piece's triangle lists and outline, after <see cref="MapSides"/>.</summary>
+    public void Reset(Mesh mesh, int subMeshCount)
+    {
+        addedCount = 0;
         cutMapped = 0;
-        TriangleCount = 0;
-        CopySide(mesh, sides, side);
+        planeSourceCount = 0;
         if (lists.Length < subMeshCount)
         {
             Array.Resize(ref lists, subMeshCount);
@@ -60,42 +120,6 @@ internal sealed class PieceBuilder
         Outline.Clear();
     }
 
-    private void CopySide(Mesh mesh, sbyte[] sides, sbyte side)
-    {
-        var count = mesh.VertexCount;
-        WorkBuffer.Ensure(ref sourceMap, count);
-        WorkBuffer.Ensure(ref positions, count);
-        WorkBuffer.Ensure(ref normals, count);
-        WorkBuffer.Ensure(ref uvs, count);
-        WorkBuffer.Ensure(ref colors, count);
-        Vector3[] p = mesh.PositionArray, n = mesh.NormalArray;
-        var uv = mesh.UvArray;
-        var c = mesh.ColorArray;
-        var map = sourceMap;
-        var next = 0;
-        for (var v = 0; v < count; v++)
-        {
-            if (sides[v] != side)
-            {
-                map[v] = -1;
-                continue;
-            }
-
-            map[v] = next;
-            positions[next] = p[v];
-            normals[next] = n[v];
-            uvs[next] = uv[v];
-            if (c is not null)
-            {
-                colors[next] = c[v];
-            }
-
-            next++;
-        }
-
-        vertexCount = next;
-    }
-
     /// <summary>Forgets the source mesh so the slicer does not keep it alive between cuts.</summary>
     public void Release() => source = null!;
 
@@ -108,17 +132,77 @@ internal sealed class PieceBuilder
 
     private int CopySource(int vertex)
     {
-        var mapped = NewVertex();
-        positions[mapped] = source.PositionArray[vertex];
-        normals[mapped] = source.NormalArray[vertex];
-        uvs[mapped] = source.UvArray[vertex];
+        var mapped = NewVertex(out var added);
+        positions[added] = source.PositionArray[vertex];
+        normals[added] = source.NormalArray[vertex];
+        uvs[added] = source.UvArray[vertex];
         if (source.ColorArray is { } c)
         {
-            colors[mapped] = c[vertex];
+            colors[added] = c[vertex];
         }
 
         sourceMap[vertex] = mapped;
+
+        // Only vertices on the plane are copied one by one: they may have to follow a merged plane point.
+        WorkBuffer.Ensure(ref planeSources, planeSourceCount + 1);
+        planeSources[planeSourceCount++] = vertex;
         return mapped;
+    }
+
+    /// <summary>
+    /// Moves the piece's vertices on the plane (cut points and source vertices on it) to the plane
+    /// point they merged into, and drops the triangles that collapse to a line of two equal corners.
+    /// </summary>
+    public void Snap(int[] representatives, PlanePoints points, EdgeSplitter cuts)
+    {
+        for (var cut = 0; cut < cutMapped; cut++)
+        {
+            var vertex = cutMap[cut];
+            var point = cuts.PlanePointIds[cut];
+            if (vertex >= 0 && representatives[point] != point)
+            {
+                positions[vertex - sideCount] = points.Position(representatives[point]);
+            }
+        }
+
+        // By position: copies of one corner in faces of their own (flat shading) must all move, welded or not.
+        for (var i = 0; i < planeSourceCount; i++)
+        {
+            var added = sourceMap[planeSources[i]] - sideCount;
+            var point = points.Find(positions[added]);
+            if (point >= 0 && representatives[point] != point)
+            {
+                positions[added] = points.Position(representatives[point]);
+            }
+        }
+
+        for (var s = 0; s < listCount; s++)
+        {
+            var list = lists[s];
+            var kept = 0;
+            for (var t = 0; t + 2 < listCounts[s]; t += 3)
+            {
+                int a = list[t], b = list[t + 1], c = list[t + 2];
+                if (IsCollapsed(a, b, c))
+                {
+                    continue;
+                }
+
+                list[kept] = a;
+                list[kept + 1] = b;
+                list[kept + 2] = c;
+                kept += 3;
+            }
+
+            listCounts[s] = kept;
+        }
+    }
+
+    /// <summary>Whether two corners of a triangle sit at the same place.</summary>
+    public bool IsCollapsed(int a, int b, int c)
+    {
+        Vector3 pa = Position(a), pb = Position(b), pc = Position(c);
+        return pa == pb || pb == pc || pc == pa;
     }
 
     public int FromCut(EdgeSplitter cuts, int cut)
@@ -133,23 +217,15 @@ internal sealed class PieceBuilder
         var mapped = cutMap[cut];
         if (mapped < 0)
         {
-            mapped = NewVertex();
-            positions[mapped] = cuts.Positions[cut];
-            normals[mapped] = cuts.Normals[cut];
-            uvs[mapped] = cuts.Uvs[cut];
-            colors[mapped] = cuts.Colors[cut];
+            mapped = NewVertex(out var added);
+            positions[added] = cuts.Positions[cut];
+            normals[added] = cuts.Normals[cut];
+            uvs[added] = cuts.Uvs[cut];
+            colors[added] = cuts.Colors[cut];
             cutMap[cut] = mapped;
         }
 
         return mapped;
-    }
-
-    /// <summary>Adds a triangle of source vertices already in this piece.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void AddSource(int subMesh, int a, int b, int c)
-    {
-        var map = sourceMap;
-        Add(subMesh, map[a], map[b], map[c]);
     }
 
     /// <summary>Adds a triangle; the list has room (reserved at reset for the split, by the cap for itself).</summary>
@@ -162,7 +238,6 @@ internal sealed class PieceBuilder
         list[count + 1] = b;
         list[count + 2] = c;
         listCounts[subMesh] = count + 3;
-        TriangleCount++;
     }
 
     /// <summary>
@@ -174,67 +249,114 @@ internal sealed class PieceBuilder
     {
         WorkBuffer.Fill(ref capMap, points.Count, -1);
         WorkBuffer.Ensure(ref lists[subMesh], listCounts[subMesh] + triangles.Length);
+
+        // At most one cap vertex per plane point: room for all of them up front.
+        var room = addedCount + points.Count;
+        WorkBuffer.Ensure(ref positions, room);
+        WorkBuffer.Ensure(ref normals, room);
+        WorkBuffer.Ensure(ref uvs, room);
+        WorkBuffer.Ensure(ref colors, room);
+        var list = lists[subMesh];
+        var count = listCounts[subMesh];
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             var a = CapVertex(triangles[i], points, normal);
             var b = CapVertex(triangles[i + 1], points, normal);
             var c = CapVertex(triangles[i + 2], points, normal);
-            if (flip)
-            {
-                Add(subMesh, a, c, b);
-            }
-            else
-            {
-                Add(subMesh, a, b, c);
-            }
-        }
-    }
-
-    public Mesh ToMesh(string name)
-    {
-        var subMeshes = new int[listCount][];
-        for (var i = 0; i < listCount; i++)
-        {
-            subMeshes[i] = lists[i].AsSpan(0, listCounts[i]).ToArray();
+            list[count] = a;
+            list[count + 1] = flip ? c : b;
+            list[count + 2] = flip ? b : c;
+            count += 3;
         }
 
-        var mesh = new Mesh { Name = name };
-        mesh.SetUnchecked(
-            positions.AsSpan(0, vertexCount).ToArray(),
-            normals.AsSpan(0, vertexCount).ToArray(),
-            uvs.AsSpan(0, vertexCount).ToArray(),
-            source.HasColors ? colors.AsSpan(0, vertexCount).ToArray() : null,
-            subMeshes);
-        return mesh;
+        listCounts[subMesh] = count;
     }
 
+    /// <summary>The cap vertex of a plane point, made on first use (the buffers have room, see <see cref="AddCap"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int CapVertex(int planePoint, PlanePoints points, Vector3 normal)
     {
         var mapped = capMap[planePoint];
         if (mapped < 0)
         {
-            mapped = NewVertex();
-            positions[mapped] = points.Position(planePoint);
-            normals[mapped] = normal;
-            uvs[mapped] = new Vector2((float)points.X[planePoint], (float)points.Y[planePoint]);
-            colors[mapped] = Color.White;
+            var added = addedCount++;
+            positions[added] = points.Position(planePoint);
+            normals[added] = normal;
+            uvs[added] = new Vector2((float)points.X[planePoint], (float)points.Y[planePoint]);
+            colors[added] = Color.White;
+            mapped = sideCount + added;
             capMap[planePoint] = mapped;
         }
 
         return mapped;
     }
 
-    private int NewVertex()
+    /// <summary>
+    /// The piece's mesh. Its arrays are made once at their final size and written whole, so they
+    /// skip being cleared first; the side's vertices come straight from the source.
+    /// </summary>
+    public Mesh ToMesh(string name)
     {
-        var vertex = vertexCount++;
-        if (positions.Length < vertexCount)
+        var subMeshes = new int[listCount][];
+        for (var i = 0; i < listCount; i++)
         {
-            WorkBuffer.Ensure(ref positions, vertexCount);
-            WorkBuffer.Ensure(ref normals, vertexCount);
-            WorkBuffer.Ensure(ref uvs, vertexCount);
-            WorkBuffer.Ensure(ref colors, vertexCount);
+            subMeshes[i] = GC.AllocateUninitializedArray<int>(listCounts[i]);
+            lists[i].AsSpan(0, listCounts[i]).CopyTo(subMeshes[i]);
         }
 
-        return vertex;
+        var count = sideCount + addedCount;
+        var p = GC.AllocateUninitializedArray<Vector3>(count);
+        var n = GC.AllocateUninitializedArray<Vector3>(count);
+        var uv = GC.AllocateUninitializedArray<Vector2>(count);
+        var c = source.HasColors ? GC.AllocateUninitializedArray<Color>(count) : null;
+        // Unchecked: the side's vertices are source vertices, and the new arrays hold at least the side.
+        ref var sp = ref MemoryMarshal.GetArrayDataReference(source.PositionArray);
+        ref var sn = ref MemoryMarshal.GetArrayDataReference(source.NormalArray);
+        ref var suv = ref MemoryMarshal.GetArrayDataReference(source.UvArray);
+        ref var dp = ref MemoryMarshal.GetArrayDataReference(p);
+        ref var dn = ref MemoryMarshal.GetArrayDataReference(n);
+        ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
+        var side = sideVertices.AsSpan(0, sideCount);
+        for (var i = 0; i < side.Length; i++)
+        {
+            var v = side[i];
+            Unsafe.Add(ref dp, i) = Unsafe.Add(ref sp, v);
+            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
+        }
+
+        positions.AsSpan(0, addedCount).CopyTo(p.AsSpan(sideCount));
+        normals.AsSpan(0, addedCount).CopyTo(n.AsSpan(sideCount));
+        uvs.AsSpan(0, addedCount).CopyTo(uv.AsSpan(sideCount));
+        if (c is not null)
+        {
+            var sc = source.ColorArray!;
+            for (var i = 0; i < side.Length; i++)
+            {
+                c[i] = sc[side[i]];
+            }
+
+            colors.AsSpan(0, addedCount).CopyTo(c.AsSpan(sideCount));
+        }
+
+        var mesh = new Mesh { Name = name };
+        mesh.SetUnchecked(p, n, uv, c, subMeshes);
+        return mesh;
+    }
+
+
+    /// <summary>A vertex added past the side's own: its index in the piece, and <paramref name="added"/> its slot in the added buffers.</summary>
+    private int NewVertex(out int added)
+    {
+        added = addedCount++;
+        if (positions.Length < addedCount)
+        {
+            WorkBuffer.Ensure(ref positions, addedCount);
+            WorkBuffer.Ensure(ref normals, addedCount);
+            WorkBuffer.Ensure(ref uvs, addedCount);
+            WorkBuffer.Ensure(ref colors, addedCount);
+        }
+
+        return sideCount + added;
     }
 }

@@ -16,7 +16,9 @@ internal sealed class PlanePoints
     private int[] stamps = new int[128];
     private int stamp = 1;
     private int count;
-    private Vector3 origin;
+    private double originX;
+    private double originY;
+    private double originZ;
 
     public int Count => count;
 
@@ -32,7 +34,8 @@ internal sealed class PlanePoints
 
     public Vector3 Position(int id) => positions[id];
 
-    public void Reset(in SlicePlane plane)
+    /// <summary>Starts a cut; plane coordinates are measured from the point of the plane nearest <paramref name="centre"/>.</summary>
+    public void Reset(in SlicePlane plane, Vector3 centre)
     {
         count = 0;
         if (++stamp == int.MaxValue)
@@ -41,7 +44,7 @@ internal sealed class PlanePoints
             stamp = 1;
         }
 
-        origin = plane.Point;
+        (originX, originY, originZ) = plane.Nearest(centre);
         var n = plane.Normal;
         var helper = MathF.Abs(n.X) < 0.6f ? Vector3.UnitX : (MathF.Abs(n.Y) < 0.6f ? Vector3.UnitY : Vector3.UnitZ);
         U = Vector3.Normalize(Vector3.Cross(n, helper));
@@ -68,9 +71,9 @@ internal sealed class PlanePoints
         WorkBuffer.Ensure(ref xs, count);
         WorkBuffer.Ensure(ref ys, count);
         positions[id] = position;
-        var offset = position - origin;
-        xs[id] = ((double)offset.X * U.X) + ((double)offset.Y * U.Y) + ((double)offset.Z * U.Z);
-        ys[id] = ((double)offset.X * V.X) + ((double)offset.Y * V.Y) + ((double)offset.Z * V.Z);
+        double dx = position.X - originX, dy = position.Y - originY, dz = position.Z - originZ;
+        xs[id] = (dx * U.X) + (dy * U.Y) + (dz * U.Z);
+        ys[id] = (dx * V.X) + (dy * V.Y) + (dz * V.Z);
         table[slot] = id;
         stamps[slot] = stamp;
         if (count * 2 > table.Length)
@@ -79,6 +82,22 @@ internal sealed class PlanePoints
         }
 
         return id;
+    }
+
+    /// <summary>The id of the point at exactly this position, or -1.</summary>
+    public int Find(Vector3 position)
+    {
+        position += Vector3.Zero;
+        var mask = table.Length - 1;
+        for (var slot = Hash(position) & mask; stamps[slot] == stamp; slot = (slot + 1) & mask)
+        {
+            if (positions[table[slot]] == position)
+            {
+                return table[slot];
+            }
+        }
+
+        return -1;
     }
 
     private static int Hash(Vector3 p)

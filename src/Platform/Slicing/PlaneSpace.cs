@@ -12,22 +12,23 @@ internal static class PlaneSpace
     public static bool TryToLocal(in SlicePlane world, in Matrix4x4 localToWorld, out SlicePlane local)
     {
         local = default;
-        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal))
-        {
-            return false;
-        }
 
-        var point = Vector3.Transform(world.Point, worldToLocal);
-
-        // Normals go through the transpose of the linear part, which keeps them upright under non-uniform scale.
+        // World x = L(local) + t, so n·x = d becomes (Lᵀn)·local = d - n·t; Lᵀn keeps normals upright under non-uniform scale.
+        // No point is carried over: a plane given far along itself would lose its place to float rounding.
         var normal = Vector3.TransformNormal(world.Normal, Matrix4x4.Transpose(localToWorld));
-        var length = normal.Length();
-        if (!float.IsFinite(point.X + point.Y + point.Z) || !(length > 1e-12f) || !float.IsFinite(length))
+        var length = Math.Sqrt(SlicePlane.Dot(normal, normal));
+        if (!(length > 1e-12) || !double.IsFinite(length) || Math.Abs(localToWorld.GetDeterminant()) < 1e-30f)
         {
             return false;
         }
 
-        local = new SlicePlane(point, normal / length);
+        var offset = (world.Offset - SlicePlane.Dot(world.Normal, localToWorld.Translation)) / length;
+        if (!double.IsFinite(offset))
+        {
+            return false;
+        }
+
+        local = SlicePlane.FromNormalDistance(normal, offset);
         return true;
     }
 }

@@ -124,6 +124,9 @@ public sealed class SceneSlicer
         var drawn = piece.AddComponent<MeshRenderer>();
         drawn.materials = PieceMaterials(renderer, mesh.SubMeshCount, cutSubMesh, cutMaterial);
         drawn.blobShadow = renderer?.blobShadow ?? false;
+        DebrisKeeper.For(engine).Track(piece, LargestSide(mesh.Bounds.Size * from.LossyScale));
         return piece;
     }
+
+    private static float LargestSide(Vector3 size) => MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z)));
 }

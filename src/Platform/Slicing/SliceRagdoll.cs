@@ -27,7 +27,7 @@ public sealed class SliceRagdoll : Component, IAwake
     public const float DefaultPartMass = 1f;
     public const float DefaultSeparationSpeed = 2.5f;
     public const float DefaultTumbleSpeed = 3f;
-    public const float DefaultMinPieceSize = 0.12f;
+    public const float DefaultMinPieceSize = 0.25f;
 
     /// <summary>Authored values that would break the pieces are reported and replaced by the defaults.</summary>
     public void Awake()

@@ -10,7 +10,7 @@ namespace Stillblade.Platform;
 internal sealed class VertexClassifier
 {
     // About 16 float ulps of the mesh's size: wider than rounding, far below any real feature.
-    private const float RelativeTolerance = 2e-6f;
+    internal const float RelativeTolerance = 2e-6f;
 
     private float[] distances = [];
     private sbyte[] sides = [];
@@ -26,18 +26,30 @@ internal sealed class VertexClassifier
 
     public int AboveCount { get; private set; }
 
+    /// <summary>
+    /// The on-plane distance for a mesh: rounding of its positions grows with their size, so it is
+    /// a share of the farthest a vertex can be from the origin, whatever plane cuts it.
+    /// </summary>
+    public static float ToleranceFor(Mesh mesh)
+    {
+        var bounds = mesh.Bounds;
+        return MathF.Max(bounds.Center.Length() + bounds.Extents.Length(), float.Epsilon) * RelativeTolerance;
+    }
+
     public void Classify(Mesh mesh, in SlicePlane plane)
     {
         var positions = mesh.PositionArray;
         WorkBuffer.Ensure(ref distances, positions.Length);
         WorkBuffer.Ensure(ref sides, positions.Length);
-        var bounds = mesh.Bounds;
-        var size = MathF.Max(bounds.Center.Length() + bounds.Extents.Length(), plane.Point.Length());
-        var tolerance = size * RelativeTolerance;
+        var tolerance = ToleranceFor(mesh);
         var normal = plane.Normal;
-        var offset = Vector3.Dot(normal, plane.Point);
+
+        // A plane that crosses the mesh is nearer the origin than the mesh's far side, so its offset is as exact as the positions.
+        var offset = (float)plane.Offset;
         var below = 0;
         var above = 0;
+        var distanceOf = distances.AsSpan(0, positions.Length);
+        var sideOf = sides.AsSpan(0, positions.Length);
         for (var i = 0; i < positions.Length; i++)
         {
             var d = Vector3.Dot(normal, positions[i]) - offset;
@@ -46,22 +58,16 @@ internal sealed class VertexClassifier
                 throw new ArgumentException($"Mesh '{mesh.Name}' cannot be cut: vertex {i} has the position {positions[i]}, which is not finite.", nameof(mesh));
             }
 
-            distances[i] = d;
-            if (d < -tolerance)
-            {
-                sides[i] = -1;
-                below++;
-            }
-            else if (d > tolerance)
-            {
-                sides[i] = 1;
-                above++;
-            }
-            else
-            {
-                sides[i] = 0;
-            }
+            distanceOf[i] = d;
+
+            // -1, 0 or +1 without a branch.
+            var side = (d > tolerance ? 1 : 0) - (d < -tolerance ? 1 : 0);
+            sideOf[i] = (sbyte)side;
+            below += side >> 31;
+            above += side & ~(side >> 31);
         }
+
+        below = -below;
 
         Tolerance = tolerance;
         BelowCount = below;

@@ -34,4 +34,15 @@ public interface ISettingsStore
 
     /// <summary>Removes every key (a settings reset).</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="sets"/> and saves what it set as one whole: after a crash the file
+    /// holds all of those values or none. Inside, every set is visible to reads at once as usual.
+    /// </summary>
+    /// <remarks>A store kept only in memory has nothing to write together and just runs them.</remarks>
+    void Transaction(Action sets)
+    {
+        ArgumentNullException.ThrowIfNull(sets);
+        sets();
+    }
 }

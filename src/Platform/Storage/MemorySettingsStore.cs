@@ -20,4 +20,10 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetString(string key, string value) => table.Set(key, SettingValue.FromString(key, value));
 
     public void DeleteAll() => table.Clear();
+
+    public void Transaction(Action sets)
+    {
+        ArgumentNullException.ThrowIfNull(sets);
+        sets();
+    }
 }

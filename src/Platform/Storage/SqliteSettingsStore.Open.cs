@@ -51,8 +51,17 @@ public sealed partial class SqliteSettingsStore
 
         if (!problem.IsDamage)
         {
-            // Never move a file aside for a problem that is not in the file itself.
-            log.Error($"Settings store {FilePath} cannot be opened ({problem.Reason}); the game runs on defaults and this session's progress is not saved.");
+            // Never move a file aside for a problem that is not in the file itself. A file that
+            // cannot be written (a read-only folder, say) may still be read.
+            if (TryReadOnly() is { } readProblem)
+            {
+                log.Error($"Settings store {FilePath} cannot be opened ({problem.Reason}; reading it: {readProblem.Reason}); the game runs on defaults and this session's progress is not saved.");
+            }
+            else
+            {
+                log.Error($"Settings store {FilePath} cannot be written ({problem.Reason}); its {table.Count} saved values are read, but this session's progress cannot be saved.");
+            }
+
             return;
         }
 
@@ -109,9 +118,85 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
-    // Our SQL is fixed, so a plain error (such as a missing column) can only come from the file.
-    private static bool IsDamage(SqliteException ex) => (ex.SqliteErrorCode & 0xff) is
-        raw.SQLITE_ERROR or raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_MISMATCH or raw.SQLITE_FORMAT;
+    /// <summary>
+    /// Reads the file without writing anything beside it: in place when SQLite can, else from a
+    /// copy of the file and its log in the temp folder (a reader of the log needs an index file
+    /// next to it, which a read-only folder cannot hold). Leaves no connection behind.
+    /// </summary>
+    private OpenProblem? TryReadOnly()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return new OpenProblem(false, "there is no file");
+        }
+
+        if (TryRead(FilePath, SqliteOpenMode.ReadOnly) is not { } inPlace)
+        {
+            return null;
+        }
+
+        var copy = Path.Combine(Path.GetTempPath(), "stillblade-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copy);
+            var copied = Path.Combine(copy, FileName);
+            File.Copy(FilePath, copied);
+            if (File.Exists(FilePath + "-wal"))
+            {
+                File.Copy(FilePath + "-wal", copied + "-wal");
+            }
+
+            return TryRead(copied, SqliteOpenMode.ReadWrite) is { } fromCopy ? new OpenProblem(false, $"{inPlace.Reason}; from a copy: {fromCopy.Reason}") : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new OpenProblem(false, $"{inPlace.Reason}; it cannot be copied ({ex.Message})");
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Only a temp folder is left behind.
+            }
+        }
+    }
+
+    private OpenProblem? TryRead(string path, SqliteOpenMode mode)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = 2 };
+        using var candidate = new SqliteConnection(builder.ToString());
+        try
+        {
+            candidate.Open();
+            CheckIntegrity(candidate);
+            if (HasSettingsTable(candidate))
+            {
+                Load(candidate);
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        {
+            table.Clear();
+            return new OpenProblem(false, ex.Message);
+        }
+    }
+
+    private static bool HasSettingsTable(SqliteConnection candidate)
+    {
+        using var command = candidate.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'";
+        return (long)command.ExecuteScalar()! > 0;
+    }
+
+    // Only SQLite's own verdict on the file moves it aside; anything else may be the folder, the
+    // disk or a row the game cannot read, and the file keeps the player's progress.
+    private static bool IsDamage(SqliteException ex) => (ex.SqliteErrorCode & 0xff) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
 
     private static void CheckIntegrity(SqliteConnection candidate)
     {
@@ -121,8 +206,9 @@ public sealed partial class SqliteSettingsStore
         var problems = new List<string>();
         while (reader.Read())
         {
+            // A row breaking the table's CHECK is a row the loader skips, not a damaged file.
             var line = reader.GetString(0);
-            if (line != "ok" && problems.Count < 3)
+            if (line != "ok" && !line.StartsWith("CHECK constraint failed", StringComparison.Ordinal) && problems.Count < 3)
             {
                 problems.Add(line);
             }
@@ -134,34 +220,58 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
+    /// <summary>Loads every row the game can read; the others stay in the file untouched and are named in one log line.</summary>
     private void Load(SqliteConnection candidate)
     {
         using var command = candidate.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM settings";
         using var reader = command.ExecuteReader();
+        List<string>? skipped = null;
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            table.Set(key, ReadValue(key, reader.GetInt64(1), reader.GetValue(2)));
-        }
-    }
-
-    private static SettingValue ReadValue(string key, long kind, object stored)
-    {
-        if (key.Length > 0)
-        {
-            switch (kind, stored)
+            var key = reader.GetValue(0);
+            if (key is string text && TryReadValue(text, reader.GetValue(1), reader.GetValue(2)) is { } value)
             {
-                case ((long)SettingKind.Int, long number) when number is >= int.MinValue and <= int.MaxValue:
-                    return SettingValue.FromInt(key, (int)number);
-                case ((long)SettingKind.Float, double number) when float.IsFinite((float)number):
-                    return SettingValue.FromFloat(key, (float)number);
-                case ((long)SettingKind.String, string text):
-                    return SettingValue.FromString(key, text);
+                table.Set(text, value);
+            }
+            else
+            {
+                (skipped ??= []).Add($"{Shown(key)} ({Shown(reader.GetValue(1))}: {Shown(reader.GetValue(2))})");
             }
         }
 
-        throw new InvalidDataException($"setting \"{key}\" holds {stored} as kind {kind}, which the game never writes");
+        if (skipped is not null)
+        {
+            log.Warning($"Settings store {FilePath}: skipped {skipped.Count} row(s) the game cannot read, left in the file as they are: {string.Join(", ", skipped.Take(5))}{(skipped.Count > 5 ? ", ..." : "")}. Every other value is kept.");
+        }
+    }
+
+    private static SettingValue? TryReadValue(string key, object kind, object stored)
+    {
+        if (key.Length == 0 || kind is not long number)
+        {
+            return null;
+        }
+
+        return (number, stored) switch
+        {
+            ((long)SettingKind.Int, long whole) when whole is >= int.MinValue and <= int.MaxValue => SettingValue.FromInt(key, (int)whole),
+            ((long)SettingKind.Float, double real) when float.IsFinite((float)real) => SettingValue.FromFloat(key, (float)real),
+            ((long)SettingKind.String, string text) => SettingValue.FromString(key, text),
+            _ => null,
+        };
+    }
+
+    private static string Shown(object value)
+    {
+        var text = value switch
+        {
+            DBNull => "null",
+            string s => $"\"{s}\"",
+            byte[] bytes => $"{bytes.Length} bytes",
+            _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "?",
+        };
+        return text.Length <= 40 ? text : text[..37] + "...";
     }
 
     private void Prepare(SqliteConnection candidate)

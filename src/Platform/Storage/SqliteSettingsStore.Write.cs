@@ -13,10 +13,19 @@ public sealed partial class SqliteSettingsStore
     private bool deleteAllUnsaved;
     private bool failing;
 
+    // Inside a transaction sets only mark their keys; the outermost end writes them together.
+    private int transactionDepth;
+
     private void WriteKey(string key, SettingValue value)
     {
         if (connection is null)
         {
+            return;
+        }
+
+        if (transactionDepth > 0)
+        {
+            unsaved.Add(key);
             return;
         }
 
@@ -48,7 +57,10 @@ public sealed partial class SqliteSettingsStore
 
         unsaved.Clear();
         deleteAllUnsaved = true;
-        WriteUnsaved("the reset of all settings");
+        if (transactionDepth == 0)
+        {
+            WriteUnsaved("the reset of all settings");
+        }
     }
 
     private void WriteUnsaved(string what)

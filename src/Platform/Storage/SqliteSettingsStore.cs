@@ -7,10 +7,13 @@ namespace Stillblade.Platform;
 /// served from a write-through cache in memory (the game reads keys many times a frame).
 /// </summary>
 /// <remarks>
-/// A file that cannot be read as a store is moved aside with a timestamp suffix and the store
-/// starts empty, so the game runs on its defaults. A write that fails (disk full, read-only) is
-/// logged once; the value stays in the cache for the session and is written again with the next
-/// set that succeeds.
+/// A file SQLite itself calls damaged is moved aside with a timestamp suffix and the store starts
+/// empty, so the game runs on its defaults. A sound file keeps every row the game can read; rows it
+/// cannot read are left in the file and named in one warning. A file that cannot be written (a
+/// read-only folder) is still read, and the log says progress is not saved. A write that fails
+/// (disk full, read-only) is logged once; the value stays in the cache for the session and is
+/// written again with the next set that succeeds. <see cref="Transaction"/> writes several sets as
+/// one commit.
 /// </remarks>
 public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -58,6 +61,25 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         table.Clear();
         WriteDeleteAll();
+    }
+
+    public void Transaction(Action sets)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(sets);
+        transactionDepth++;
+        try
+        {
+            sets();
+        }
+        finally
+        {
+            transactionDepth--;
+            if (transactionDepth == 0 && connection is not null && (unsaved.Count > 0 || deleteAllUnsaved))
+            {
+                WriteUnsaved("the values of one step");
+            }
+        }
     }
 
     public void Dispose()

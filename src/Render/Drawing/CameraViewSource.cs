@@ -3,9 +3,14 @@ using Stillblade.Platform;
 
 namespace Stillblade.Render;
 
-/// <summary>The views of the engine's enabled cameras, lowest depth first so higher ones cover them.</summary>
+/// <summary>
+/// The views of the engine's enabled cameras, lowest depth first so higher ones cover them, less
+/// those a later full-screen clear would hide; cameras with a target picture draw into it instead.
+/// </summary>
 public sealed class CameraViewSource(Engine engine) : IViewSource
 {
+    private static readonly Vector4 FullScreen = new(0f, 0f, 1f, 1f);
+
     private readonly List<Camera> cameras = [];
 
     /// <summary>Colour of the sky behind cameras that clear to it.</summary>
@@ -13,15 +18,44 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
 
     public void CollectViews(List<ViewPose> views)
     {
+        ArgumentNullException.ThrowIfNull(views);
+        var first = views.Count;
         Cameras.For(engine).GetDrawOrder(cameras);
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].IsActiveAndEnabled)
+            if (cameras[i].IsActiveAndEnabled && string.IsNullOrEmpty(cameras[i].targetTexture))
             {
                 views.Add(ViewOf(cameras[i]));
             }
         }
+
+        // A view that clears the whole screen hides every view drawn before it (the village
+        // camera over the game's): those are not drawn at all.
+        for (var i = views.Count - 1; i > first; i--)
+        {
+            if (views[i].Clear is not null && views[i].ClearDepth && views[i].Viewport == FullScreen)
+            {
+                views.RemoveRange(first, i - first);
+                break;
+            }
+        }
     }
+
+    public void CollectPictureViews(List<PictureView> views)
+    {
+        Cameras.For(engine).GetDrawOrder(cameras);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.IsActiveAndEnabled && !string.IsNullOrEmpty(camera.targetTexture))
+            {
+                views.Add(new PictureView(ViewOf(camera) with { Viewport = new System.Numerics.Vector4(0f, 0f, 1f, 1f) }, camera.targetTexture, Math.Clamp(camera.targetTextureSize, 8, 2048)));
+            }
+        }
+    }
+
+    /// <summary>Height above a followed character's feet that its line of sight is kept clear to.</summary>
+    public float FocusHeight { get; set; } = 1f;
 
     public ViewPose ViewOf(Camera camera)
     {
@@ -39,6 +73,15 @@ public sealed class CameraViewSource(Engine engine) : IViewSource
             Clear = clear,
             ClearDepth = camera.clearFlags != CameraClearFlags.Nothing,
             CullingMask = camera.cullingMask,
+            ShowSky = camera.clearFlags == CameraClearFlags.Skybox,
+            Focus = FocusOf(camera) is { } follow ? follow.Position + new Vector3(0f, FocusHeight, 0f) : null,
+            FocusObject = FocusOf(camera),
         };
+    }
+
+    private static Transform? FocusOf(Camera camera)
+    {
+        var follow = camera.GetComponent<CameraBrain>()?.ActiveVirtualCamera?.follow;
+        return follow is not null && follow.GameObject.IsAlive() ? follow : null;
     }
 }

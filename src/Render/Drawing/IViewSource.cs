@@ -4,4 +4,9 @@ namespace Stillblade.Render;
 public interface IViewSource
 {
     void CollectViews(List<ViewPose> views);
+
+    /// <summary>The views drawn into pictures rather than onto the screen; none unless a source has some.</summary>
+    void CollectPictureViews(List<PictureView> views)
+    {
+    }
 }

@@ -9,8 +9,13 @@ public sealed partial class Renderer
     // Shadows sit a little above the ground so they never fight with it in the depth buffer.
     private const float ShadowLift = 0.02f;
     private const float ShadowFadeHeight = 4f;
+    private const float HaloScale = 2.6f;
 
-    private void DrawBlobShadows()
+    // Shadows are a cool dark shade of the ambient light, never plain black.
+    private static readonly Platform.Color ShadowTint = new(0.05f, 0.06f, 0.12f);
+
+    // With real shadows only a small, faint blob stays, as the shade where an object meets the floor.
+    private void DrawBlobShadows(bool contactOnly)
     {
         var renderers = registry.MeshRenderers;
         Rlgl.DrawRenderBatchActive();
@@ -37,9 +42,14 @@ public sealed partial class Renderer
             }
 
             var fade = Math.Clamp(1f - (MathF.Max(0f, height) / ShadowFadeHeight), 0f, 1f);
-            var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.6f * (0.6f + (0.4f * fade));
+
+            // A flat sliver lying on the floor shades little; a standing figure the most.
+            var spread = MathF.Max(bounds.Extents.X, bounds.Extents.Z);
+            var upright = Math.Clamp(bounds.Extents.Y / MathF.Max(spread, 1e-4f), 0.25f, 1f);
+            var radius = spread * (contactOnly ? 0.9f : 1.6f) * (0.6f + (0.4f * fade));
             var y = ground + ShadowLift;
-            Rlgl.Color4ub(255, 255, 255, (byte)(170 * fade));
+            var shade = GlSpace.ToRaylib(ShadowTint);
+            Rlgl.Color4ub(shade.R, shade.G, shade.B, (byte)((contactOnly ? 90 : 170) * fade * upright));
             QuadXZ(center.X, y, center.Z, radius);
         }
 
@@ -84,23 +94,48 @@ public sealed partial class Renderer
             }
 
             var texture = Sprites.TryGet(emitter.texture, out var found) ? found : dot;
+            if (emitter.additive)
+            {
+                BeginAdditive();
+            }
+
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var p in emitter.Particles)
             {
                 var c = GlSpace.ToRaylib(p.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var half = p.Size * 0.5f;
+                if (emitter.additive)
+                {
+                    // A wide faint halo round each bright core reads as bloom.
+                    Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A / 4));
+                    Billboard(p.Position, right * (half * HaloScale), up * (half * HaloScale));
+                }
+
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Billboard(p.Position, right * half, up * half);
             }
 
             Rlgl.End();
+            if (emitter.additive)
+            {
+                Rlgl.SetTexture(0);
+                BeginBlending();
+            }
         }
 
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Light adds to what is behind; the target's alpha stays as it was.
+    private static void BeginAdditive()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
     private static void Billboard(Vector3 center, Vector3 right, Vector3 up)

@@ -29,7 +29,7 @@ public sealed partial class Renderer
         for (var i = 0; i < transparent.Count; i++)
         {
             var draw = transparent[i];
-            DrawPart(draw.Renderer, draw.Mesh, draw.Part, draw.Renderer.Transform.LocalToWorld);
+            DrawPart(draw.Renderer, draw.Mesh, draw.Part, draw.Renderer.Transform.LocalToWorld, draw.Alpha);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -51,39 +51,59 @@ public sealed partial class Renderer
             return;
         }
 
+        var alpha = deferTransparent ? Fade(renderer, bounds) : 1f;
         var gpu = Meshes.Get(mesh, frame);
+        SetObject(renderer, bounds);
         for (var part = 0; part < gpu.PartCount; part++)
         {
             var material = renderer.MaterialFor(gpu.PartSubMesh(part)) ?? fallbackMaterial;
-            if (deferTransparent && material.Color.A < 0.999f)
+            if (deferTransparent && (material.Color.A < 0.999f || alpha < 0.999f))
             {
-                transparent.Add(new TransparentDraw(renderer, gpu, part, Vector3.DistanceSquared(bounds.Center, viewPosition)));
+                transparent.Add(new TransparentDraw(renderer, gpu, part, Vector3.DistanceSquared(bounds.Center, viewPosition), alpha));
                 continue;
             }
 
-            DrawPart(renderer, gpu, part, world);
+            DrawPart(renderer, gpu, part, world, 1f);
         }
     }
 
-    private void DrawPart(MeshRenderer renderer, GpuMesh gpu, int part, in Matrix4x4 world)
+    private void DrawPart(MeshRenderer renderer, GpuMesh gpu, int part, in Matrix4x4 world, float alpha)
     {
         var material = renderer.MaterialFor(gpu.PartSubMesh(part)) ?? fallbackMaterial;
-        if (!ReferenceEquals(material, boundMaterial))
+        if (alpha < 0.999f)
         {
-            BindMaterial(material);
+            SetObject(renderer, gpu.Source.Bounds.Transformed(world));
+            BindMaterial(material, alpha);
+            boundMaterial = null; // the faded colour is this draw's alone
+        }
+        else if (!ReferenceEquals(material, boundMaterial))
+        {
+            BindMaterial(material, 1f);
         }
 
-        Raylib.DrawMesh(gpu.PartMesh(part), lit.Material, GlSpace.ToRaylib(world));
+        var drawn = gpu.PartMesh(part);
+        Raylib.DrawMesh(drawn, lit.Material, GlSpace.ToRaylib(world));
         LastDrawCalls++;
+        LastTriangles += drawn.TriangleCount;
     }
 
-    private void BindMaterial(Platform.Material material)
+    // The bounds feed the cut faces' shade and, for objects that stand on the floor (not floors
+    // themselves, nor towers), the contact shade.
+    private void SetObject(MeshRenderer renderer, in Bounds bounds)
+    {
+        var upright = bounds.Extents.Y > 0.05f && (renderer.blobShadow || renderer.castShadows);
+        var stands = upright && bounds.Extents.Y < 3f;
+        lit.SetObject(bounds.Center, bounds.Extents.Length(), bounds.Extents, stands ? 1f : 0f, upright ? 1f : 0f);
+    }
+
+    private void BindMaterial(Platform.Material material, float alpha)
     {
         boundMaterial = material;
         var texture = Sprites.TryGet(material.Texture, out var found) ? found : WhiteTexture;
-        lit.SetDiffuse(GlSpace.ToRaylib(material.Color), texture);
+        var color = material.Color;
+        lit.SetDiffuse(GlSpace.ToRaylib(color with { A = color.A * alpha }), texture);
         var e = material.Emission;
-        lit.SetSurface(new Vector3(e.R, e.G, e.B), material.IsCut);
+        lit.SetSurface(new Vector3(e.R, e.G, e.B), material.IsCut, material.Shininess);
     }
 
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

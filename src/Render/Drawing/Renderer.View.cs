@@ -7,7 +7,12 @@ namespace Stillblade.Render;
 public sealed partial class Renderer
 {
     private Vector3 viewPosition;
+    private Matrix4x4 viewProjection;
     private int cullingMask = -1;
+    private Sky? viewSky;
+    private bool viewShadows;
+    private Vector3? viewFocus;
+    private Platform.Transform? viewFocusObject;
 
     private Frustum BeginView(in ViewPose view, int targetWidth, int targetHeight)
     {
@@ -25,21 +30,34 @@ public sealed partial class Renderer
             : GlSpace.Perspective(view.FieldOfView, aspect, view.Near, view.Far);
         var viewMatrix = GlSpace.View(view.Position, view.Rotation);
 
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(viewMatrix));
-        Rlgl.EnableDepthTest();
+        GlMatrices.PushView(projection, viewMatrix);
 
         viewPosition = view.Position;
         cullingMask = view.CullingMask;
         lit.SetLight(LightDirection, ToVector3(LightColor), ToVector3(AmbientColor));
         lit.SetViewPosition(view.Position);
+        lit.SetRim(RimLight);
+        if (viewShadows && shadowMap is not null)
+        {
+            lit.SetShadows(shadowMap, shadowMap.LightViewProjection, ShadowStrength);
+        }
+        else
+        {
+            lit.SetShadows(null, Matrix4x4.Identity, 0f);
+        }
+
+        if (viewSky is { } sky)
+        {
+            lit.SetFog(ToVector3(sky.horizon), sky.fogStart, sky.fogEnd);
+        }
+        else
+        {
+            lit.SetFog(Vector3.One, 0f, 0f);
+        }
+
         boundMaterial = null;
-        return Frustum.FromMatrix(viewMatrix * projection);
+        viewProjection = viewMatrix * projection;
+        return Frustum.FromMatrix(viewProjection);
     }
 
     private static void ClearViewRect(in ViewPose view, int x, int y, int w, int h)
@@ -71,10 +89,7 @@ public sealed partial class Renderer
     private static void EndView(int targetWidth, int targetHeight)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        GlMatrices.PopView();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -12,6 +12,7 @@ namespace Stillblade.Render;
 /// </summary>
 public sealed partial class Renderer : IDisposable
 {
+    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -20,6 +21,7 @@ public sealed partial class Renderer : IDisposable
     private readonly Engine engine;
     private readonly EffectsRegistry registry;
     private readonly LitShader lit;
+    private readonly SkyShader skyShader;
     private readonly Texture2D blob;
     private readonly Texture2D dot;
     private readonly List<ViewPose> views = [];
@@ -38,7 +40,8 @@ public sealed partial class Renderer : IDisposable
         Sprites = sprites;
         registry = EffectsRegistry.Of(engine);
         lit = new LitShader();
-        blob = LoadRadialTexture(64, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0), 0.15f);
+        skyShader = new SkyShader();
+        blob = LoadRadialTexture(64, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0), 0.15f);
         dot = LoadRadialTexture(32, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0), 0.35f);
     }
 
@@ -56,6 +59,15 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Colour behind everything when no view clears.</summary>
     public PColor Background { get; set; } = new(0.47f, 0.66f, 0.86f);
 
+    /// <summary>Real soft shadows from a shadow map; off, every object with a blob shadow gets a soft round one.</summary>
+    public bool SoftShadows { get; set; }
+
+    /// <summary>Texels along each side of the shadow map (it is made again when this changes).</summary>
+    public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>Strength of the light on silhouette edges, 0 for none.</summary>
+    public float RimLight { get; set; } = 0.35f;
+
     /// <summary>Height of the ground under a point, for blob shadows; the plane y = 0 when unset.</summary>
     public Func<Vector3, float>? GroundHeight { get; set; }
 
@@ -68,9 +80,13 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Mesh parts drawn in the last frame (every view).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Triangles the meshes of the last frame sent, for benchmarks that compare scenes.</summary>
+    public int LastTriangles { get; private set; }
+
     /// <summary>Draws one whole frame to the window: every view, then the screen layer.</summary>
     public void DrawFrame()
     {
+        DrawPictures();
         Raylib.BeginDrawing();
         DrawFrameContents(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
@@ -81,6 +97,8 @@ public sealed partial class Renderer : IDisposable
     {
         frame++;
         LastDrawCalls = 0;
+        LastTriangles = 0;
+        AdvanceFades();
 
         BeginBlending();
         Raylib.ClearBackground(GlSpace.ToRaylib(Background));
@@ -102,9 +120,19 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Draws the live scene through <paramref name="view"/> into the bound target of the given size.</summary>
     public void DrawView(in ViewPose view, int targetWidth, int targetHeight)
     {
+        cullingMask = view.CullingMask;
+        viewSky = view.ShowSky ? LiveSky() : null;
+        viewShadows = SoftShadows && DrawShadowMap(view);
+        viewFocus = view.Focus;
+        viewFocusObject = view.FocusObject;
         var frustum = BeginView(view, targetWidth, targetHeight);
+        if (viewSky is not null)
+        {
+            skyShader.Draw(viewSky, viewProjection, view.Position);
+        }
+
         DrawMeshRenderers(frustum);
-        DrawBlobShadows();
+        DrawBlobShadows(contactOnly: viewShadows);
         DrawParticles(view);
         DrawLines(view);
         EndView(targetWidth, targetHeight);
@@ -121,6 +149,10 @@ public sealed partial class Renderer : IDisposable
         root.GetComponentsInChildren(objectRenderers, includeInactive: true);
         frame++;
         BeginBlending();
+        viewSky = null;
+        viewShadows = false;
+        viewFocus = null;
+        viewFocusObject = null;
         var frustum = BeginView(view, targetWidth, targetHeight);
         for (var i = 0; i < objectRenderers.Count; i++)
         {
@@ -144,9 +176,12 @@ public sealed partial class Renderer : IDisposable
         }
 
         disposed = true;
+        DisposePictures();
         Meshes.Dispose();
         Raylib.UnloadTexture(blob);
         Raylib.UnloadTexture(dot);
+        shadowMap?.Dispose();
+        skyShader.Dispose();
         lit.Dispose();
     }
 
@@ -192,5 +227,5 @@ public sealed partial class Renderer : IDisposable
         return texture;
     }
 
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, GpuMesh Mesh, int Part, float Distance);
+    private readonly record struct TransparentDraw(MeshRenderer Renderer, GpuMesh Mesh, int Part, float Distance, float Alpha);
 }

@@ -15,6 +15,15 @@ public readonly record struct ViewPose(Vector3 Position, Quaternion Rotation, fl
     /// <summary>Colour the view is cleared to first; null keeps what earlier views drew.</summary>
     public Color? Clear { get; init; }
 
+    /// <summary>Paints the scene's live sky (when it has one) over the cleared colour, and fades the far world into it.</summary>
+    public bool ShowSky { get; init; }
+
+    /// <summary>Where the view looks at: the character it follows, whose line of sight objects must not block; null when none.</summary>
+    public Vector3? Focus { get; init; }
+
+    /// <summary>The followed object itself: its meshes and everything under it never fade.</summary>
+    public Transform? FocusObject { get; init; }
+
     /// <summary>Whether the view starts with a clean depth buffer, so it covers the views drawn before it.</summary>
     public bool ClearDepth { get; init; } = true;
 

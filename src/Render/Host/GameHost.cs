@@ -18,14 +18,16 @@ public sealed class GameHost
     private readonly PauseMenu pause;
     private readonly AudioOutput audio;
     private readonly GamepadRumble rumble;
+    private readonly WindowInputSource input;
     private int appliedFrameCap = -1;
     private bool? appliedFullScreen;
     private double pausedSeconds;
     private bool pausedByOption;
     private bool quit;
 
-    private GameHost(HostOptions options, Engine engine, GameWindow window, Renderer renderer, FontSet fonts, AudioOutput audio)
+    private GameHost(HostOptions options, Engine engine, GameWindow window, Renderer renderer, FontSet fonts, AudioOutput audio, WindowInputSource input)
     {
+        this.input = input;
         this.options = options;
         this.audio = audio;
         rumble = new GamepadRumble(engine);
@@ -55,9 +57,10 @@ public sealed class GameHost
         try
         {
             SpriteFactory.CreateAll(sprites);
+            RenderModelIcons(engine, options, renderer, sprites);
             InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
             engine.Scenes.LoadSceneNow(0);
-            new GameHost(options, engine, window, renderer, fonts, audio).Loop();
+            new GameHost(options, engine, window, renderer, fonts, audio, input).Loop();
         }
         finally
         {
@@ -74,6 +77,25 @@ public sealed class GameHost
         return 0;
     }
 
+    private static void RenderModelIcons(Engine engine, HostOptions options, Renderer renderer, SpriteRegistry sprites)
+    {
+        if (options.ModelIcons is not { } icons)
+        {
+            return;
+        }
+
+        var painter = new IconRenderer(renderer, sprites);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var count = 0;
+        foreach (var (model, sprite, pose) in icons())
+        {
+            painter.Render(model, pose, sprite, options.ModelIconSize);
+            count++;
+        }
+
+        engine.Log.Info($"Rendered {count} pictures of models in {watch.ElapsedMilliseconds} ms.");
+    }
+
     private void Loop()
     {
         while (!quit)
@@ -84,11 +106,12 @@ public sealed class GameHost
             }
 
             window.PollWindowKeys();
+            input.BeginFrame();
             ApplyPreferences();
 
             // Esc belongs to a text field while one is being edited; otherwise it backs out of the
             // open panel, and pauses where there is none. The pad's start button always pauses.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && UIScreen.For(engine).FocusedField is null &&
+            if (input.WasPressed(KeyboardKey.Escape) && UIScreen.For(engine).FocusedField is null &&
                 (pause.IsOpen || !UIScreen.For(engine).Navigate(UINavigation.Cancel)))
             {
                 TogglePause();
@@ -140,7 +163,7 @@ public sealed class GameHost
     /// <summary>Real time of the application, pauses included (screenshots and the quit option count it).</summary>
     private double AppTime => engine.Time.RealTimeExact + pausedSeconds;
 
-    // Full screen and the frame cap follow the player's settings as they change.
+    // Full screen, the frame cap and the shadows follow the player's settings as they change.
     private void ApplyPreferences()
     {
         var preferences = PlayerPreferences.For(engine);
@@ -152,6 +175,7 @@ public sealed class GameHost
             Raylib.SetTargetFPS(cap > 0 ? cap : refresh > 0 ? refresh : 60);
         }
 
+        renderer.SoftShadows = preferences?.SoftShadows ?? true;
         var actual = Raylib.IsWindowFullscreen();
         if (appliedFullScreen is { } before && before != actual)
         {
@@ -204,6 +228,7 @@ public sealed class GameHost
 
     private void DrawFrame()
     {
+        renderer.DrawPictures();
         Raylib.BeginDrawing();
         renderer.DrawFrameContents(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 

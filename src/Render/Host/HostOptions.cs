@@ -22,4 +22,10 @@ public sealed record HostOptions
 
     /// <summary>Called before each frame the world steps, with the host's real time (a developer's script).</summary>
     public Action<Engine, double>? BeforeStep { get; init; }
+
+    /// <summary>Pictures of models to render before the first scene loads: each model from its pose, kept as the named sprite.</summary>
+    public Func<IEnumerable<(GameObject Model, string Sprite, CameraPose Pose)>>? ModelIcons { get; init; }
+
+    /// <summary>The side in pixels of each picture of <see cref="ModelIcons"/>.</summary>
+    public int ModelIconSize { get; init; } = 192;
 }

@@ -23,9 +23,9 @@ public sealed class DeviceControls
     private bool gamepadSteering;
 
     /// <summary>Reports this frame's keyboard and gamepad to <paramref name="feed"/> (the screen ignores them while a text field takes typing).</summary>
-    public void Poll(InputFeed feed)
+    public void Poll(InputFeed feed, IReadOnlyList<KeyboardKey> pressedThisFrame)
     {
-        PollKeyboard(feed);
+        PollKeyboard(feed, pressedThisFrame);
 
         if (Raylib.IsGamepadAvailable(Pad))
         {
@@ -53,8 +53,10 @@ public sealed class DeviceControls
         return raw / length * scaled;
     }
 
-    private void PollKeyboard(InputFeed feed)
+    private void PollKeyboard(InputFeed feed, IReadOnlyList<KeyboardKey> pressed)
     {
+        bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || pressed.Contains(key);
+
         var stick = KeyStick(
             Down(KeyboardKey.W) || Down(KeyboardKey.Up),
             Down(KeyboardKey.S) || Down(KeyboardKey.Down),
@@ -67,13 +69,13 @@ public sealed class DeviceControls
             keyboardSteering = stick != Vector2.Zero;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+        if (Pressed(KeyboardKey.Tab))
         {
             var back = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
             feed.AddNavigation(back ? UINavigation.Previous : UINavigation.Next, InputDevice.Keyboard);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter) || Pressed(KeyboardKey.Space))
         {
             feed.AddNavigation(UINavigation.Submit, InputDevice.Keyboard);
         }

@@ -26,7 +26,14 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
 
     private readonly X11ClickWatcher? clicks;
     private readonly DeviceControls devices = new();
+
+    // Keys pressed since the last frame, from the library's queue: a tap whose press and release
+    // fall inside one frame never shows in the sampled key state.
+    private readonly List<KeyboardKey> pressedKeys = new(8);
+    private const float TwistDegreesPerPixel = 0.35f;
+
     private bool down;
+    private float lastTwistX;
     private Vector2 lastPosition;
 
     /// <summary>Watches the open window; <paramref name="title"/> is the title it shows.</summary>
@@ -68,9 +75,34 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
             feed.AddScroll(wheel);
         }
 
+        // A sideways drag with the right button held twists, as two turning fingers would.
+        if (!down && Raylib.IsMouseButtonDown(MouseButton.Right) && !Raylib.IsMouseButtonPressed(MouseButton.Right))
+        {
+            var turn = (position.X - lastTwistX) * TwistDegreesPerPixel;
+            if (turn != 0f && float.IsFinite(turn))
+            {
+                feed.AddTwist(turn);
+            }
+        }
+
+        lastTwistX = position.X;
+
         PollTyping(feed);
-        devices.Poll(feed);
+        devices.Poll(feed, pressedKeys);
     }
+
+    /// <summary>Takes the keys pressed since the last frame from the library's queue; the host calls it once at the start of each frame.</summary>
+    public void BeginFrame()
+    {
+        pressedKeys.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressedKeys.Add((KeyboardKey)key);
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || pressedKeys.Contains(key);
 
     public void Dispose() => clicks?.Dispose();
 
@@ -113,7 +145,7 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
         lastPosition = position;
     }
 
-    private static void PollTyping(InputFeed feed)
+    private void PollTyping(InputFeed feed)
     {
         Span<char> chars = stackalloc char[2];
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
@@ -126,7 +158,7 @@ public sealed unsafe class WindowInputSource : IInputSource, IDisposable
 
         foreach (var (key, edit) in EditKeys)
         {
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key) || pressedKeys.Contains(key))
             {
                 feed.AddKey(edit);
             }

@@ -123,6 +123,11 @@ public sealed partial class UIScreenLayer
             return (Rlgl.GetTextureIdDefault(), whole, 0, Vector2.Zero);
         }
 
+        if (sprites.IsBottomRowFirst(found))
+        {
+            return (texture.Id, new Vector4(0f, 1f, 1f, 0f), 0, Vector2.Zero);
+        }
+
         if (sprite.Region is not { } r || texture.Width <= 0 || texture.Height <= 0)
         {
             var border = sprites.BorderOf(found);

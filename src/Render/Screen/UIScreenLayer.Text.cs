@@ -8,11 +8,48 @@ public sealed partial class UIScreenLayer
 {
     private const float CaretWidth = 4f;
 
+    // Light text gets a dark outline so it reads over any floor: white over snow, yellow over sand.
+    private const float OutlineFromLuminance = 0.35f;
+    private const float OutlineWidth = 0.055f;
+    private const float OutlineOpacity = 0.8f;
+    private static readonly Platform.Color OutlineColor = new(0.07f, 0.08f, 0.14f);
+
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>Whether text of <paramref name="color"/> is drawn with a dark outline.</summary>
+    public static bool IsOutlined(Platform.Color color) => color.A > 0.05f && Luminance(color) >= OutlineFromLuminance;
+
+    /// <summary>Relative luminance (0 black to 1 white) of a colour, its channels taken as sRGB.</summary>
+    public static float Luminance(Platform.Color color) =>
+        (0.2126f * Linear(color.R)) + (0.7152f * Linear(color.G)) + (0.0722f * Linear(color.B));
+
+    private static float Linear(float channel)
+    {
+        var c = Math.Clamp(channel, 0f, 1f);
+        return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+    }
+
     private void DrawText(UIText label, in UILayout layout, Platform.Color color)
     {
         var size = label.FitFontSize(layout.Size, measure);
         var style = StyleOf(label, size, color);
-        Fonts.Draw(label.text, layout.Size, TextToWindow(layout), style);
+        var toWindow = TextToWindow(layout);
+        if (IsOutlined(color))
+        {
+            var outline = style with { Color = GlSpace.ToRaylib(OutlineColor with { A = color.A * OutlineOpacity }) };
+            var width = MathF.Max(1.5f, size * OutlineWidth * new Vector2(toWindow.M11, toWindow.M12).Length());
+            for (var i = 0; i < OutlineOffsets.Length; i++)
+            {
+                var shift = OutlineOffsets[i] * width;
+                Fonts.Draw(label.text, layout.Size, toWindow * Matrix3x2.CreateTranslation(shift), outline);
+            }
+        }
+
+        Fonts.Draw(label.text, layout.Size, toWindow, style);
     }
 
     private void DrawCaret(UIInputField field, UIText label, in UILayout layout, Platform.Color color)

@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace Stillblade.Render;
 
 /// <summary>
-/// Paints the game's pictures at start-up: coins, key, hammer, bomb, chest, flags, badges, arrows,
+/// Paints the game's pictures at start-up: coins, key, hammer, bomb, chest, flags and village banners, badges, arrows,
 /// and the plain white circle and rounded rectangle the screen layout tints.
 /// </summary>
 public static class SpriteFactory
@@ -29,14 +29,31 @@ public static class SpriteFactory
     /// <summary>The names of every sprite <see cref="CreateAll"/> makes.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "circle", "rounded-rect", "coin", "key", "hammer", "bomb", "chest", "flag", "flag-red", "flag-green",
+        "circle", "stick-base", "stick-knob", "rounded-rect", "coin", "key", "hammer", "bomb", "chest", "flag", "flag-red", "flag-green",
         "flag-blue", "badge", "star", "arrow", "arrow-left", "arrow-up", "arrow-down", "dot",
+        .. Enumerable.Range(0, FlagSprites.Count).Select(FlagSprites.Name),
     ];
+
+    // The joystick carries its own dark rim, so it shows on snow as well as on a night floor.
+    private static void StickBase(SpriteCanvas c)
+    {
+        c.Circle(0.5f, 0.5f, 0.49f, new RColor(20, 22, 38, 150));
+        c.Circle(0.5f, 0.5f, 0.465f, new RColor(255, 255, 255, 200));
+        c.Circle(0.5f, 0.5f, 0.44f, new RColor(255, 255, 255, 70));
+    }
+
+    private static void StickKnob(SpriteCanvas c)
+    {
+        c.Circle(0.5f, 0.5f, 0.49f, new RColor(20, 22, 38, 190));
+        c.Circle(0.5f, 0.5f, 0.43f, White);
+    }
 
     public static void CreateAll(SpriteRegistry sprites)
     {
         ArgumentNullException.ThrowIfNull(sprites);
         sprites.AddImage("circle", Paint(c => c.Circle(0.5f, 0.5f, 0.49f, White)));
+        sprites.AddImage("stick-base", Paint(StickBase));
+        sprites.AddImage("stick-knob", Paint(StickKnob));
         sprites.AddImage("rounded-rect", Paint(c => c.RoundedRect(0f, 0f, 1f, 1f, 0.25f, White)), border: Size / 4);
         sprites.AddImage("coin", Paint(Coin));
         sprites.AddImage("key", Paint(Key));
@@ -54,6 +71,7 @@ public static class SpriteFactory
         sprites.AddImage("arrow-up", Paint(c => Arrow(c, 3)));
         sprites.AddImage("arrow-down", Paint(c => Arrow(c, 1)));
         sprites.AddImage("dot", Raylib.GenImageGradientRadial(64, 64, 0.35f, White, new RColor(255, 255, 255, 0)));
+        FlagSprites.CreateAll(sprites);
     }
 
     private static Image Paint(Action<SpriteCanvas> paint)
@@ -127,7 +145,7 @@ public static class SpriteFactory
         Star(c, 0.5f, 0.42f, 0.24f, Gold);
     }
 
-    private static void Star(SpriteCanvas c, float x, float y, float radius, RColor color)
+    internal static void Star(SpriteCanvas c, float x, float y, float radius, RColor color)
     {
         var inner = radius * 0.45f;
         var center = new Vector2(x, y);

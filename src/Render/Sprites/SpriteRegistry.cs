@@ -4,13 +4,15 @@ namespace Stillblade.Render;
 
 /// <summary>
 /// Textures by sprite name: the pictures made at start-up and the icons rendered from models
-/// (all stored top row first, so every sprite draws the same way up).
+/// (stored top row first, so every sprite draws the same way up; live render targets, which the
+/// renderer owns, are the one exception and say so).
 /// Owns them and unloads them when disposed (before the window closes).
 /// </summary>
 public sealed class SpriteRegistry : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> borders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> live = new(StringComparer.Ordinal);
 
     public int Count => textures.Count;
 
@@ -57,6 +59,20 @@ public sealed class SpriteRegistry : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Shows a texture that its drawer owns (a render target drawn every frame) as the sprite
+    /// <paramref name="name"/>; it is stored bottom row first and never unloaded here.
+    /// </summary>
+    public void AddLiveTexture(string name, Texture2D texture)
+    {
+        Remove(name);
+        textures[name] = texture;
+        live.Add(name);
+    }
+
+    /// <summary>Whether the sprite is a live texture, stored bottom row first.</summary>
+    public bool IsBottomRowFirst(string name) => live.Contains(name);
+
     public void Remove(string name)
     {
         if (!textures.Remove(name, out var old))
@@ -65,7 +81,10 @@ public sealed class SpriteRegistry : IDisposable
         }
 
         borders.Remove(name);
-        Raylib.UnloadTexture(old);
+        if (!live.Remove(name))
+        {
+            Raylib.UnloadTexture(old);
+        }
     }
 
     public void Dispose()

@@ -44,6 +44,32 @@ public sealed class RecipeReaderTests
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{ "kind": "swrod", "pattern": [1] }""", "levels.json: rhythm: no kind 'swrod'")]
+    [InlineData("""{ "kind": "sword", "from": 9, "to": 4, "pattern": [1] }""", "levels.json: rhythm[0]: 'to' (4) comes before 'from' (9)")]
+    [InlineData("""{ "kind": "sword", "pattern": [] }""", "levels.json: rhythm[0]: 'pattern' needs at least one count")]
+    [InlineData("""{ "kind": "sword", "pattern": [1], "every": 2 }""", "levels.json: rhythm[0]: unknown property 'every'")]
+    public void RhythmFaultsAreNamed(string beat, string expected)
+    {
+        var text = RecipeText.Book().Replace("\"levels\": [", $"\"rhythm\": [ {beat} ],\n  \"levels\": [", StringComparison.Ordinal);
+        var e = Assert.Throws<RecipeException>(() => RecipeReader.Read(text, "levels.json"));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARhythmAddsItsCountsLevelByLevelAndATrapMustNameItsButton()
+    {
+        var text = RecipeText.Book().Replace("\"levels\": [", "\"rhythm\": [ { \"kind\": \"sword\", \"from\": 3, \"to\": 9, \"pattern\": [2, 0, 1] } ],\n  \"levels\": [", StringComparison.Ordinal);
+        var book = RecipeReader.Read(text, "levels.json");
+        int[] counts = [.. Enumerable.Range(1, 11).Select(n => book.RhythmProps(book.Levels.Single(l => l.Number == n)).Sum(k => k.Count))];
+        Assert.Equal([0, 0, 2, 0, 1, 2, 0, 1, 2, 0, 0], counts);
+        Assert.Empty(book.RhythmProps(book.Levels.Single(l => l.IsBonus)));
+
+        var trap = RecipeText.Kinds + ",\n\"sweep\": { \"role\": \"trap\", \"prefab\": \"Prefabs/Props/SpikeBall\" }";
+        var e = Assert.Throws<RecipeException>(() => RecipeReader.Read(RecipeText.Book(kinds: trap), "levels.json"));
+        Assert.Contains("kinds.sweep: a trap names the kind of its 'button'", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TextThatIsNotJsonNamesTheLine()
     {

@@ -80,6 +80,19 @@ public sealed class LevelLintTests
             f.Wall("Wall", new Vector3(2f, 0f, 15f), new Vector3(1f, 2f, 1f));
             f.Enemy("Walled", new Vector3(2f, 0f, 15f));
         }, "starts inside"),
+        ["a wave index below the first"] = (f => { f.MakeWaves(); f.Level.currentWave = -1; }, "field 'LevelManager.currentWave': starts at -1"),
+        ["a wave index past every wave"] = (f => { f.MakeWaves(); f.Level.currentWave = int.MaxValue; }, "starts at 2147483647"),
+        ["a crate far beyond the world"] = (f => f.Crate("Far", new Vector3(0f, 0f, 1e30f)), "object 'Fixture/Far', field 'position': stands at"),
+        ["a wall scaled past the physics"] = (f => f.Wall("Huge", new Vector3(3f, 0f, 15f), new Vector3(1f, 1f, 1f)).Transform.LocalScale = new Vector3(1e20f), "object 'Fixture/Huge', field 'scale'"),
+        ["an effect with room for every particle"] = (f => f.Child("Sparks", new Vector3(0f, 1f, 10f)).AddComponent<Platform.ParticleEmitter>().maxParticles = int.MaxValue,
+            "object 'Fixture/Sparks', field 'ParticleEmitter.maxParticles': is 2147483647, outside 0 to 2000"),
+        ["a captor that strikes at once"] = (f =>
+        {
+            var captor = f.Enemy("Captor", new Vector3(3f, 0f, 20f));
+            captor.hostage = f.Child("Hostage", new Vector3(4f, 0f, 20f)).AddComponent<Game.Hostage>();
+            captor.timeBetweenAttack = 0f;
+        }, "field 'EnnemyController.timeBetweenAttack': is 0 s on a captor"),
+        ["an enemy that never waits between attacks"] = (f => f.Enemy("Rapid", new Vector3(3f, 0f, 20f)).timeBetweenAttack = -1f, "field 'EnnemyController.timeBetweenAttack': is -1, outside 0 to 600"),
         ["a start boxed in"] = (f =>
         {
             f.Wall("North", new Vector3(0f, 0f, 1.5f), new Vector3(4f, 2f, 0.4f));

@@ -45,4 +45,37 @@ public sealed class TemplateLoadTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void ThePadsOfALevelThatCouldNeverDoAnythingAreProblemsNamingFileObjectAndField()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "stillblade-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Levels", "Level7.json"), """
+                {
+                  "name": "Level7",
+                  "components": [ { "type": "LevelManager" } ],
+                  "children": [
+                    { "template": "Prefabs/Props/Looks/KeyPad", "name": "Blank", "components": [ { "type": "ButtonActivate" } ] },
+                    { "template": "Prefabs/Props/Looks/TeleportPad", "name": "Nowhere", "components": [ { "type": "ButtonActivate", "portalMode": true } ] },
+                    { "template": "Prefabs/Props/Looks/SpikeBall", "name": "Stuck", "components": [ { "type": "Trap", "spikeBall": true } ] },
+                    { "name": "Path", "components": [ { "type": "EditorPath" } ], "children": [ { "name": "Only" } ] }
+                  ]
+                }
+                """);
+            var found = new LevelGen.LevelCheck(root).Check("Levels/Level7")
+                .Where(p => p.Field is not null && p.Field != "LevelManager")
+                .Select(p => (p.ObjectPath, p.Field))
+                .ToList();
+            Assert.Equal(
+                [("Level7/Blank", "ButtonActivate"), ("Level7/Nowhere", "ButtonActivate.posToTp"), ("Level7/Stuck", "Trap.posToGo"), ("Level7/Path", "EditorPath.path_objs")],
+                found);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

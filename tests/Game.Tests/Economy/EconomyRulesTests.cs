@@ -139,7 +139,9 @@ public sealed class EconomyRulesTests
 
         game.StartLevel();
         game.Player.Die();
-        game.Seconds(1f);
+
+        // The killing blow plays out before the lose panel comes.
+        game.Seconds(1f + PlayerController.DeathMomentSeconds);
         Assert.True(game.Tap("Lose/Skip"));
         game.Ads.Finish();
         game.Frames(2);

@@ -25,6 +25,9 @@ internal sealed class EnemyScene
             EnemyContent.Register(Game.Content);
         }
 
+        // The props' templates draw primitive meshes.
+        EffectsContent.Register(Game.Content);
+
         Game.Boot();
 
         // As the character's prefab has it: the pivot at the middle of the capsule, standing on the floor.

@@ -10,6 +10,7 @@ public sealed class EnemyTemplateCheckTests
     {
         var engine = QuietEngine.Create(seed: 3);
         var library = new ContentLibrary(engine, ContentRoot.Find());
+        EffectsContent.Register(library);
         EnemyContent.Register(library);
         return library;
     }
@@ -18,7 +19,7 @@ public sealed class EnemyTemplateCheckTests
     public void Every_shipped_template_of_enemies_projectiles_and_props_is_complete()
     {
         var library = Library();
-        var problems = EnemyContent.AllTemplates.Append(EnemyArena.Path).SelectMany(path => EnemyTemplateCheck.Check(library, path)).ToList();
+        var problems = EnemyContent.AllTemplates.Append(EnemyArena.Path).Append(PropArena.Path).SelectMany(path => EnemyTemplateCheck.Check(library, path)).ToList();
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 

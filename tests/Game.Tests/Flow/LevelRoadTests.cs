@@ -130,7 +130,9 @@ public sealed class LevelRoadTests
         Assert.True(game.Gm.gameLose);
         Assert.Null(game.Gm.vcamIG!.follow);
         Assert.Contains(new LevelNotice(LevelNoticeKind.Failed, 1), game.Publisher.Notices);
-        game.Seconds(1f);
+
+        // The killing blow plays out before the lose panel comes.
+        game.Seconds(1f + PlayerController.DeathMomentSeconds);
         Assert.Equal(Vector3.One, game.Ui.lose!.skipButton!.Transform.LocalScale, new Vector3Tolerance(1e-3f));
     }
 }

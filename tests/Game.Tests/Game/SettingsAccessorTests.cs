@@ -74,6 +74,27 @@ public sealed class SettingsAccessorTests
         Assert.Equal("12.3k", game.Ui.winPanel!.totalMoneyWinPanel!.text);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_balance_that_is_not_a_number_is_refused_with_a_log_line_and_changes_nothing(float money)
+    {
+        var game = new GameHarness().Boot();
+        game.Gm.SetMoney(250f);
+        var lines = game.Engine.Log.History.Count;
+
+        using (game.Engine.Log.ExpectErrors())
+        {
+            game.Gm.SetMoney(money);
+        }
+
+        Assert.Equal(250f, game.Gm.GetMoney());
+        Assert.Equal("250", game.Ui.home!.totalMoneyAcceuil!.text);
+        var line = Assert.Single(game.Engine.Log.History.Skip(lines));
+        Assert.Equal(LogLevel.Error, line.Level);
+    }
+
     [Fact]
     public void Selecting_a_skin_dresses_the_character_and_the_preview_in_the_same_call()
     {

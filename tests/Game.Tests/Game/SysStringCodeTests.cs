@@ -1,22 +1,11 @@
 using System.Globalization;
+using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Game;
 
 public sealed class SysStringCodeTests
 {
-    /// <summary>A clock whose moment and offset a test sets.</summary>
-    private sealed class ManualClock(DateTime utcNow, TimeSpan offset) : ILocalClock
-    {
-        public DateTime UtcNow { get; set; } = utcNow;
-
-        public TimeSpan Offset { get; set; } = offset;
-
-        public DateTime Now => DateTime.SpecifyKind(UtcNow + Offset, DateTimeKind.Local);
-
-        public TimeSpan OffsetAt(DateTime utc) => Offset;
-    }
-
     [Fact]
     public void The_code_is_the_local_binary_form_of_a_date_time_bit_for_bit()
     {

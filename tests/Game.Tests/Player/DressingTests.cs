@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
@@ -87,6 +88,30 @@ public sealed class DressingTests
         Assert.Equal([1], ActiveSkins(menu.skinChose));
         Assert.Same(menu.skinChose[1]!.GetComponent<Animator>(), menu.playerAnimator);
         Assert.All(menu.swordMesh, hand => Assert.Equal([2], ShownSwords(hand)));
+    }
+
+    [Fact]
+    public void The_menu_character_is_drawn_on_its_own_layer_by_its_own_camera_until_play_starts()
+    {
+        var game = new GameHarness { PlayerBody = true };
+        game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-50f), new Vector2(50f)));
+        game.Boot();
+        var showcase = GameObject.CreateTemplate(game.Engine, "Showcase");
+        showcase.Layer = PlayerLooks.ShowcaseLayer;
+        var preview = showcase.AddComponent<UIPlayer>();
+        preview.skinChose = PlayerRig.Skins(showcase.Transform);
+        var eye = GameObject.CreateTemplate(game.Engine, "Camera");
+        eye.Transform.SetParent(showcase.Transform);
+        preview.showcaseCamera = eye.AddComponent<Camera>();
+        game.Ui.uiPlayer = game.Engine.Instantiate(showcase).GetComponent<UIPlayer>();
+        game.Frames(1);
+
+        var parts = game.Ui.uiPlayer!.GetComponentsInChildren<Transform>(includeInactive: true);
+        Assert.All(parts, part => Assert.Equal(PlayerLooks.ShowcaseLayer, part.GameObject.Layer));
+        Assert.True(game.Ui.uiPlayer.showcaseCamera!.Enabled);
+
+        game.StartLevel();
+        Assert.False(game.Ui.uiPlayer.showcaseCamera.Enabled, "no menu shows the character during play");
     }
 
     private static void AssertShows(PlayerController player, int weapon)

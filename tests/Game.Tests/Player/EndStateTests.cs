@@ -20,7 +20,12 @@ public sealed class EndStateTests
         player.Die();
         game.Frames(2);
 
+        // The blow stops the world for a beat, then slow motion, then normal speed.
         Assert.True(player.isDie);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        game.Seconds(PlayerController.HitStopSeconds + 0.1f);
+        Assert.Equal(PlayerController.DeathSlowScale, game.Engine.Time.TimeScale);
+        game.Seconds(PlayerController.DeathSlowSeconds);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
         Assert.Equal("Die1", player.playerAnimator!.CurrentStateName);
         Assert.True(game.Gm.gameLose);

@@ -86,9 +86,10 @@ public sealed class PowerUpTests
         game.Hold(new Vector2(0f, 1f));
         game.Seconds(1f);
 
-        // Death puts the world back to normal speed, so the countdown keeps going without the stick.
+        // Death puts the world back to normal speed once the killing blow has played out, so the
+        // countdown keeps going without the stick.
         player.Die();
-        game.Seconds(10.5f);
+        game.Seconds(10.5f + PlayerController.DeathMomentSeconds);
 
         Assert.False(player.feverMode);
         Assert.Equal(authored, player.rangeCut);

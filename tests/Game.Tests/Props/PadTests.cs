@@ -14,7 +14,6 @@ public sealed class PadTests
     {
         var scene = new EnemyScene();
         var gm = scene.Gm;
-        EffectsContent.Register(scene.Game.Content);
         gm.fxGetKeys = scene.Game.Content.Load("Prefabs/Fx/GetKeys");
         gm.lightningStrikeFx = scene.Game.Content.Load("Prefabs/Fx/LightningStrike");
         gm.explosionLight = scene.Game.Content.Load("Prefabs/Fx/ExplosionLight");

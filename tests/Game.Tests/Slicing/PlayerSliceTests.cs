@@ -35,6 +35,21 @@ public class PlayerSliceTests
         Assert.False(crate.IsAlive());
     }
 
+    [Theory]
+    [InlineData(0.2f, 0)] // a sliver of an earlier cut is left whole
+    [InlineData(0.6f, 2)]
+    public void PiecesOfEarlierCutsAreCutAgainOnlyWhileTheyAreBigEnough(float size, int expected)
+    {
+        var scene = new SliceScene();
+        scene.Player.cuttableLayer |= 1 << LayerMask.PiecesLayer;
+        var piece = scene.Crate(scene.InFront + new Vector3(0f, 0.05f, 0f), "Sliver", LayerMask.PiecesLayer);
+        piece.Transform.LocalScale = new Vector3(size);
+
+        scene.Player.Slice(0);
+
+        Assert.Equal(expected, scene.Pieces("Sliver").Count);
+    }
+
     public enum Reaction
     {
         None,

@@ -37,6 +37,7 @@ internal sealed class GameHarness
             EffectsContent.Register(Layouts);
             LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
             PlayerLooks.Register(Layouts);
+            VillageLooks.Register(Layouts);
             EnemyContent.Register(Layouts);
         }
 
@@ -249,6 +250,7 @@ internal sealed class GameHarness
         village.SetActive(false);
         var villageManager = village.AddComponent<VillageManager>();
         villageManager.gm = gm;
+        VillageFixture.Populate(villageManager);
 
         gm.currentPlayer = controller;
         gm.vcamIG = vcamIG;

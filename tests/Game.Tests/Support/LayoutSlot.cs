@@ -24,6 +24,6 @@ internal sealed class LayoutSlot : Component, IAwake
         // The skins the win panel awards are the layout's records, as in the game scene.
         var skins = new List<SkinUnlockable>();
         canvas.Transform.Find("Looks")!.GameObject.GetComponentsInChildren(skins, includeInactive: true);
-        gm.listSkinUnlockable = [.. skins];
+        gm.listSkinUnlockable = [.. skins.Where(record => !record.isSword)];
     }
 }

@@ -64,6 +64,14 @@ internal sealed class LevelBuilder
         return this;
     }
 
+    /// <summary>A level that opens the end-level shop at its win, seen from its own view.</summary>
+    public LevelBuilder ShopLevel()
+    {
+        Level.isLvlWithShop = true;
+        Level.vcamShopEndLvl = View("ShopView");
+        return this;
+    }
+
     /// <summary>A static box of ground whose top is at <paramref name="top"/>, spanning x and z from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public LevelBuilder Ground(float top, Vector2 min, Vector2 max)
     {

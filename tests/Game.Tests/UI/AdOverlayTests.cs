@@ -11,7 +11,9 @@ public sealed class AdOverlayTests
         var game = new GameHarness(authoredLayout: true, localAds: true).Boot();
         game.StartLevel();
         game.Player.Die();
-        game.Seconds(1f);
+
+        // The killing blow plays out before the lose panel comes.
+        game.Seconds(1f + PlayerController.DeathMomentSeconds);
         return game;
     }
 

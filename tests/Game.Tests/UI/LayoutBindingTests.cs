@@ -136,7 +136,7 @@ public sealed class LayoutBindingTests
         var canvas = scene.Find("Canvas")!;
 
         Assert.Equal(canvas.GameObject.GetComponent<UIManager>(), gm.uiManager);
-        Assert.Equal(canvas.Find("Looks")!.GameObject.GetComponentsInChildren<SkinUnlockable>(includeInactive: true), gm.listSkinUnlockable);
+        Assert.Equal(canvas.Find("Looks")!.GameObject.GetComponentsInChildren<SkinUnlockable>(includeInactive: true).Where(record => !record.isSword), gm.listSkinUnlockable);
         Assert.Equal(canvas.Find("Village/Main/Collect")!.GameObject, scene.Find("Village")!.GameObject.GetComponent<VillageManager>()!.uiGetMoneyVillage);
 
         // Every effect the game flow, the pads, the shop and the village clone, and the hostages' faces.

@@ -14,7 +14,9 @@ public sealed class LoseScreenTests
         game.Boot();
         game.StartLevel();
         game.Player.Die();
-        game.Seconds(1f);
+
+        // The killing blow plays out before the lose panel comes.
+        game.Seconds(1f + PlayerController.DeathMomentSeconds);
         return game;
     }
 

@@ -4,7 +4,7 @@ namespace Stillblade.Game.Tests.UI;
 
 public sealed class NumberFormatterTests
 {
-    private static readonly CultureInfo English = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
 
     [Theory]
     [InlineData(9999f, "9,999")]
@@ -20,8 +20,37 @@ public sealed class NumberFormatterTests
     [InlineData(1e35f, "100.0Dc")]
     [InlineData(3e38f, null)]
     [InlineData(0f, "0")]
+    [InlineData(float.PositiveInfinity, null)]
+    [InlineData(float.NegativeInfinity, null)]
+    [InlineData(float.NaN, null)]
+    [InlineData(float.MaxValue, null)]
     public void Amounts_are_shown_with_thousands_suffixes(float value, string? expected)
     {
         Assert.Equal(expected, NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), value, "N0", English));
+    }
+
+    // Grouping and the decimal mark are the player's; the suffixes are not translated.
+    [Theory]
+    [InlineData("de-DE", 9999f, "9.999")]
+    [InlineData("de-DE", 12345f, "12,3k")]
+    [InlineData("de-DE", 999500f, "1,0M")]
+    public void Amounts_follow_the_players_number_format(string culture, float value, string expected)
+    {
+        Assert.Equal(expected, NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), value, "N0", CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Fact]
+    public void Without_a_culture_the_formatter_follows_the_current_one()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal("9.999", NumberFormatter.FormatEveryThirdPower(NumberFormatter.ShortNotation(), 9999f, "N0"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 }

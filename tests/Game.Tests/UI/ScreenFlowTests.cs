@@ -176,6 +176,7 @@ public sealed class ScreenFlowTests
         Assert.True(game.Tap("Shop/Window/SwordsTab"));
         Assert.True(game.Screen("Shop/Window/Swords").ActiveSelf);
         Assert.False(game.Screen("Shop/Window/Skins").ActiveSelf);
+        Assert.True(game.Screen("Shop/Window/SkinsTab").Transform.LocalScale.X < game.Screen("Shop/Window/SwordsTab").Transform.LocalScale.X, "the open tab stands out");
         Assert.True(game.Tap("Shop/Window/Close"));
         game.Seconds(0.5f);
         Assert.Equal(Vector3.Zero, game.Ui.shop!.panelShop.Transform.LocalScale);

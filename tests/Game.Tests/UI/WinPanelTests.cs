@@ -36,6 +36,36 @@ public sealed class WinPanelTests
         Assert.Equal("1,000", game.Ui.winPanel!.totalMoneyWinPanel!.text);
         Assert.Equal(1360f, game.Gm.GetMoney());
         Assert.Contains(game.Ui.winPanel!.winImage!.sprite, game.Ui.winPanel!.winSprite);
+
+        // Once the panel is in, the total counts up through the reward to the new balance.
+        game.Seconds(WinPanel.TotalCountDelay + (WinPanel.TotalCountSeconds / 2f));
+        Assert.InRange(float.Parse(game.Ui.winPanel!.totalMoneyWinPanel!.text, System.Globalization.NumberStyles.Number, System.Globalization.CultureInfo.CurrentCulture), 1001f, 1359f);
+        game.Seconds(WinPanel.TotalCountSeconds);
+        Assert.Equal("1,360", game.Ui.winPanel!.totalMoneyWinPanel!.text);
+    }
+
+    // Skins 17, 19 and 23 (indices 16, 18 and 22) are owned from the start; the bar never awards a skin owned already.
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(16, 17)]
+    [InlineData(18, 19)]
+    [InlineData(22, 23)]
+    public void The_bar_works_towards_the_next_skin_not_owned(int stored, int next)
+    {
+        var game = Won(playedLevelCount: 30, kills: 1, skinToUnlock: stored);
+        Assert.Equal(next, game.Gm.GetSkinToUnlock());
+        Assert.Equal(next < game.Gm.listSkinUnlockable.Length ? game.Gm.listSkinUnlockable[next] : null, game.Ui.winPanel!.currentSkinToUnlock);
+    }
+
+    [Fact]
+    public void The_total_counts_on_to_what_the_money_video_adds_while_it_counts()
+    {
+        var game = Won(playedLevelCount: 60, kills: 12, money: 1000f);
+        game.Seconds(WinPanel.TotalCountDelay + 0.2f);
+        game.Ui.LookRewardVideoDoubleCoin();
+        game.Ads.Finish();
+        game.Seconds(WinPanel.TotalCountSeconds);
+        Assert.Equal((1360f + 1800f, "3,160"), (game.Gm.GetMoney(), game.Ui.winPanel!.totalMoneyWinPanel!.text));
     }
 
     [Theory]
@@ -132,7 +162,7 @@ public sealed class WinPanelTests
     [InlineData(false)]
     public void With_every_skin_earned_there_is_no_bar_only_the_money_offer(bool video)
     {
-        var game = Won(playedLevelCount: 30, kills: 2, storedProgress: 0.5f, video: video, skinToUnlock: 6);
+        var game = Won(playedLevelCount: 30, kills: 2, storedProgress: 0.5f, video: video, skinToUnlock: PlayerLooks.SkinCount - 1);
         Assert.Null(game.Ui.winPanel!.currentSkinToUnlock);
         Assert.False(game.Ui.winPanel!.unlockPanel!.ActiveSelf);
         Assert.Equal(0.5f, game.Gm.GetCurrentPercentUnlock());

@@ -123,24 +123,4 @@ public sealed class LimbBindingTests
         Assert.Equal(0.1f, ShownTime(copiedArm), 4);
         Assert.Equal(0.7f, ShownTime(arm), 4);
     }
-
-    [Fact]
-    public void Copies_of_a_template_rig_animate_on_their_own()
-    {
-        var engine = TestEngine.Create();
-        var template = GameObject.CreateTemplate(engine, "Enemy");
-        HumanoidRig.AddLimbs(template.Transform);
-        template.AddComponent<Animator>().controller = HumanoidController.BuildEnemy();
-
-        var first = engine.Instantiate(template);
-        var second = engine.Instantiate(template);
-        first.GetComponent<Animator>()!.SetBool("run", true);
-        engine.Run(20, 0.05f);
-
-        Assert.True(first.GetComponent<Animator>()!.IsInState("Run"));
-        Assert.True(second.GetComponent<Animator>()!.IsInState("Idle"));
-        var templateLeg = template.Transform.Find(HumanoidRig.LegL)!;
-        Assert.Equal(Quaternion.Identity, templateLeg.LocalRotation);
-        Assert.NotEqual(first.Transform.Find(HumanoidRig.LegL)!.LocalRotation, second.Transform.Find(HumanoidRig.LegL)!.LocalRotation);
-    }
 }

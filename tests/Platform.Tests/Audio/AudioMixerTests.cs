@@ -114,12 +114,20 @@ public sealed class AudioMixerTests
         }
 
         audio.Mixer.Mix(output, pcm); // warm up
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 60; frame++)
+
+        // The best of three blocks: the runtime may allocate once while it recompiles a hot loop.
+        var least = long.MaxValue;
+        for (var block = 0; block < 3; block++)
         {
-            audio.Mixer.Mix(output, pcm);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 60; frame++)
+            {
+                audio.Mixer.Mix(output, pcm);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 }

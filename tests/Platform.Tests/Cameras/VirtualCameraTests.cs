@@ -83,6 +83,27 @@ public sealed class VirtualCameraTests
         NumericAssert.Near(10f * (1f - MathF.Exp(-1f)), view.Transform.Position.X, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0.03f, 0.6f, true)] // lands once the gap is under a few centimetres
+    [InlineData(0.03f, 0.1f, false)] // still on its way
+    [InlineData(0f, 1.5f, false)] // no settling: the gap only ever shrinks
+    public void A_damped_view_lands_on_its_follow_position_once_close(float settle, float seconds, bool landed)
+    {
+        var player = new GameObject(rig.Engine, "Player").Transform;
+        var view = rig.View("vcamIG", 20, Vector3.Zero);
+        view.follow = player;
+        view.damping = 0.12f;
+        view.settleDistance = settle;
+        rig.Engine.Step(0.01f);
+
+        player.Position = new Vector3(2f, 0f, 0f);
+        rig.Engine.Run((int)(seconds / 0.01f), 0.01f);
+
+        var gap = 2f - view.Transform.Position.X;
+        Assert.Equal(landed, gap == 0f);
+        Assert.True(gap >= 0f && gap < 2f, $"the view moves towards the target, gap {gap}");
+    }
+
     [Fact]
     public void A_look_at_target_turns_the_view_to_face_it()
     {

@@ -73,6 +73,16 @@ public sealed class ContentErrorTests
             ("Prefabs/A", """{ "components": [ { "type": "ContentLinkBag", "prefab": { "template": "Prefabs/A" } } ] }""")),
         new("fault inside a nested template", "Levels/L", "Prefabs/Broken", "Broken", "ContentValueBag.speed", "included by Levels/L at 'L/Broken'",
             ("Levels/L", """{ "children": [ { "template": "Prefabs/Broken" } ] }"""), ("Prefabs/Broken", """{ "components": [ { "type": "ContentValueBag", "speed": true } ] }""")),
+        new("lone surrogate in a field", "Levels/L", "Levels/L", "L/Sign", "components[0].label", "half of a surrogate pair",
+            ("Levels/L", "{\n  \"children\": [\n    { \"name\": \"Sign\", \"components\": [ { \"type\": \"ContentValueBag\", \"label\": \"a\\ud800b\" } ] }\n  ]\n}")),
+        new("lone low surrogate in a list", "Levels/L", "Levels/L", "L", "components[0].names[1]", "line 1",
+            ("Levels/L", """{ "components": [ { "type": "ContentValueBag", "names": [ "ok", "\udc00" ] } ] }""")),
+        new("lone surrogate in a name", "Levels/L", "Levels/L", "L/GameObject", "name", "half of a surrogate pair",
+            ("Levels/L", """{ "children": [ { "name": "\ud83d" } ] }""")),
+        new("lone surrogate in a property name", "Levels/L", "Levels/L", "L", "components[0]", "a property name",
+            ("Levels/L", """{ "components": [ { "type": "ContentValueBag", "sp\ud800eed": 1 } ] }""")),
+        new("a root that is a list", "Levels/L", "Levels/L", null, null, "must hold one object", ("Levels/L", "[ { \"name\": \"L\" } ]")),
+        new("a root that is a number", "Levels/L", "Levels/L", null, null, "holds 42", ("Levels/L", "42")),
         new("override path", "Levels/L", "Levels/L", "L/Inner", "overrides[0].path", "override path 'Gunn' does not resolve",
             ("Levels/L", """{ "children": [ { "template": "Prefabs/Inner", "overrides": [ { "path": "Gunn", "active": false } ] } ] }"""), ("Prefabs/Inner", """{ "children": [ { "name": "Gun" } ] }""")),
         new("override of an absent component", "Levels/L", "Levels/L", "L/Inner/Gun", "overrides[0].component", "has no ContentMarker",
@@ -99,6 +109,26 @@ public sealed class ContentErrorTests
         {
             Assert.Contains($"field '{fault.Field}'", error.Message, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData("a stray continuation byte", new byte[] { 0x80 })]
+    [InlineData("a cut-off two-byte character", new byte[] { 0xC3 })]
+    [InlineData("an encoded surrogate", new byte[] { 0xED, 0xA0, 0x80 })]
+    [InlineData("a Latin-1 letter", new byte[] { 0xE9 })]
+    public void Text_that_is_not_utf8_names_its_line_column_object_and_field(string name, byte[] bad)
+    {
+        using var content = new ContentFolder();
+        var json = "{\n  \"children\": [\n    { \"name\": \"Sign\", \"components\": [ { \"type\": \"ContentValueBag\", \"label\": \"caf@\" } ] }\n  ]\n}"u8.ToArray();
+        var at = Array.IndexOf(json, (byte)'@');
+        content.WriteBytes("Levels/L", [.. json[..at], .. bad, .. json[(at + 1)..]]);
+
+        var error = Assert.Throws<ContentException>(() => content.Load("Levels/L"));
+
+        Assert.True((error.ObjectPath, error.Field, error.Line) == ("L/Sign", "components[0].label", 3), $"{name}: {error.Message}");
+        Assert.Contains("column 81", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"byte 0x{bad[0]:X2}", error.Message, StringComparison.Ordinal);
+        Assert.Contains(content.FileOf("Levels/L"), error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -31,6 +31,14 @@ internal sealed class ContentFolder : IDisposable
         return this;
     }
 
+    public ContentFolder WriteBytes(string resourcePath, byte[] bytes)
+    {
+        var file = FileOf(resourcePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+        return this;
+    }
+
     public string FileOf(string resourcePath) => Path.Combine(Root, resourcePath + ".json");
 
     public GameObject Load(string resourcePath) => Library.Load(resourcePath);

@@ -42,6 +42,27 @@ public sealed class WheelPinchTests
         Assert.Equal(0, state.TouchCount);
     }
 
+    [Theory]
+    [InlineData(90f, 0f)]
+    [InlineData(-45f, 0f)]
+    [InlineData(30f, 1f)] // a twist and a notch together turn and spread at once
+    public void A_twist_turns_the_second_stand_in_finger_about_the_first(float degrees, float notches)
+    {
+        var (engine, input, state) = Create();
+        var mouse = new Vector2(200, 300);
+        input.Twist(degrees).Scroll(notches);
+        engine.Step(0.02f);
+        var before = state.GetTouch(1).Position - mouse;
+        engine.Step(0.02f);
+
+        var after = state.GetTouch(1).Position - mouse;
+        Assert.Equal(mouse, state.GetTouch(0).Position);
+        Assert.Equal(TouchPhase.Moved, state.GetTouch(1).Phase);
+        var turned = MathF.Atan2(after.Y, after.X) - MathF.Atan2(before.Y, before.X);
+        Assert.Equal(degrees, turned * 180f / MathF.PI, 1e-2f);
+        Assert.Equal(before.Length() * MathF.Pow(1.1f, notches), after.Length(), 1e-2f);
+    }
+
     [Fact]
     public void Wheel_towards_the_player_brings_the_fingers_together()
     {

@@ -82,7 +82,8 @@ internal static class CharacterRig
     private static Mesh Box(string name, Vector3 size, Vector3 centre, int subdivisions) =>
         Meshes.GetOrAdd((name, subdivisions), _ => NewBox(name, size, centre, subdivisions));
 
-    private static Mesh NewBox(string name, Vector3 size, Vector3 centre, int subdivisions)
+    /// <summary>A box mesh of its own (not shared) moved by <paramref name="centre"/>, each face a 2^n by 2^n grid of quads.</summary>
+    public static Mesh NewBox(string name, Vector3 size, Vector3 centre, int subdivisions)
     {
         var builder = new MeshBuilder();
         var n = 1 << subdivisions;

@@ -31,6 +31,9 @@ internal static class SliceFixtures
         "L" => Primitives.LPrism(2f, 3f, 0.5f, 1f),
         "mug" => Primitives.Mug(1f, 0.8f, 2f, 0.3f, MugSides),
         "mug with a peg" => Join(Make("mug"), Vector3.Zero, Primitives.Cylinder(PegRadius, 1f, MugSides), new Vector3(0f, 0.2f, 0f)),
+        "gridded box" => CharacterRig.NewBox("Gridded box", new Vector3(0.4f, 0.5f, 0.25f), Vector3.Zero, 2),
+        "enemy" => FigureFixtures.Enemy(),
+        "skin figure" => FigureFixtures.SkinFigure(),
         _ => throw new ArgumentException($"no fixture mesh '{name}'", nameof(name)),
     };
 

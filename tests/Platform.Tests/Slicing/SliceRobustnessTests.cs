@@ -95,6 +95,51 @@ public class SliceRobustnessTests
         Assert.Equal(2 * section, MeshChecks.Area(result.Upper, result.CutSubMesh), 1e-4);
     }
 
+    [Theory]
+    [InlineData(1e3f)]
+    [InlineData(1e6f)]
+    public void APlaneGivenByAPointFarAlongItCutsAsWhenGivenNearby(float far)
+    {
+        // The normal has no z, so moving the point along z keeps it exactly on the same plane.
+        var box = SliceFixtures.Make("box");
+        var normal = new Vector3(0.6f, 0.8f, 0f);
+        var near = new SlicePlane(new Vector3(0.1f, 0.2f, 0.3f), normal);
+        var distant = new SlicePlane(new Vector3(0.1f, 0.2f, 0.3f + far), normal);
+
+        var expected = slicer.Slice(box, near);
+        var result = slicer.Slice(box, distant);
+
+        Assert.NotNull(expected);
+        Assert.NotNull(result);
+        Assert.Equal(expected.Lower.Positions.ToArray(), result.Lower.Positions.ToArray());
+        Assert.Equal(expected.Upper.Positions.ToArray(), result.Upper.Positions.ToArray());
+        foreach (var p in result.Lower.Positions)
+        {
+            Assert.True(distant.Distance(p) <= 1e-5f, $"lower vertex {p} is {distant.Distance(p)} above the plane");
+        }
+    }
+
+    [Fact]
+    public void AWorldPlaneGivenFarAlongItCutsAMovedTurnedObjectWhereANearbyPointDoes()
+    {
+        var engine = TestEngine.Create();
+        var crate = new GameObject(engine, "Crate");
+        crate.Transform.Position = new Vector3(4f, 1f, -3f);
+        crate.Transform.Rotation = MathUtil.FromEulerDegrees(0f, 30f, 0f);
+        crate.AddComponent<MeshFilter>().mesh = Primitives.Box(Vector3.One);
+        var scene = SceneSlicer.For(engine);
+        var normal = new Vector3(0.6f, 0.8f, 0f);
+        var point = new Vector3(4.1f, 1.05f, -3f);
+
+        var expected = scene.Slice(crate, point, normal, null);
+        var result = scene.Slice(crate, point + new Vector3(0f, 0f, 1e6f), normal, null);
+
+        Assert.NotNull(expected);
+        Assert.NotNull(result);
+        Assert.Equal(MeshChecks.Volume(expected.Lower), MeshChecks.Volume(result.Lower), 1e-6);
+        Assert.Equal(MeshChecks.Volume(expected.Upper), MeshChecks.Volume(result.Upper), 1e-6);
+    }
+
     private static Mesh WithoutTopFace(Mesh box)
     {
         var kept = new List<int>();

@@ -1,12 +1,15 @@
+using Xunit.Abstractions;
+
 namespace Stillblade.Platform.Tests.Storage;
 
 /// <summary>
 /// A writer process killed at random moments of a burst: every write it reported as done must be
 /// in the file, and the file must open cleanly, after every kill.
 /// </summary>
-public sealed class SqliteSettingsStoreCrashTests : IDisposable
+public sealed class SqliteSettingsStoreCrashTests(ITestOutputHelper output) : IDisposable
 {
-    private const int Rounds = 15;
+    // 15 kills in the test command's run; STILLBLADE_RELIABILITY=long kills the writer 550 times.
+    private static readonly int Rounds = string.Equals(Environment.GetEnvironmentVariable("STILLBLADE_RELIABILITY"), "long", StringComparison.OrdinalIgnoreCase) ? 550 : 15;
     private readonly StoreFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -59,6 +62,7 @@ public sealed class SqliteSettingsStoreCrashTests : IDisposable
             }
         }
 
+        output.WriteLine($"seed {seed}: {Rounds} kills, {confirmed.Count} writes reported done, 0 of them lost");
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
         Assert.True(confirmed.Count > Rounds, $"seed {seed}: only {confirmed.Count} writes were reported over all rounds");
     }

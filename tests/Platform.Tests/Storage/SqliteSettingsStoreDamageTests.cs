@@ -2,7 +2,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Stillblade.Platform.Tests.Storage;
 
-/// <summary>A store file that cannot be trusted is moved aside, logged, and replaced by an empty store.</summary>
+/// <summary>
+/// A store file SQLite calls damaged is moved aside, logged, and replaced by an empty store; a
+/// sound file with rows the game cannot read keeps every other value and stays where it is.
+/// </summary>
 public sealed class SqliteSettingsStoreDamageTests : IDisposable
 {
     private readonly StoreFolder folder = new();
@@ -15,8 +18,6 @@ public sealed class SqliteSettingsStoreDamageTests : IDisposable
         "a text file",
         "truncated",
         "pages overwritten",
-        "a foreign settings table",
-        "a value of the wrong type",
     };
 
     [Theory]
@@ -59,6 +60,66 @@ public sealed class SqliteSettingsStoreDamageTests : IDisposable
         Assert.Equal(2, folder.Log.History.Count);
     }
 
+    // Rows of kinds the game never writes, each slipped into a sound store of progress.
+    public static TheoryData<string, string> UnreadableRows => new()
+    {
+        { "a text under an int", "UPDATE settings SET kind = 0, value = 'three' WHERE key = 'k1'" },
+        { "an int too wide for an int", "UPDATE settings SET value = 1099511627776 WHERE key = 'k1'" },
+        { "an infinite float", "UPDATE settings SET kind = 1, value = 1e999 WHERE key = 'k1'" },
+        { "bytes under a string", "UPDATE settings SET kind = 2, value = x'00ff' WHERE key = 'k1'" },
+        { "a kind the game does not know", "PRAGMA ignore_check_constraints = ON; UPDATE settings SET kind = 7 WHERE key = 'k1'" },
+        { "a key that is not text", "INSERT INTO settings VALUES (x'4242', 0, 1)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRows))]
+    public void A_row_the_game_cannot_read_is_skipped_with_one_warning_and_every_other_value_is_kept(string row, string sql)
+    {
+        using (var store = folder.Open())
+        {
+            store.SetInt("k1", 1);
+            store.SetInt("lvlGA", 40);
+            store.SetFloat("money", 1234.5f);
+            store.SetString("namePlayerVillage", "Zed");
+        }
+
+        RawSql(sql);
+        using (var store = folder.Open())
+        {
+            Assert.Empty(Directory.GetFiles(folder.Path, "settings.db.corrupt-*"));
+            var line = Assert.Single(folder.Log.History);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains(row == "a key that is not text" ? "2 bytes" : "\"k1\"", line.Message);
+            Assert.Equal((40, 1234.5f, "Zed"), (store.GetInt("lvlGA"), store.GetFloat("money"), store.GetString("namePlayerVillage")));
+            Assert.True(store.IsSaving);
+            store.SetInt("lvlGA", 41);
+            store.SetInt("k1", 5);
+        }
+
+        using var reopened = folder.Open();
+        Assert.Equal((41, 5), (reopened.GetInt("lvlGA"), reopened.GetInt("k1")));
+    }
+
+    [Fact]
+    public void A_sound_file_whose_settings_table_is_not_the_games_is_left_untouched()
+    {
+        RawSql("CREATE TABLE settings (name TEXT); INSERT INTO settings VALUES ('k1')");
+        var original = File.ReadAllBytes(folder.StorePath);
+
+        using (var store = folder.Open())
+        {
+            Assert.False(store.IsSaving);
+            store.SetInt("lvlGA", 2);
+            Assert.Equal(2, store.GetInt("lvlGA"));
+            var line = Assert.Single(folder.Log.History);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.Contains("not saved", line.Message);
+        }
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "settings.db.corrupt-*"));
+        Assert.Equal(original, File.ReadAllBytes(folder.StorePath));
+    }
+
     private void Damage(string damage)
     {
         var random = new Random(7);
@@ -90,13 +151,6 @@ public sealed class SqliteSettingsStoreDamageTests : IDisposable
                     file.Write(noise);
                 }
 
-                break;
-            case "a foreign settings table":
-                RawSql("CREATE TABLE settings (name TEXT); INSERT INTO settings VALUES ('k1')");
-                break;
-            case "a value of the wrong type":
-                WriteKeys(3);
-                RawSql("UPDATE settings SET kind = 0, value = 'three' WHERE key = 'k1'");
                 break;
         }
     }

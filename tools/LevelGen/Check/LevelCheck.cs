@@ -33,6 +33,13 @@ public sealed class LevelCheck
             return [new LintProblem(e.FilePath ?? file, e.ObjectPath ?? resourcePath, e.Field, e.Message)];
         }
 
-        return LevelLint.Check(level, file);
+        var problems = LevelLint.Check(level, file);
+
+        // Pads, traps and paths that could never do their job (a pad with no case, a teleport
+        // with nowhere to go, a trap with no target, a path of one waypoint).
+        var props = new List<TemplateProblem>();
+        PropTemplateCheck.Check(resourcePath, level, props);
+        problems.AddRange(props.Select(p => new LintProblem(file, p.ObjectPath, p.Field, p.Message)));
+        return problems;
     }
 }

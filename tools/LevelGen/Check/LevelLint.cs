@@ -9,7 +9,8 @@ namespace Stillblade.LevelGen;
 /// that can be reached on foot from the start (ground under the origin, a walk over the ground
 /// colliders' tops to the finish line, the boss or every wave's enemies), later waves authored
 /// inactive, wave and boss links that point into the level, hostages and captors that name each
-/// other, enemies that stand on the ground, and no two solid objects that start inside each other.
+/// other, enemies that stand on the ground, no two solid objects that start inside each other, and
+/// every authored number, pose and scale within the range play can take.
 /// </summary>
 public static partial class LevelLint
 {
@@ -30,10 +31,16 @@ public static partial class LevelLint
             return lint.Problems;
         }
 
-        var shapes = ShapeScan.Scan(level);
-        var grid = WalkGrid.Build(shapes);
         CheckFlags(lint, manager);
         CheckHostages(lint);
+        if (!CheckNumbers(lint))
+        {
+            // Geometry from poses beyond the world would only mislead the walk over it, or not end.
+            return lint.Problems;
+        }
+
+        var shapes = ShapeScan.Scan(level);
+        var grid = WalkGrid.Build(shapes);
         var reachable = CheckStart(lint, grid);
         CheckWin(lint, manager, shapes, grid, reachable);
         CheckStanding(lint, shapes);

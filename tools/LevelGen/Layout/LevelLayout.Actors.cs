@@ -107,6 +107,8 @@ public sealed partial class LevelLayout
         var props = Expand([.. recipe.Props, .. book.RhythmProps(recipe)]);
         var group = plan.Group("Props");
         var last = MathF.Max(SafeStart, CourseEnd - 3f);
+        var pairs = props.Count(p => book.Kind(p, recipe.Label).Role == KindRole.Teleport);
+        var pair = 0;
         for (var i = 0; i < props.Count; i++)
         {
             var kind = book.Kind(props[i], recipe.Label);
@@ -116,9 +118,21 @@ public sealed partial class LevelLayout
             }
 
             var z = 8f + ((last - 8f) * (i + 0.5f) / props.Count);
-            if (FindSpot(info.Radius * kind.Scale, z - 6f, z + 6f, out var at, out var floor) || FindSpot(info.Radius * kind.Scale, 8f, last, out at, out floor))
+            switch (kind.Role)
             {
-                Stand(kind.Name, info, group, at, floor, 180f);
+                case KindRole.Teleport:
+                    PlaceTeleport(kind, info, group, pair++, pairs, 8f, last);
+                    break;
+                case KindRole.Trap:
+                    PlaceTrap(kind, info, group, z, 8f, last);
+                    break;
+                default:
+                    if (FindSpot(info.Radius * kind.Scale, z - 6f, z + 6f, out var at, out var floor) || FindSpot(info.Radius * kind.Scale, 8f, last, out at, out floor))
+                    {
+                        Stand(kind.Name, info, group, at, floor, 180f);
+                    }
+
+                    break;
             }
         }
     }

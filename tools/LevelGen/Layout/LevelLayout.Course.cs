@@ -289,6 +289,24 @@ public sealed partial class LevelLayout
         return section;
     }
 
+    /// <summary>The tier's sky, when its prefab is there (a missing one is reported and left out).</summary>
+    private void LaySky()
+    {
+        if (plan.Theme.Sky is not { } path)
+        {
+            return;
+        }
+
+        var info = catalog.Get(path);
+        if (!info.Exists)
+        {
+            missing.Add(new MissingSlot(recipe.Label, "sky", "sky", path, info.Problem ?? "unknown"));
+            return;
+        }
+
+        plan.Group("Sky").Add(new PlacedObject { Name = "Sky", Template = path });
+    }
+
     /// <summary>A coloured plane far below the course, and the kill volume that ends a fall, both under the whole level.</summary>
     private void LayBackdrop()
     {

@@ -9,7 +9,7 @@ public sealed partial class LevelLayout
     private const float CaptorDistance = 3.2f;
 
     // Seconds a captor waits at least, and metres a second a player covers while dodging.
-    private const float CaptorGrace = 4f;
+    internal const float CaptorGrace = 4f;
     private const float DodgingPace = 5f;
 
     private void PlaceHostages()

@@ -80,6 +80,7 @@ public sealed partial class LevelLayout
         PlaceCuttables();
         PlaceProps();
         LayBackdrop();
+        LaySky();
         WriteLevelFields();
         return plan;
     }

@@ -28,6 +28,9 @@ public sealed class KindRecipe
     /// <summary>Ranged kinds stand back: levels put them in the far half of a section.</summary>
     public bool Ranged { get; init; }
 
+    /// <summary>For a trap: the kind of the button that sets it moving.</summary>
+    public string? Button { get; init; }
+
     /// <summary>For dressing: object path inside the prefab ("." is its root) to the theme colour that paints it.</summary>
     public IReadOnlyDictionary<string, string> Paint { get; init; } = new Dictionary<string, string>();
 }

@@ -21,6 +21,12 @@ public enum KindRole
     /// <summary>Anything else that stands on the floor: pickups, buttons, turrets, traps.</summary>
     Prop,
 
+    /// <summary>A pad that sends the character to its partner: each one counted is a pair, one early on the course and one further on.</summary>
+    Teleport,
+
+    /// <summary>A trap that sweeps across the course when its button, placed a few metres before it, is pressed.</summary>
+    Trap,
+
     /// <summary>The kill volume below a level, stretched under all of it.</summary>
     Void,
 

@@ -74,7 +74,7 @@ public static class RecipeReader
         {
             var here = at.In(name);
             var kind = here.Object(value);
-            here.OnlyKeys(kind, "prefab", "role", "scale", "components", "overrides", "ranged", "paint");
+            here.OnlyKeys(kind, "prefab", "role", "scale", "components", "overrides", "ranged", "paint", "button");
             var role = kind["role"] is { } r ? here.Enum<KindRole>(r, "role") : KindRole.Enemy;
             kinds[name] = new KindRecipe
             {
@@ -85,6 +85,7 @@ public static class RecipeReader
                 Components = kind["components"] is { } c ? here.Array(c, "components") : null,
                 Overrides = kind["overrides"] is { } o ? here.Array(o, "overrides") : null,
                 Ranged = kind["ranged"] is { } ranged && here.Bool(ranged, "ranged"),
+                Button = kind["button"] is { } button ? here.String(button, "button") : null,
                 Paint = kind["paint"] is { } paint
                     ? here.Object(paint, "paint").ToDictionary(p => p.Key, p => here.String(p.Value, "paint." + p.Key), StringComparer.Ordinal)
                     : new Dictionary<string, string>(),
@@ -100,7 +101,7 @@ public static class RecipeReader
         var colours = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in theme)
         {
-            if (key == "name")
+            if (key is "name" or "sky")
             {
                 continue;
             }
@@ -114,7 +115,12 @@ public static class RecipeReader
             colours[key] = text;
         }
 
-        return new ThemeRecipe { Name = at.String(theme["name"], "name"), Colours = colours };
+        return new ThemeRecipe
+        {
+            Name = at.String(theme["name"], "name"),
+            Colours = colours,
+            Sky = theme["sky"] is { } sky ? at.String(sky, "sky") : null,
+        };
     }
 
     /// <summary>A kind named "captor" (a slow-firing guard, so the hostage can be saved) when the recipes have one, else "gun".</summary>
@@ -257,6 +263,16 @@ public static class RecipeReader
         foreach (var beat in book.Rhythm)
         {
             book.Kind(beat.Kind, "rhythm");
+        }
+
+        foreach (var trap in book.Kinds.Values.Where(k => k.Role == KindRole.Trap))
+        {
+            if (trap.Button is null)
+            {
+                throw at.In("kinds").In(trap.Name).Fail("a trap names the kind of its 'button'");
+            }
+
+            book.Kind(trap.Button, "kinds: " + trap.Name);
         }
 
         var missing = Enumerable.Range(0, LevelCount + 1).Where(n => !seen.Contains(n)).ToList();

@@ -13,6 +13,9 @@ public static class LooksMaterials
     // Shared by every engine of the process, so frozen.
     public static Material Plain { get; } = new Material("Looks").Freeze();
 
+    /// <summary>The swords' surface: the vertex colours with a glint of the light on the steel.</summary>
+    public static Material Metal { get; } = new Material("LooksMetal") { Shininess = 48f }.Freeze();
+
     /// <summary>A surface that shines in <paramref name="color"/> whatever the light.</summary>
     public static Material Glow(Color color)
     {

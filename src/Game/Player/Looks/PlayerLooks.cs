@@ -14,9 +14,17 @@ public static class PlayerLooks
     public const string SkinPathPrefix = "Prefabs/Skins/Skin";
     public const string SwordPathPrefix = "Prefabs/Swords/Sword";
 
+    /// <summary>The sprites of the shops' icons, rendered from the models when the window opens ("Icons/Skin0" ...).</summary>
+    public const string SkinIconPrefix = "Icons/Skin";
+    public const string SwordIconPrefix = "Icons/Sword";
+
     /// <summary>The layer of level objects the sword cuts (the ground stays on "Default" and is never cut).</summary>
     public const string CuttableLayerName = "Cuttable";
     public const int CuttableLayer = 8;
+
+    /// <summary>The layer of the menus' showcase character, drawn by its own camera and by no other.</summary>
+    public const string ShowcaseLayerName = "Showcase";
+    public const int ShowcaseLayer = 21;
 
     private static readonly Lazy<SwordParts[]> Swords = new(() => [.. SwordCatalog.All.Select(SwordModel.Draw)]);
     private static readonly Lazy<Mesh[][]> Figures = new(() => [.. SkinCatalog.All.Select(FigureMeshes.Build)]);
@@ -29,6 +37,10 @@ public static class PlayerLooks
 
     public static string SwordPath(int weapon) => SwordPathPrefix + weapon.ToString(CultureInfo.InvariantCulture);
 
+    public static string SkinIcon(int skin) => SkinIconPrefix + skin.ToString(CultureInfo.InvariantCulture);
+
+    public static string SwordIcon(int weapon) => SwordIconPrefix + weapon.ToString(CultureInfo.InvariantCulture);
+
     public static string SkinName(int skin) => SkinCatalog.All[skin].Name;
 
     public static string SwordName(int weapon) => SwordCatalog.All[weapon].Name;
@@ -36,6 +48,7 @@ public static class PlayerLooks
     public static void Register(ContentLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
+        library.Layers.Add(ShowcaseLayerName, ShowcaseLayer);
         var engine = library.Engine;
         var swords = Swords.Value;
         for (var w = 0; w < swords.Length; w++)

@@ -23,7 +23,7 @@ internal static class SwordModel
         var sketch = new SwordSketch();
         design.Draw(sketch);
         var mesh = sketch.Mesh.ToMesh("Sword " + design.Name);
-        Material[] materials = sketch.HasGlow ? [LooksMaterials.Plain, LooksMaterials.Glow(sketch.GlowColor)] : [LooksMaterials.Plain];
+        Material[] materials = sketch.HasGlow ? [LooksMaterials.Metal, LooksMaterials.Glow(sketch.GlowColor)] : [LooksMaterials.Metal];
         return new SwordParts(design.Name, mesh, materials, sketch.BladeBounds);
     }
 

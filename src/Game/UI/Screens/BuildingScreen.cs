@@ -29,6 +29,12 @@ public sealed class BuildingScreen : GameScreen
 
     public void BuildVillageFromAnywhere()
     {
+        // Once every village is complete there is nothing to choose; the hammers stay where they are.
+        if (VillageOf is { } village && !village.HasVillageToBuild())
+        {
+            return;
+        }
+
         HideCrossPromo();
         Ui?.uiAnim?.Play("VillageBeginLoop");
         VillageOf?.SetNbrHammers(0);

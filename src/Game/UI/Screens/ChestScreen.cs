@@ -63,6 +63,12 @@ public sealed class ChestScreen : GameScreen
             return;
         }
 
+        // An opened chest shows its prize instead of itself: a second press opens nothing and spends no key.
+        if (!chest.Enabled)
+        {
+            return;
+        }
+
         chest.Transform.PunchScale(Vector3.One, 1f);
         this.Sound(Cue.Chest);
         chest.Enabled = false;

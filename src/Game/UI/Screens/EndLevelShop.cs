@@ -89,7 +89,9 @@ public sealed class EndLevelShop : GameScreen
         var index = first ? level.indiceAndPriceGift1 : level.indiceAndPriceGift2;
         var otherCost = first ? level.priceGift2 : level.priceGift1;
         var balance = game.GetMoney();
-        if (balance < price)
+
+        // An offer sells once: a second press before its card goes charges nothing.
+        if (balance < price || game.GetValueOfWeapon(index) == 1)
         {
             return;
         }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Stillblade.Platform;
 
@@ -13,6 +14,12 @@ public sealed class HudPopups : GameScreen
     public const float PopupThrottleSeconds = 0.5f;
 
     public float lastTimePlayBonus;
+
+    /// <summary>The full-screen image the killing blow flashes.</summary>
+    public UIImage? hitFlash;
+
+    public const float FlashSeconds = 0.35f;
+    public const float FlashAlpha = 0.75f;
     public UIImage? bonusImage;
     public UIImage? hostageSaved;
     public Sprite?[] bonusSprite = [];
@@ -25,6 +32,38 @@ public sealed class HudPopups : GameScreen
     private ScreenAnimator? Animator => Ui?.uiAnim;
 
     /// <summary>Counts a kill and shows a praise, at most every half real second.</summary>
+    /// <summary>The full-screen flash of a killing blow (none with reduced motion).</summary>
+    public void FlashHit()
+    {
+        if (hitFlash is null || PlayerPreferences.For(Engine) is { FlashesAllowed: false })
+        {
+            return;
+        }
+
+        Run(Flash(hitFlash));
+    }
+
+    private static IEnumerator Flash(UIImage flash)
+    {
+        var colour = flash.color;
+        var began = flash.Engine.Time.RealTimeExact;
+        flash.Enabled = true;
+        while (true)
+        {
+            var t = (float)((flash.Engine.Time.RealTimeExact - began) / FlashSeconds);
+            if (t >= 1f || !flash.IsAlive())
+            {
+                break;
+            }
+
+            flash.color = colour with { A = FlashAlpha * (1f - t) * (1f - t) };
+            yield return Wait.Frame;
+        }
+
+        flash.color = colour with { A = 0f };
+        flash.Enabled = false;
+    }
+
     public void PlayBonus()
     {
         this.WorldSound(Cue.EnemyDeath);

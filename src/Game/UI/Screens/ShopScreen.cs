@@ -3,9 +3,15 @@ using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-/// <summary>The shop: a skins tab and a swords tab, buying swords for money and unlocking skins for a video.</summary>
+/// <summary>
+/// The shop: a skins tab and a swords tab, buying swords for money and unlocking skins for a video.
+/// Each tile may hold, beside its button, a <see cref="SelectedMarkName"/> object that marks the
+/// skin worn or the sword carried.
+/// </summary>
 public sealed class ShopScreen : GameScreen
 {
+    public const string SelectedMarkName = "Selected";
+
     public GameObject? panelSkin;
     public GameObject? panelSword;
     public GameObject? panelShop;
@@ -15,9 +21,16 @@ public sealed class ShopScreen : GameScreen
     public GameObject?[] panelsSwords = [];
     public int skinBuyWithRvIndice;
 
+    /// <summary>The tab buttons: the open tab's stands full size, the other a little smaller.</summary>
+    public GameObject? skinsTab;
+    public GameObject? swordsTab;
+
+    private const float ClosedTabScale = 0.86f;
+
     public void ShowShop()
     {
         HideCrossPromo();
+        UpdateShopPanel();
         Grow(panelShop);
     }
 
@@ -25,12 +38,20 @@ public sealed class ShopScreen : GameScreen
     {
         SetActive(panelSkin, true);
         SetActive(panelSword, false);
+        ShowOpenTab(skinsTab, swordsTab);
     }
 
     public void ShowPanelSword()
     {
         SetActive(panelSword, true);
         SetActive(panelSkin, false);
+        ShowOpenTab(swordsTab, skinsTab);
+    }
+
+    private static void ShowOpenTab(GameObject? open, GameObject? closed)
+    {
+        ScaleNow(open, System.Numerics.Vector3.One);
+        ScaleNow(closed, new System.Numerics.Vector3(ClosedTabScale));
     }
 
     public void NextPanelSkin(int panelToShow) => ShowPage(panelsSkins, panelToShow);
@@ -52,9 +73,17 @@ public sealed class ShopScreen : GameScreen
         pages[page]?.SetActive(true);
     }
 
-    public void SelectSkin(int skinId) => Game?.SetSkinSelect(skinId);
+    public void SelectSkin(int skinId)
+    {
+        Game?.SetSkinSelect(skinId);
+        ShowSelection();
+    }
 
-    public void SelectWeapon(int weaponId) => Game?.SetWeaponSelect(weaponId);
+    public void SelectWeapon(int weaponId)
+    {
+        Game?.SetWeaponSelect(weaponId);
+        ShowSelection();
+    }
 
     /// <summary>
     /// Reads a shop button's packed text: below 100000 the first digit is the sword and the rest
@@ -88,8 +117,9 @@ public sealed class ShopScreen : GameScreen
             return;
         }
 
+        // A sword is sold once: a second press that lands before the buy control hides charges nothing.
         var balance = game.GetMoney();
-        if (balance < price)
+        if (balance < price || game.GetValueOfWeapon(index) == 1)
         {
             return;
         }
@@ -142,6 +172,11 @@ public sealed class ShopScreen : GameScreen
             }
 
             var owned = game.GetValueOfWeapon(i) == 1;
+            foreach (var price in button.GetComponentsInChildren<PackedPriceLabel>(includeInactive: true))
+            {
+                price.Refresh();
+            }
+
             button.interactable = owned;
             SetEnabled(button.GetComponent<UIImage>(), owned);
             SetChildActive(button, 0, !owned);
@@ -177,6 +212,37 @@ public sealed class ShopScreen : GameScreen
             {
                 SetChildActive(button, 1, true);
             }
+        }
+
+        ShowSelection();
+    }
+
+    /// <summary>Marks the worn skin's tile and the carried sword's (the selected-skin value is the skin index plus one, its button's place).</summary>
+    private void ShowSelection()
+    {
+        if (Game is not { } game)
+        {
+            return;
+        }
+
+        var skin = game.GetSkinSelect();
+        for (var i = 0; i < skinShop.Length; i++)
+        {
+            Mark(skinShop[i], i == skin);
+        }
+
+        var sword = game.GetWeaponSelect();
+        for (var i = 0; i < swordShop.Length; i++)
+        {
+            Mark(swordShop[i], i == sword);
+        }
+    }
+
+    private static void Mark(UIButton? button, bool selected)
+    {
+        if (button?.Transform.Parent?.Find(SelectedMarkName) is { } mark)
+        {
+            mark.GameObject.SetActive(selected);
         }
     }
 

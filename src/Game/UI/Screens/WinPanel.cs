@@ -16,6 +16,10 @@ public sealed class WinPanel : GameScreen
     public const float SkinStepVideo = 0.20f;
     public const int DoubleCoinFactor = 5;
 
+    /// <summary>Real seconds the TOTAL shows the old balance while the panel comes in, then counts up to the new one.</summary>
+    public const float TotalCountDelay = 0.8f;
+    public const float TotalCountSeconds = 1f;
+
     public bool winSkin;
     public Sprite?[] winSprite = [];
     public UIImage? winImage;
@@ -47,12 +51,26 @@ public sealed class WinPanel : GameScreen
     /// <summary>The kill reward: rate times kills, cut towards zero.</summary>
     public static int KillReward(float moneyPerKill, int kills) => (int)MathF.Truncate(moneyPerKill * kills);
 
-    /// <summary>Picks the skin this level's wins work towards and dresses the bar in its pictures.</summary>
+    /// <summary>
+    /// Picks the skin this level's wins work towards and dresses the bar in its pictures. A skin
+    /// owned already (some are from the start) is passed over, so the bar never awards it again.
+    /// </summary>
     public void InitialiseUI(IScreenGame game)
     {
         winSkin = false;
         var s = game.GetSkinToUnlock();
         var skins = game.SkinsToUnlock;
+        var first = s;
+        while (s >= 0 && s < skins.Count && game.GetValueOfSkin(s) == 1)
+        {
+            s++;
+        }
+
+        if (s != first)
+        {
+            game.SetSkinToUnlock(s);
+        }
+
         if (s < skins.Count)
         {
             currentSkinToUnlock = skins[s];
@@ -82,7 +100,9 @@ public sealed class WinPanel : GameScreen
         var reward = KillReward(game.MoneyWinForEachKill, kills);
         SetText(moneyWin, "+" + reward.ToString(CultureInfo.InvariantCulture));
         game.SetMoney(game.GetMoney() + reward);
-        SetText(totalMoneyWinPanel, Formatted(game.GetMoney() - reward));
+        var before = game.GetMoney() - reward;
+        SetText(totalMoneyWinPanel, Formatted(before));
+        Run(CountTotalUp(game, before));
         Ui?.uiAnim?.Play("Win");
 
         if (game.GetNbrGA() <= 2)
@@ -124,6 +144,26 @@ public sealed class WinPanel : GameScreen
 
         yield return BarAnimation();
         Grow(winSkin ? loseItButton : noThanksButton);
+    }
+
+    /// <summary>
+    /// The TOTAL starts at the balance before this level's reward, so the player sees it paid: it
+    /// counts up to the balance as it stands (a money video paid meanwhile is counted too).
+    /// </summary>
+    private IEnumerator CountTotalUp(IScreenGame game, float from)
+    {
+        yield return Wait.RealSeconds(TotalCountDelay);
+        var elapsed = 0f;
+        while (elapsed < TotalCountSeconds)
+        {
+            var t = elapsed / TotalCountSeconds;
+            var eased = 1f - ((1f - t) * (1f - t));
+            SetText(totalMoneyWinPanel, Formatted(MathF.Floor(from + ((game.GetMoney() - from) * eased))));
+            elapsed += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        SetText(totalMoneyWinPanel, Formatted(game.GetMoney()));
     }
 
     /// <summary>Moves the stored skin progress by <paramref name="step"/>; a full bar wins the skin and stores 0.</summary>

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Stillblade.Platform;
+
+namespace Stillblade.Platform.Tests;
+
+/// <summary>
+/// Seeded random planes of every awkward kind, single and in chains of cuts as the game makes them
+/// (the larger piece cut again): every piece closed, nothing on the wrong side, the volume kept,
+/// and both caps the same area with no flipped or collapsed triangle.
+/// </summary>
+public class SlicePropertyTests
+{
+    private const int PlanesPerKind = 10;
+    private const int Chains = 6;
+    private const int ChainDepth = 4;
+
+    public enum PlaneKind
+    {
+        Anywhere,
+        ThroughOneVertex,
+        ThroughTwoVertices,
+        ThroughThreeVertices,
+        AFewTolerancesOffAVertex,
+        AlongAnEdge,
+        AlongAFace,
+    }
+
+    public static TheoryData<string> Meshes =>
+    [
+        "box", "cube", "icosphere", "smooth icosphere", "cylinder", "capsule", "torus", "L", "mug", "mug with a peg",
+        "gridded box", "enemy", "skin figure",
+    ];
+
+    [Fact]
+    public void CuttingABoxsLargerPieceAgainClosesBothNewPieces()
+    {
+        // Two of the second cut's outline points land 4.4e-6 apart, inside the on-plane tolerance.
+        var slicer = new MeshSlicer();
+        var first = slicer.Slice(Primitives.Box(new Vector3(2f, 3f, 4f)), new SlicePlane(new Vector3(0.29383633f, -0.6111797f, 0.016690765f), new Vector3(0.8214694f, 0.56917274f, -0.035079125f)));
+        Assert.NotNull(first);
+        var larger = MeshChecks.Volume(first.Lower) > MeshChecks.Volume(first.Upper) ? first.Lower : first.Upper;
+
+        var second = slicer.Slice(larger, new SlicePlane(new Vector3(0.442002f, 0.6305675f, -0.9214224f), new Vector3(-0.79580677f, -0.4260086f, 0.43035826f)), first.CutSubMesh);
+
+        Assert.NotNull(second);
+        var failures = new List<string>();
+        Check(larger, second, new SlicePlane(new Vector3(0.442002f, 0.6305675f, -0.9214224f), new Vector3(-0.79580677f, -0.4260086f, 0.43035826f)), "second cut", failures);
+        Assert.Empty(failures);
+    }
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void EveryKindOfPlaneGivesClosedCleanPieces(string meshName)
+    {
+        var mesh = SliceFixtures.Make(meshName);
+        MeshChecks.AssertClosed(mesh, manifold: false);
+        var random = new Random(Seed(meshName));
+        var slicer = new MeshSlicer();
+        var failures = new List<string>();
+        var cuts = 0;
+        foreach (var kind in Enum.GetValues<PlaneKind>())
+        {
+            for (var i = 0; i < PlanesPerKind; i++)
+            {
+                var plane = RandomPlane(kind, mesh, random);
+                if (slicer.Slice(mesh, plane) is { } result)
+                {
+                    cuts++;
+                    Check(mesh, result, plane, $"{kind} #{i}", failures);
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, $"{meshName}: {failures.Count} of {cuts} cuts went wrong:\n{string.Join("\n", failures.Take(8))}");
+        Assert.True(cuts > PlanesPerKind * 3, $"{meshName}: only {cuts} planes cut at all");
+    }
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void ChainsOfCutsKeepEveryPieceClosed(string meshName)
+    {
+        var random = new Random(Seed(meshName) + 1);
+        var slicer = new MeshSlicer();
+        var failures = new List<string>();
+        var kinds = Enum.GetValues<PlaneKind>();
+        for (var chain = 0; chain < Chains; chain++)
+        {
+            var piece = SliceFixtures.Make(meshName);
+            int? cutSlot = null;
+            for (var depth = 0; depth < ChainDepth; depth++)
+            {
+                // A plane that misses the smaller and smaller piece is drawn again.
+                var kind = kinds[random.Next(kinds.Length)];
+                SliceResult? result = null;
+                SlicePlane plane = default;
+                for (var attempt = 0; attempt < 8 && result is null; attempt++)
+                {
+                    plane = RandomPlane(kind, piece, random);
+                    result = slicer.Slice(piece, plane, cutSlot);
+                }
+
+                if (result is null)
+                {
+                    break;
+                }
+
+                Check(piece, result, plane, $"chain {chain} cut {depth + 1} ({kind})", failures);
+                cutSlot = result.CutSubMesh;
+                piece = MeshChecks.Volume(result.Lower) >= MeshChecks.Volume(result.Upper) ? result.Lower : result.Upper;
+            }
+        }
+
+        Assert.True(failures.Count == 0, $"{meshName}: {failures.Count} cuts went wrong:\n{string.Join("\n", failures.Take(8))}");
+    }
+
+    /// <summary>Writes down what is wrong with one cut of <paramref name="whole"/>.</summary>
+    private static void Check(Mesh whole, SliceResult result, in SlicePlane plane, string what, List<string> failures)
+    {
+        var tolerance = 4f * VertexClassifier.ToleranceFor(whole);
+        var at = $"{what}, {plane}";
+        foreach (var (piece, side) in new[] { (result.Lower, -1f), (result.Upper, 1f) })
+        {
+            var problems = MeshChecks.SurfaceProblems(piece, manifold: false);
+            if (problems.Count > 0)
+            {
+                failures.Add($"{at}: {piece.Name} open, {problems.Count} problems, first {problems[0]}");
+            }
+
+            var wrongSide = 0;
+            foreach (var p in piece.Positions)
+            {
+                if (plane.Distance(p) * side < -tolerance)
+                {
+                    wrongSide++;
+                }
+            }
+
+            if (wrongSide > 0)
+            {
+                failures.Add($"{at}: {piece.Name} has {wrongSide} vertices on the wrong side");
+            }
+
+            var cap = piece.Triangles(result.CutSubMesh);
+            for (var i = 0; i < cap.Length; i += 3)
+            {
+                Vector3 a = piece.Positions[cap[i]], b = piece.Positions[cap[i + 1]], c = piece.Positions[cap[i + 2]];
+                var facing = Vector3.Dot(Vector3.Cross(b - a, c - a), plane.Normal) * -side;
+                if (!IsCapFace(piece, cap[i], cap[i + 1], cap[i + 2], plane))
+                {
+                    continue;
+                }
+
+                if (a == b || b == c || c == a || !(facing > 0f))
+                {
+                    failures.Add($"{at}: {piece.Name} has a {(facing < 0f ? "flipped" : "collapsed")} cap triangle at {a}, {b}, {c}");
+                    break;
+                }
+            }
+        }
+
+        var volume = MeshChecks.Volume(whole);
+        var sum = MeshChecks.Volume(result.Lower) + MeshChecks.Volume(result.Upper);
+        if (Math.Abs(sum - volume) > 1e-5 * Math.Abs(volume))
+        {
+            failures.Add($"{at}: pieces hold {sum} of {volume}");
+        }
+
+        double lowerCap = CapArea(result.Lower, result.CutSubMesh, plane), upperCap = CapArea(result.Upper, result.CutSubMesh, plane);
+        if (Math.Abs(lowerCap - upperCap) > 1e-9 * (lowerCap + upperCap))
+        {
+            failures.Add($"{at}: caps of {lowerCap} and {upperCap}");
+        }
+    }
+
+    /// <summary>Whether a triangle of the cut sub-mesh is this cut's cap (not an earlier cut's): its normals are this plane's.</summary>
+    private static bool IsCapFace(Mesh piece, int a, int b, int c, in SlicePlane plane)
+    {
+        var n = piece.Normals[a];
+        var near = 16f * VertexClassifier.ToleranceFor(piece);
+        return (n == plane.Normal || n == -plane.Normal) && n == piece.Normals[b] && n == piece.Normals[c] &&
+            MathF.Abs(plane.Distance(piece.Positions[a])) < near && MathF.Abs(plane.Distance(piece.Positions[b])) < near && MathF.Abs(plane.Distance(piece.Positions[c])) < near;
+    }
+
+    private static double CapArea(Mesh piece, int subMesh, in SlicePlane plane)
+    {
+        var list = piece.Triangles(subMesh);
+        var area = 0.0;
+        for (var i = 0; i < list.Length; i += 3)
+        {
+            if (IsCapFace(piece, list[i], list[i + 1], list[i + 2], plane))
+            {
+                area += MeshChecks.TriangleArea(piece, list[i], list[i + 1], list[i + 2]);
+            }
+        }
+
+        return area;
+    }
+
+    public static SlicePlane RandomPlane(PlaneKind kind, Mesh mesh, Random random)
+    {
+        var positions = mesh.Positions.ToArray();
+        Vector3 Vertex() => positions[random.Next(positions.Length)];
+        var tolerance = VertexClassifier.ToleranceFor(mesh);
+        switch (kind)
+        {
+            case PlaneKind.Anywhere:
+                var bounds = mesh.Bounds;
+                var offset = new Vector3(Between(random, -0.8f, 0.8f), Between(random, -0.8f, 0.8f), Between(random, -0.8f, 0.8f));
+                return new SlicePlane(bounds.Center + (offset * bounds.Extents), Direction(random));
+            case PlaneKind.ThroughOneVertex:
+                return new SlicePlane(Vertex(), Direction(random));
+            case PlaneKind.ThroughTwoVertices:
+                var from = Vertex();
+                return new SlicePlane(from, Across(Vertex() - from, random));
+            case PlaneKind.ThroughThreeVertices:
+                for (var attempt = 0; attempt < 16; attempt++)
+                {
+                    Vector3 a = Vertex(), b = Vertex(), c = Vertex();
+                    var normal = Vector3.Cross(b - a, c - a);
+                    if (normal.LengthSquared() > 1e-8f)
+                    {
+                        return new SlicePlane(a, normal);
+                    }
+                }
+
+                return new SlicePlane(Vertex(), Direction(random));
+            case PlaneKind.AFewTolerancesOffAVertex:
+                var direction = Direction(random);
+                var away = Between(random, 0.5f, 3f) * (random.Next(2) == 0 ? -1f : 1f);
+                return new SlicePlane(Vertex() + (direction * (away * tolerance)), direction);
+            case PlaneKind.AlongAnEdge:
+                var (ea, eb, _) = Triangle(mesh, random);
+                return new SlicePlane(ea, Across(eb - ea, random));
+            default:
+                for (var attempt = 0; attempt < 16; attempt++)
+                {
+                    var (fa, fb, fc) = Triangle(mesh, random);
+                    var face = Vector3.Cross(fb - fa, fc - fa);
+                    if (face.LengthSquared() > 1e-16f)
+                    {
+                        return new SlicePlane(fa, face * (random.Next(2) == 0 ? -1f : 1f));
+                    }
+                }
+
+                return new SlicePlane(Vertex(), Direction(random));
+        }
+    }
+
+    private static (Vector3 A, Vector3 B, Vector3 C) Triangle(Mesh mesh, Random random)
+    {
+        var subMesh = random.Next(mesh.SubMeshCount);
+        var list = mesh.Triangles(mesh.Triangles(subMesh).Length > 0 ? subMesh : 0);
+        var t = random.Next(list.Length / 3) * 3;
+        return (mesh.Positions[list[t]], mesh.Positions[list[t + 1]], mesh.Positions[list[t + 2]]);
+    }
+
+    /// <summary>A random direction at right angles to <paramref name="line"/>, so the plane holds the line.</summary>
+    private static Vector3 Across(Vector3 line, Random random)
+    {
+        for (var attempt = 0; attempt < 16; attempt++)
+        {
+            var normal = Vector3.Cross(line, Direction(random));
+            if (normal.LengthSquared() > 1e-10f)
+            {
+                return normal;
+            }
+        }
+
+        return Direction(random);
+    }
+
+    private static Vector3 Direction(Random random)
+    {
+        while (true)
+        {
+            var v = new Vector3(Between(random, -1f, 1f), Between(random, -1f, 1f), Between(random, -1f, 1f));
+            var length = v.Length();
+            if (length is > 0.1f and <= 1f)
+            {
+                return v / length;
+            }
+        }
+    }
+
+    private static float Between(Random random, float low, float high) => low + ((high - low) * random.NextSingle());
+
+    // string.GetHashCode changes from run to run; the planes must not.
+    private static int Seed(string name) => name.Aggregate(17, (hash, c) => (hash * 31) + c);
+}
