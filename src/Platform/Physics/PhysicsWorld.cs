@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         Array.Fill(collisionMasks, ~0);
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
         StepLength = ReferenceStep;
     }
 
@@ -128,6 +129,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
 
         disposed = true;
+        engine.Scenes.SceneLoaded -= OnSceneLoaded;
         engine.RemoveSystem(EnginePhase.FixedStep, this);
         world.Dispose();
     }
