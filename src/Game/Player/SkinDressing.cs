@@ -69,6 +69,15 @@ internal static class SkinDressing
         }
 
         var fallback = Array.Find(models, model => model is not null);
+
+        // The playing character and the menus' showcase both wear the stored number: say it once.
+        var said = owner.Engine.Services.Get<StaleNumbersSaid>() ?? new StaleNumbersSaid();
+        owner.Engine.Services.Set(said);
+        if (!said.Keys.Add((what, index)))
+        {
+            return fallback;
+        }
+
         owner.Log.Warning(fallback is null
             ? $"{owner.GetType().Name} on '{owner.Transform.PathFromRoot()}' has no {what} models to show ({what} {index} was asked for)."
             : $"{owner.GetType().Name} on '{owner.Transform.PathFromRoot()}' has no {what} model {index} (it has {models.Length}); showing '{fallback.Name}' instead.");
@@ -85,5 +94,11 @@ internal static class SkinDressing
                 hand.UpdateWeapon();
             }
         }
+    }
+
+    /// <summary>The stored numbers without a model already reported in this run.</summary>
+    private sealed class StaleNumbersSaid
+    {
+        public HashSet<(string What, int Index)> Keys { get; } = [];
     }
 }

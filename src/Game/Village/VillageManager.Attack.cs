@@ -13,8 +13,12 @@ public sealed partial class VillageManager
     /// <summary>The height at which scorch marks are laid in the attack scene.</summary>
     public const float DecalHeight = 502f;
 
+    // Scorch marks lie on the camp's ground, not on its places: gone with each new opponent.
+    private readonly List<GameObject> scorchMarks = [];
+
     public void StartAttackVillageEnnemy()
     {
+        ClearScorchMarks();
         HideMainVillage();
         myVillage?.SetActive(false);
         ennemyVillage?.SetActive(true);
@@ -66,6 +70,7 @@ public sealed partial class VillageManager
             if (j < bombs.Count && bombs[j] is { } button)
             {
                 button.GameObject.SetActive(true);
+                Tweens.Kill(button.Transform);
                 button.Transform.ScaleTo(new Vector3(1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong);
             }
 
@@ -151,7 +156,7 @@ public sealed partial class VillageManager
         target.SetActive(false);
         if (decalFX is not null)
         {
-            Instantiate(decalFX, new Vector3(at.X, DecalHeight, at.Z), decalFX.Transform.Rotation);
+            scorchMarks.Add(Instantiate(decalFX, new Vector3(at.X, DecalHeight, at.Z), decalFX.Transform.Rotation));
         }
 
         Destroy(bomb);
@@ -162,5 +167,16 @@ public sealed partial class VillageManager
     {
         ennemyVillage?.SetActive(false);
         SetDepth(villageEnnemyCam, HiddenDepth);
+        ClearScorchMarks();
+    }
+
+    private void ClearScorchMarks()
+    {
+        foreach (var mark in scorchMarks)
+        {
+            Destroy(mark);
+        }
+
+        scorchMarks.Clear();
     }
 }

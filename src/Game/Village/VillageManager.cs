@@ -262,7 +262,9 @@ public sealed partial class VillageManager : Component, ILateUpdate
             return;
         }
 
+        // Checks run again while the pulse is on; one endless pulse is enough.
         target.SetActive(true);
+        Tweens.Kill(target.Transform);
         target.Transform.ScaleTo(new Vector3(1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong);
     }
 

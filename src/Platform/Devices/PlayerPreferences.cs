@@ -77,10 +77,10 @@ public sealed class PlayerPreferences(Engine engine, ISettingsStore store)
         set => store.SetInt(FullScreenKey, value ? 1 : 0);
     }
 
-    /// <summary>Real soft shadows from the light; off, simple round shadows under each object (lighter on slow graphics).</summary>
+    /// <summary>Real soft shadows from the light; off (the default, light on software graphics), soft round shadows under each object.</summary>
     public bool SoftShadows
     {
-        get => store.GetInt(SoftShadowsKey, 1) != 0;
+        get => store.GetInt(SoftShadowsKey, 0) != 0;
         set => store.SetInt(SoftShadowsKey, value ? 1 : 0);
     }
 

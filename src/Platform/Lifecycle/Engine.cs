@@ -37,6 +37,12 @@ public sealed partial class Engine
 
     public LifecycleRunner Lifecycle { get; }
 
+    /// <summary>
+    /// How many live objects and components were ever made (spawns, copies, cut pieces, a component
+    /// added in play): tools tell spawning frames from steady ones by it.
+    /// </summary>
+    public long LiveObjectsMade { get; internal set; }
+
     public CoroutineRunner Coroutines { get; }
 
     public InvokeScheduler Invokes { get; }

@@ -26,17 +26,26 @@ public sealed class InvokeScheduler
         entries.Add(new Entry(target, methodName, method, engine.Time.GameTimeExact + Math.Max(0f, delay), repeatRate));
     }
 
-    internal void Cancel(Component target, string? methodName) =>
-        entries.RemoveAll(e => e.Target == target && (methodName is null || e.Name == methodName));
+    internal void Cancel(Component target, string? methodName) => RemoveWhere(target, null, methodName);
 
-    internal bool IsScheduled(Component target, string? methodName) =>
-        entries.Exists(e => e.Target == target && (methodName is null || e.Name == methodName));
+    internal bool IsScheduled(Component target, string? methodName)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.Target == target && (methodName is null || entry.Name == methodName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     internal void CancelAllOf(Component target)
     {
         if (entries.Count > 0)
         {
-            entries.RemoveAll(e => e.Target == target);
+            RemoveWhere(target, null, null);
         }
     }
 
@@ -44,8 +53,31 @@ public sealed class InvokeScheduler
     {
         if (entries.Count > 0)
         {
-            entries.RemoveAll(e => e.Target.GameObject == obj);
+            RemoveWhere(null, obj, null);
         }
+    }
+
+    /// <summary>
+    /// Drops, in place and in order, the calls of <paramref name="target"/> (by name when one is
+    /// given) or of every component of <paramref name="owner"/>. A loop, not a predicate: destroying
+    /// components calls this for each, and a capturing lambda would be garbage every time.
+    /// </summary>
+    private void RemoveWhere(Component? target, GameObject? owner, string? methodName)
+    {
+        var write = 0;
+        for (var read = 0; read < entries.Count; read++)
+        {
+            var entry = entries[read];
+            var match = target is not null
+                ? entry.Target == target && (methodName is null || entry.Name == methodName)
+                : entry.Target.GameObject == owner;
+            if (!match)
+            {
+                entries[write++] = entry;
+            }
+        }
+
+        entries.RemoveRange(write, entries.Count - write);
     }
 
     /// <summary>Runs the calls that are due; run once a frame after the updates.</summary>

@@ -21,9 +21,19 @@ public sealed class BoxCollider : PrimitiveCollider
 
     private protected override void ValidateSize() => PhysicsGuard.NonNegative(size, nameof(Size), this);
 
-    private protected override Geometry CreateGeometry(Vector3 scale)
+    private protected override Geometry CreateGeometry(Vector3 scale) => Geometry.Of(new BoxShape(Scaled(scale).ToJitter()), Center * scale);
+
+    private protected override bool TryResize(Vector3 scale, ref Geometry built)
     {
-        var scaled = Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumSize));
-        return Geometry.Of(new BoxShape(scaled.ToJitter()), Center * scale);
+        if (built.Shape is not BoxShape box)
+        {
+            return false;
+        }
+
+        box.Size = Scaled(scale).ToJitter();
+        built = Geometry.Of(box, Center * scale);
+        return true;
     }
+
+    private Vector3 Scaled(Vector3 scale) => Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumSize));
 }

@@ -119,15 +119,46 @@ public abstract class Collider : Component, IOnEnable, IOnDisable
 
     internal void EnsureGeometry(Vector3 scale)
     {
-        if (!GeometryOutdated(scale))
+        if (!GeometryOutdated(scale) || ResizeInPlace(scale))
         {
             return;
         }
 
-        geometry = CreateGeometry(scale);
+        var held = Vector3.Clamp(scale, new Vector3(-MaximumScale), new Vector3(MaximumScale));
+        if (held != scale && !scaleReported)
+        {
+            // Beyond this the shape's volume and inertia overflow and every step of the solver fails.
+            scaleReported = true;
+            Log.Error($"{this} on '{Transform.PathFromRoot()}': a scale of {scale} is more than the physics can hold; its shape is built at {held}.");
+        }
+
+        geometry = CreateGeometry(held);
         builtScale = scale;
         builtVersion = version;
     }
 
+    /// <summary>
+    /// Brings the built shape to <paramref name="scale"/> by resizing it where it stands, so the solver keeps
+    /// the same shape object; false when only a new shape will do.
+    /// </summary>
+    internal bool ResizeInPlace(Vector3 scale)
+    {
+        if (geometry.Shape is null || builtVersion != version || !TryResize(scale, ref geometry))
+        {
+            return false;
+        }
+
+        builtScale = scale;
+        return true;
+    }
+
+    /// <summary>Writes the size at <paramref name="scale"/> into the shape <paramref name="built"/> holds, when its kind allows.</summary>
+    private protected virtual bool TryResize(Vector3 scale, ref Geometry built) => false;
+
     private protected const float MinimumSize = 1e-4f;
+
+    /// <summary>The largest scale on any axis a shape is built at: ten kilometres for a unit shape.</summary>
+    internal const float MaximumScale = 1e4f;
+
+    private bool scaleReported;
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Stillblade.Platform;
 
@@ -10,6 +12,11 @@ namespace Stillblade.Platform;
 public sealed class MeshCollider : Collider
 {
     [Authored] private Mesh? sharedMesh;
+
+    // The hull as built from the mesh and the scale it was built at: a uniform change of that scale
+    // (a piece shrinking away) scales this hull instead of building a new one.
+    private Geometry hull;
+    private Vector3 hullScale;
 
     public Mesh? SharedMesh
     {
@@ -34,6 +41,29 @@ public sealed class MeshCollider : Collider
             Log.Warning($"MeshCollider on '{Transform.PathFromRoot()}': {meshName} {problem}; using a box of its bounds instead.");
         }
 
+        hull = geometry;
+        hullScale = scale;
         return geometry;
+    }
+
+    private protected override bool TryResize(Vector3 scale, ref Geometry built)
+    {
+        if (hull.Shape is null || hullScale.X == 0f)
+        {
+            return false;
+        }
+
+        var k = scale.X / hullScale.X;
+        if (!(k > 0f) || !float.IsFinite(k) || Vector3.DistanceSquared(hullScale * k, scale) > 1e-10f * scale.LengthSquared())
+        {
+            return false;
+        }
+
+        // Volume grows with the cube of the factor, inertia about the centre with its fifth power.
+        var scaled = built.Shape as TransformedShape ?? new TransformedShape(hull.Shape, JVector.Zero, JMatrix.Identity);
+        scaled.Transformation = JMatrix.Multiply(JMatrix.Identity, k);
+        var k2 = k * k;
+        built = new Geometry(scaled, hull.Centre * k, JSymmetricMatrix.Multiply(hull.Inertia, k2 * k2 * k), hull.Volume * k2 * k);
+        return true;
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         collider.InternalLayer = collider.GameObject.Layer;
         collider.GameObject.LayerChanged += layerChangedHandler;
         QueueResolve(collider);
+        ReservePairs();
     }
 
     internal void Unregister(Collider collider)
@@ -55,6 +56,7 @@ public sealed partial class PhysicsWorld
         rigidbody.InternalRegistered = true;
         InsertByDepth(body);
         MarkDirty(body);
+        ReservePairs();
 
         // Colliders already in the world below this body now belong to it.
         colliderScratch.Clear();

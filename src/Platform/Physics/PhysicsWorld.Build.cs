@@ -8,6 +8,9 @@ namespace Stillblade.Platform;
 // Building solver bodies from colliders, and finding the collider behind a solver shape.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How many times a built body had to be built again (its shapes and mass from scratch).</summary>
+    internal int Rebuilds { get; private set; }
+
     /// <summary>(Re)builds a solver body from its colliders at the anchor's current pose.</summary>
     private void Build(PhysicsBody body)
     {
@@ -49,6 +52,7 @@ public sealed partial class PhysicsWorld
         else
         {
             j.ClearShapes(MassInertiaUpdateMode.Preserve);
+            Rebuilds++;
         }
 
         // The solver wants the pose before the shapes.
@@ -112,8 +116,19 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            // Children keep a placement shape so that animation can move them without a rebuild.
-            collider.InternalPlacement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter()));
+            // Children keep a placement shape so that animation can move them without a rebuild; a
+            // rebuild around the same shape (an animated scale) moves the placement it had.
+            var rotation = JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter());
+            if (collider.InternalPlacement is { } placement && ReferenceEquals(placement.OriginalShape, collider.geometry.Shape) && placement.RigidBody is null)
+            {
+                placement.Translation = offset.ToJitter();
+                placement.Transformation = rotation;
+            }
+            else
+            {
+                collider.InternalPlacement = new TransformedShape(collider.geometry.Shape, offset.ToJitter(), rotation);
+            }
+
             collider.InternalShape = collider.InternalPlacement;
         }
 

@@ -22,7 +22,54 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> contactExit = [];
     private readonly Stack<ContactPair> contactPool = new();
 
+    /// <summary>
+    /// Spare pairs made ready whenever a collider or body joins the world (a spawn, a cut's pieces),
+    /// so that the touches beginning in the steps after it take pooled pairs instead of new ones.
+    /// </summary>
+    internal const int SparePairs = 32;
+
     internal int ContactPairCount => contactList.Count;
+
+    /// <summary>Fills the pools up to <see cref="SparePairs"/> and makes room for as many more pairs in the lists.</summary>
+    private void ReservePairs()
+    {
+        if (contactPool.Count >= SparePairs && triggerPool.Count >= SparePairs / 4)
+        {
+            return;
+        }
+
+        while (contactPool.Count < SparePairs)
+        {
+            contactPool.Push(new ContactPair());
+        }
+
+        while (triggerPool.Count < SparePairs / 4)
+        {
+            triggerPool.Push(new TriggerPair());
+        }
+
+        var contacts = contactList.Count + SparePairs;
+        contactPairs.EnsureCapacity(contacts);
+        EnsureCapacity(contactList, contacts);
+        EnsureCapacity(contactEnter, contacts);
+        EnsureCapacity(contactStay, contacts);
+        EnsureCapacity(contactExit, contacts);
+        EnsureCapacity(begins, contacts * 2);
+        var overlaps = triggerList.Count + (SparePairs / 4);
+        triggerPairs.EnsureCapacity(overlaps);
+        EnsureCapacity(triggerList, overlaps);
+        EnsureCapacity(triggerEnter, overlaps);
+        EnsureCapacity(triggerStay, overlaps);
+        EnsureCapacity(triggerExit, overlaps);
+    }
+
+    private static void EnsureCapacity<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count)
+        {
+            list.Capacity = Math.Max(count, list.Capacity * 2);
+        }
+    }
 
     /// <summary>Raised by the solver on the stepping thread, once for each body of the pair; only noted here.</summary>
     private void OnBeginCollide(Arbiter arbiter)

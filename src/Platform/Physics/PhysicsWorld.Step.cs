@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (body.Anchor.LocalToWorld != body.LastMatrix && ScaleChanged(body))
+            if (body.Anchor.LocalToWorld != body.LastMatrix && ScaleNeedsBuild(body))
             {
                 Build(body);
             }
@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
 
     private void FollowStaticMove(PhysicsBody body)
     {
-        if (ScaleChanged(body))
+        if (ScaleNeedsBuild(body))
         {
             Build(body);
             return;
@@ -237,14 +237,35 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool ScaleChanged(PhysicsBody body)
+    /// <summary>
+    /// Whether a scale change needs the body rebuilt. A trigger placed on a body weighs nothing and
+    /// moves no centre of mass, so an animated scale above it (a punched sword) only resizes its shape
+    /// where it sits; solid colliders change the mass and rebuild the body.
+    /// </summary>
+    private static bool ScaleNeedsBuild(PhysicsBody body)
     {
-        foreach (var collider in body.Colliders)
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (collider.GeometryOutdated(collider.Transform.LossyScale))
+            var collider = colliders[i];
+            var scale = collider.Transform.LossyScale;
+            if (!collider.GeometryOutdated(scale))
+            {
+                continue;
+            }
+
+            var shape = collider.geometry.Shape;
+            if (!collider.Trigger || collider.InternalPlacement is not { } placement || colliders.Count == 1 || !collider.ResizeInPlace(scale) || !ReferenceEquals(shape, collider.geometry.Shape))
             {
                 return true;
             }
+
+            // The shape's own centre moves with the scale: place it again.
+            var t = collider.Transform;
+            var inverse = Quaternion.Conjugate(body.Anchor.Rotation);
+            collider.offsetInBody = Vector3.Transform(t.Position - body.Anchor.Position, inverse) + Vector3.Transform(collider.geometry.Centre, collider.rotationInBody);
+            placement.Translation = (collider.offsetInBody - body.CenterOfMass).ToJitter();
+            placement.UpdateWorldBoundingBox();
         }
 
         return false;

@@ -16,10 +16,23 @@ public sealed class SphereCollider : PrimitiveCollider
 
     private protected override void ValidateSize() => PhysicsGuard.NonNegative(radius, nameof(Radius), this);
 
-    private protected override Geometry CreateGeometry(Vector3 scale)
+    private protected override Geometry CreateGeometry(Vector3 scale) => Geometry.Of(new SphereShape(Scaled(scale)), Center * scale);
+
+    private protected override bool TryResize(Vector3 scale, ref Geometry built)
+    {
+        if (built.Shape is not SphereShape sphere)
+        {
+            return false;
+        }
+
+        sphere.Radius = Scaled(scale);
+        built = Geometry.Of(sphere, Center * scale);
+        return true;
+    }
+
+    private float Scaled(Vector3 scale)
     {
         var abs = Vector3.Abs(scale);
-        var scaled = MathF.Max(radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), MinimumSize);
-        return Geometry.Of(new SphereShape(scaled), Center * scale);
+        return MathF.Max(radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), MinimumSize);
     }
 }

@@ -31,6 +31,10 @@ public sealed class GameObject
         IsTemplate = isTemplate;
         Transform = new Transform(this);
         ActiveInHierarchy = !isTemplate;
+        if (!isTemplate)
+        {
+            engine.LiveObjectsMade++;
+        }
     }
 
     public Engine Engine { get; }
@@ -111,6 +115,10 @@ public sealed class GameObject
         EnsureAlive();
         component.Attach(this);
         components.Add(component);
+        if (!IsTemplate)
+        {
+            Engine.LiveObjectsMade++;
+        }
         if (ActiveInHierarchy)
         {
             Engine.Lifecycle.ActivateComponent(component);

@@ -22,7 +22,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>Children in their sibling order.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ChildList Children => new(children);
 
     public int ChildCount => children.Count;
 

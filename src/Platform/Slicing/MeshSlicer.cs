@@ -32,6 +32,9 @@ public sealed partial class MeshSlicer
     /// slot for its cut material.
     /// </param>
     /// <exception cref="ArgumentException">A vertex position is not finite, or the plane is unset.</exception>
+    /// <summary>How many cuts were tried, missed ones included.</summary>
+    public long Attempts { get; private set; }
+
     public SliceResult? Slice(Mesh mesh, in SlicePlane plane, int? cutSubMesh = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
@@ -40,6 +43,7 @@ public sealed partial class MeshSlicer
             throw new ArgumentException($"Cannot cut mesh '{mesh.Name}' with an unset plane (it has no normal).", nameof(plane));
         }
 
+        Attempts++;
         var capSubMesh = cutSubMesh ?? mesh.SubMeshCount;
         if (capSubMesh < 0 || capSubMesh > mesh.SubMeshCount)
         {

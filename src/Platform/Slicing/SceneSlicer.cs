@@ -34,6 +34,9 @@ public sealed class SceneSlicer
         return slicer;
     }
 
+    /// <summary>How many mesh cuts were tried through this engine's slicer, objects and characters alike.</summary>
+    public long CutAttempts => slicer.Attempts;
+
     /// <summary>The mesh slicer behind the scene cuts, for engine code that cuts meshes itself.</summary>
     internal MeshSlicer Meshes => slicer;
 

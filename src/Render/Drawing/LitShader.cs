@@ -70,7 +70,7 @@ public sealed unsafe class LitShader : IDisposable
         }
 
         // Each tap compares the four nearest texels and blends them by position (smooth edges
-        // instead of stairs); four taps under a texel apart soften the edge further.
+        // instead of stairs); two taps a texel apart soften the edge further.
         float tap(vec2 uv, float depth, float texel)
         {
             vec2 st = uv / texel - 0.5;
@@ -91,11 +91,9 @@ public sealed unsafe class LitShader : IDisposable
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float texel = shadowParams.y;
             float depth = p.z - 0.0015;
-            float sum = tap(p.xy + vec2(-0.75, -0.75) * texel, depth, texel)
-                + tap(p.xy + vec2(0.75, -0.75) * texel, depth, texel)
-                + tap(p.xy + vec2(-0.75, 0.75) * texel, depth, texel)
-                + tap(p.xy + vec2(0.75, 0.75) * texel, depth, texel);
-            return mix(1.0, sum * 0.25, shadowParams.x);
+            float sum = tap(p.xy + vec2(-0.6, -0.6) * texel, depth, texel)
+                + tap(p.xy + vec2(0.6, 0.6) * texel, depth, texel);
+            return mix(1.0, sum * 0.5, shadowParams.x);
         }
 
         void main()
@@ -116,9 +114,11 @@ public sealed unsafe class LitShader : IDisposable
 
             // Cut faces are the inside of things: evenly lit and bright, with a faint grain and a
             // shade darker towards the rim of the piece.
-            float inner = 1.0 - 0.12 * clamp(length(fragWorld - objectBounds.xyz) / max(objectBounds.w, 0.001), 0.0, 1.0);
-            vec3 cutLight = (vec3(0.85) + 0.15 * light) * inner * (0.93 + 0.1 * grain(fragWorld * 14.0));
-            light = mix(light, cutLight, cutFace);
+            if (cutFace > 0.5)
+            {
+                float inner = 1.0 - 0.12 * clamp(length(fragWorld - objectBounds.xyz) / max(objectBounds.w, 0.001), 0.0, 1.0);
+                light = (vec3(0.85) + 0.15 * light) * inner * (0.93 + 0.1 * grain(fragWorld * 14.0));
+            }
 
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = base.rgb * light;

@@ -17,6 +17,12 @@ public sealed partial class Renderer
             DrawRenderer(renderers[i], frustum, deferTransparent: true);
         }
 
+        // The sky after the solid world and before what can be seen through: only the uncovered pixels pay for it.
+        if (viewSky is not null)
+        {
+            skyShader.Draw(viewSky, viewProjection, viewPosition);
+        }
+
         if (transparent.Count == 0)
         {
             return;

@@ -12,6 +12,7 @@ namespace Stillblade.Render;
 /// </summary>
 public sealed partial class Renderer : IDisposable
 {
+    private const float IconRimLight = 0.7f;
     private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -126,11 +127,6 @@ public sealed partial class Renderer : IDisposable
         viewFocus = view.Focus;
         viewFocusObject = view.FocusObject;
         var frustum = BeginView(view, targetWidth, targetHeight);
-        if (viewSky is not null)
-        {
-            skyShader.Draw(viewSky, viewProjection, view.Position);
-        }
-
         DrawMeshRenderers(frustum);
         DrawBlobShadows(contactOnly: viewShadows);
         DrawParticles(view);
@@ -154,6 +150,11 @@ public sealed partial class Renderer : IDisposable
         viewFocus = null;
         viewFocusObject = null;
         var frustum = BeginView(view, targetWidth, targetHeight);
+
+        // A studio light for pictures of models: a key from above the camera's left shoulder and a strong rim.
+        var key = Vector3.Normalize((view.Forward * 0.7f) + (view.Right * 0.45f) - (view.Up * 0.6f));
+        lit.SetLight(key, ToVector3(LightColor) * 1.1f, ToVector3(AmbientColor));
+        lit.SetRim(IconRimLight);
         for (var i = 0; i < objectRenderers.Count; i++)
         {
             var renderer = objectRenderers[i];

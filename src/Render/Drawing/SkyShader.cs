@@ -5,9 +5,9 @@ using Stillblade.Platform;
 namespace Stillblade.Render;
 
 /// <summary>
-/// Paints a <see cref="Sky"/> over a whole view in one quad: the gradient, sun or moon, clouds,
-/// stars and the far scenery's outline are all worked out per pixel from the view ray, so the sky
-/// costs two triangles however much it shows.
+/// Paints a <see cref="Sky"/> behind a view in one quad at the far plane, after the world, so only
+/// pixels nothing covers pay for it: the gradient, sun or moon, clouds, stars and the far
+/// scenery's outline are all worked out per pixel from the view ray.
 /// </summary>
 public sealed class SkyShader : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class SkyShader : IDisposable
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -170,7 +170,7 @@ public sealed class SkyShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Fills the bound viewport with <paramref name="sky"/> as seen through the view-projection (row-vector) from <paramref name="eye"/>.</summary>
+    /// <summary>Fills what the world left empty of the bound viewport with <paramref name="sky"/> as seen through the view-projection (row-vector) from <paramref name="eye"/>.</summary>
     public void Draw(Sky sky, in Matrix4x4 viewProjection, Vector3 eye)
     {
         Matrix4x4.Invert(viewProjection, out var inverse);
@@ -194,7 +194,7 @@ public sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(Shader, sceneryColorLoc, Rgb(sky.sceneryColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sceneryHeightLoc, Math.Clamp(sky.sceneryHeight, 0f, 45f), ShaderUniformDataType.Float);
 
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
@@ -206,7 +206,6 @@ public sealed class SkyShader : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose()

@@ -175,7 +175,7 @@ public sealed class GameHost
             Raylib.SetTargetFPS(cap > 0 ? cap : refresh > 0 ? refresh : 60);
         }
 
-        renderer.SoftShadows = preferences?.SoftShadows ?? true;
+        renderer.SoftShadows = preferences?.SoftShadows ?? false;
         var actual = Raylib.IsWindowFullscreen();
         if (appliedFullScreen is { } before && before != actual)
         {

@@ -11,8 +11,8 @@ public sealed partial class UIScreenLayer
     // Light text gets a dark outline so it reads over any floor: white over snow, yellow over sand.
     private const float OutlineFromLuminance = 0.35f;
     private const float OutlineWidth = 0.055f;
-    private const float OutlineOpacity = 0.8f;
-    private static readonly Platform.Color OutlineColor = new(0.07f, 0.08f, 0.14f);
+    private const float OutlineOpacity = 1f;
+    private static readonly Platform.Color OutlineColor = new(0.03f, 0.03f, 0.07f);
 
     private static readonly Vector2[] OutlineOffsets =
     [

@@ -37,14 +37,14 @@ public static class SpriteFactory
     // The joystick carries its own dark rim, so it shows on snow as well as on a night floor.
     private static void StickBase(SpriteCanvas c)
     {
-        c.Circle(0.5f, 0.5f, 0.49f, new RColor(20, 22, 38, 150));
-        c.Circle(0.5f, 0.5f, 0.465f, new RColor(255, 255, 255, 200));
-        c.Circle(0.5f, 0.5f, 0.44f, new RColor(255, 255, 255, 70));
+        c.Circle(0.5f, 0.5f, 0.49f, new RColor(14, 15, 28, 235));
+        c.Circle(0.5f, 0.5f, 0.468f, new RColor(255, 255, 255, 235));
+        c.Circle(0.5f, 0.5f, 0.442f, new RColor(255, 255, 255, 60));
     }
 
     private static void StickKnob(SpriteCanvas c)
     {
-        c.Circle(0.5f, 0.5f, 0.49f, new RColor(20, 22, 38, 190));
+        c.Circle(0.5f, 0.5f, 0.49f, new RColor(14, 15, 28, 235));
         c.Circle(0.5f, 0.5f, 0.43f, White);
     }
 

@@ -95,6 +95,7 @@ public sealed class DressingTests
     {
         var game = new GameHarness { PlayerBody = true };
         game.SetLevel(GameManager.LevelPath(0), game.NewLevel("Level1").Ground(0f, new Vector2(-50f), new Vector2(50f)));
+        game.Store.SetInt(SettingsKeys.WeaponSelect, 9); // a stale number: both characters fall back, it is said once
         game.Boot();
         var showcase = GameObject.CreateTemplate(game.Engine, "Showcase");
         showcase.Layer = PlayerLooks.ShowcaseLayer;
@@ -109,6 +110,9 @@ public sealed class DressingTests
         var parts = game.Ui.uiPlayer!.GetComponentsInChildren<Transform>(includeInactive: true);
         Assert.All(parts, part => Assert.Equal(PlayerLooks.ShowcaseLayer, part.GameObject.Layer));
         Assert.True(game.Ui.uiPlayer.showcaseCamera!.Enabled);
+
+        Assert.Single(game.Engine.Log.History, entry => entry.Level == LogLevel.Warning && entry.Message.Contains("sword model 9", StringComparison.Ordinal));
+        Assert.All(game.Ui.uiPlayer.swordMesh, hand => Assert.Same(hand.swordsMesh[0], hand.currentWeapon));
 
         game.StartLevel();
         Assert.False(game.Ui.uiPlayer.showcaseCamera.Enabled, "no menu shows the character during play");

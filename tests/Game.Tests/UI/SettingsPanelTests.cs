@@ -61,19 +61,23 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void Mute_full_screen_and_the_frame_cap_are_stored_and_shown()
+    public void Mute_full_screen_the_frame_cap_and_the_shadows_are_stored_and_shown()
     {
         var game = OpenSettings();
+        Assert.Equal("SHADOWS: SIMPLE", game.Screen<UIText>("Settings/Window/Shadows/Body/Label").text);
 
         game.Tap("Settings/Window/Mute");
         game.Tap("Settings/Window/FullScreen");
         game.Tap("Settings/Window/FrameCap");
+        game.Tap("Settings/Window/Shadows");
 
         Assert.True(AudioSystem.For(game.Engine).Mixer.Muted);
         Assert.Equal("SOUND: OFF", game.Screen<UIText>("Settings/Window/Mute/Body/Label").text);
         Assert.Equal(1, game.Store.GetInt(PlayerPreferences.FullScreenKey));
         Assert.Equal(30, game.Store.GetInt(PlayerPreferences.FrameCapKey));
         Assert.Equal("FRAMES: 30", game.Screen<UIText>("Settings/Window/FrameCap/Body/Label").text);
+        Assert.Equal(1, game.Store.GetInt(PlayerPreferences.SoftShadowsKey));
+        Assert.Equal("SHADOWS: SOFT", game.Screen<UIText>("Settings/Window/Shadows/Body/Label").text);
     }
 
     [Theory]

@@ -83,9 +83,13 @@ public sealed class VillageAttackTests
     public void Bombs_blow_up_one_building_each_until_they_run_out_and_change_nothing_stored_but_their_count()
     {
         var (game, store) = Boot(bombs: 2);
+        var village = game.Gm.villageManager!;
+        var scorch = GameObject.CreateTemplate(game.Engine, "Scorch");
+        scorch.AddComponent<MeshFilter>();
+        village.decalFX = scorch;
+        int ScorchMarks() => game.Engine.FindObjectsOfType<MeshFilter>().Count(m => m.GameObject.Name.StartsWith("Scorch", StringComparison.Ordinal));
         OpenAttack(game);
         store.Written.Clear();
-        var village = game.Gm.villageManager!;
         var targets = Enumerable.Range(0, village.ennemyVillages.Count).Where(i => village.ennemyVillages[i]!.GameObject.ActiveSelf).Take(3).ToArray();
         var before = targets.Select(i => BuiltLooks(village.ennemyVillages[i]!)).ToArray();
 
@@ -106,6 +110,7 @@ public sealed class VillageAttackTests
         Assert.Equal(before[1] - 1, BuiltLooks(village.ennemyVillages[targets[1]]!));
         Assert.Equal(before[2], BuiltLooks(village.ennemyVillages[targets[2]]!));
         Assert.Equal(["bombsNbr", "bombsNbr"], store.Written);
+        Assert.Equal(2, ScorchMarks());
 
         // Leaving the camp brings the player's own village back, the store still untouched.
         Assert.True(game.Tap("Village/Attack/Close"));
@@ -113,6 +118,13 @@ public sealed class VillageAttackTests
         Assert.False(village.ennemyVillage!.ActiveSelf);
         Assert.True(village.myVillage!.ActiveSelf);
         Assert.Equal(["bombsNbr", "bombsNbr"], store.Written);
+
+        // The next opponent's camp shows no scorch marks of this one.
+        game.Store.SetInt("bombsNbr", 1);
+        game.Ui.UiHideVillage();
+        game.Seconds(0.5f);
+        OpenAttack(game);
+        Assert.Equal(0, ScorchMarks());
     }
 
     [Fact]

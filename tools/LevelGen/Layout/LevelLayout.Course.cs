@@ -289,6 +289,47 @@ public sealed partial class LevelLayout
         return section;
     }
 
+    /// <summary>Beside the course, past its widest floor: a lower strip of land on each side and the tier's scenery on it.</summary>
+    private void LayScenery()
+    {
+        var kinds = plan.Theme.Scenery.Where(path => catalog.Get(path).Exists).ToList();
+        foreach (var path in plan.Theme.Scenery.Except(kinds))
+        {
+            missing.Add(new MissingSlot(recipe.Label, "scenery", "scenery", path, catalog.Get(path).Problem ?? "unknown"));
+        }
+
+        if (kinds.Count == 0 || !book.Kinds.ContainsKey("verge") || plan.Min.X > plan.Max.X)
+        {
+            return;
+        }
+
+        // A sequence of its own, so scenery never moves what the level places on its floor.
+        var scatter = new LevelRandom(0x5CE7E000UL + (ulong)recipe.Number);
+        var group = plan.Group("Scenery");
+        var z0 = plan.Min.Y - 6f;
+        var z1 = plan.Max.Y + 6f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var edge = side < 0f ? plan.Min.X : plan.Max.X;
+            var verge = Block("verge", group, new Vector3(edge + (side * (VergeWidth * 0.5f + VergeGap)), -0.5f - VergeDrop, (z0 + z1) * 0.5f), new Vector3(VergeWidth, 1f, z1 - z0), blocksFloor: false);
+            verge.Name = "Verge";
+            for (var z = z0 + scatter.Range(1f, 4f); z < z1 - 1f; z += scatter.Range(3.5f, 7f))
+            {
+                var x = edge + (side * (VergeGap + scatter.Range(1.2f, VergeWidth - 1.2f)));
+                var size = scatter.Range(0.8f, 1.35f);
+                var path = scatter.Pick(kinds);
+                group.Add(new PlacedObject
+                {
+                    Name = path[(path.LastIndexOf('/') + 1)..],
+                    Template = path,
+                    Position = new Vector3(x, -VergeDrop, z),
+                    Rotation = new Vector3(0f, scatter.Range(0f, 360f), 0f),
+                    Scale = new Vector3(size),
+                });
+            }
+        }
+    }
+
     /// <summary>The tier's sky, when its prefab is there (a missing one is reported and left out).</summary>
     private void LaySky()
     {
@@ -306,6 +347,10 @@ public sealed partial class LevelLayout
 
         plan.Group("Sky").Add(new PlacedObject { Name = "Sky", Template = path });
     }
+
+    private const float VergeWidth = 7f;
+    private const float VergeGap = 0.3f;
+    private const float VergeDrop = 0.6f;
 
     /// <summary>A coloured plane far below the course, and the kill volume that ends a fall, both under the whole level.</summary>
     private void LayBackdrop()

@@ -81,6 +81,7 @@ public sealed partial class LevelLayout
         PlaceProps();
         LayBackdrop();
         LaySky();
+        LayScenery();
         WriteLevelFields();
         return plan;
     }

@@ -101,7 +101,7 @@ public static class RecipeReader
         var colours = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in theme)
         {
-            if (key is "name" or "sky")
+            if (key is "name" or "sky" or "scenery")
             {
                 continue;
             }
@@ -120,6 +120,7 @@ public static class RecipeReader
             Name = at.String(theme["name"], "name"),
             Colours = colours,
             Sky = theme["sky"] is { } sky ? at.String(sky, "sky") : null,
+            Scenery = theme["scenery"] is { } scenery ? at.Array(scenery, "scenery").Select((item, i) => at.String(item, $"scenery[{i}]")).ToList() : [],
         };
     }
 

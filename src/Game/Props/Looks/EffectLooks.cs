@@ -9,6 +9,7 @@ internal static class EffectLooks
     /// <summary>A short burst at a muzzle or a throwing hand, played by the attack.</summary>
     public static Action<ParticleEmitter> MuzzleFlash(Color color) => e =>
     {
+        e.additive = true;
         e.playOnAwake = false;
         e.looping = false;
         e.duration = 0.2f;
@@ -27,6 +28,7 @@ internal static class EffectLooks
     /// <summary>The flame jet, played from ignition to the end of the sweep.</summary>
     public static Action<ParticleEmitter> Flame() => e =>
     {
+        e.additive = true;
         e.playOnAwake = false;
         e.looping = true;
         e.duration = 1f;
@@ -44,6 +46,7 @@ internal static class EffectLooks
     /// <summary>Flames rising from a burning floor patch.</summary>
     public static Action<ParticleEmitter> FloorFlames() => e =>
     {
+        e.additive = true;
         e.playOnAwake = true;
         e.looping = true;
         e.rateOverTime = 28f;
@@ -76,6 +79,7 @@ internal static class EffectLooks
     /// <summary>Sparks spitting from a lit fuse, on real time so the bomb fizzes in a frozen world.</summary>
     public static Action<ParticleEmitter> FuseSparks() => e =>
     {
+        e.additive = true;
         e.rateOverTime = 30f;
         e.startLifetime = 0.3f;
         e.startSpeed = 1.6f;
@@ -101,6 +105,7 @@ internal static class EffectLooks
     /// <summary>The blast where a projectile explodes.</summary>
     public static Action<ParticleEmitter> Explosion() => e =>
     {
+        e.additive = true;
         e.playOnAwake = true;
         e.looping = false;
         e.duration = 0.8f;

@@ -4,7 +4,7 @@ using Stillblade.Platform;
 namespace Stillblade.Game;
 
 /// <summary>
-/// The settings panel: the player's sound, shake, full screen and frame cap preferences, the
+/// The settings panel: the player's sound, shake, full screen, frame cap and shadow preferences, the
 /// privacy page and, when the publisher asks for one, the tracking authorization.
 /// </summary>
 public sealed class SettingsScreen : GameScreen
@@ -23,6 +23,7 @@ public sealed class SettingsScreen : GameScreen
     public UIText? shakeLabel;
     public UIText? fullScreenLabel;
     public UIText? frameCapLabel;
+    public UIText? shadowsLabel;
 
     private PlayerPreferences? Preferences => PlayerPreferences.For(Engine);
 
@@ -73,6 +74,16 @@ public sealed class SettingsScreen : GameScreen
         Refresh();
     }
 
+    public void ToggleShadows()
+    {
+        if (Preferences is { } p)
+        {
+            p.SoftShadows = !p.SoftShadows;
+        }
+
+        Refresh();
+    }
+
     public void CycleFrameCap()
     {
         Preferences?.NextFrameCap();
@@ -98,6 +109,7 @@ public sealed class SettingsScreen : GameScreen
             _ => "SHAKE: FULL",
         });
         SetText(fullScreenLabel, p.FullScreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF");
+        SetText(shadowsLabel, p.SoftShadows ? "SHADOWS: SOFT" : "SHADOWS: SIMPLE");
         SetText(frameCapLabel, p.FrameCap == 0 ? "FRAMES: DISPLAY" : "FRAMES: " + p.FrameCap.ToString(CultureInfo.InvariantCulture));
     }
 

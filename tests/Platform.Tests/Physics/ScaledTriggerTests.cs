@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Stillblade.Platform.Tests.Physics;
+
+public sealed class ScaledTriggerTests
+{
+    /// <summary>
+    /// A walking character whose blade holder is punched up to 2.5× and back: a trigger blade grows
+    /// to reach a post and shrinks away from it without the character's body being built again; a
+    /// solid blade changes the body's mass, so it is.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0f, 1.5f)]
+    [InlineData(true, 1f, 3.5f)]
+    [InlineData(false, 0f, 1.5f)]
+    public void A_punched_scale_resizes_a_trigger_blade_without_rebuilding_its_body(bool trigger, float bladeCentreX, float postX)
+    {
+        var engine = PhysicsScene.Create();
+        engine.Solid<BoxCollider>(new Vector3(postX, 2f, 0f), "Post");
+        var character = engine.Crate(Vector3.Zero, name: "Character");
+        character.IsKinematic = true;
+        var holder = new GameObject(engine, "Holder");
+        holder.Transform.SetParent(character.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var blade = new GameObject(engine, "Blade");
+        blade.Transform.SetParent(holder.Transform, false);
+        var bladeBox = blade.AddComponent<BoxCollider>();
+        bladeBox.Size = new Vector3(1f, 0.2f, 1f);
+        bladeBox.Center = new Vector3(bladeCentreX, 0f, 0f);
+        bladeBox.IsTrigger = trigger;
+        var bladeLog = blade.AddComponent<ContactLog>();
+        engine.StepFixed();
+        var builtBefore = engine.World().Rebuilds;
+
+        float[] scales = [.. Enumerable.Range(0, 16).Select(i => 1f + (1.5f * i / 15f)), 2.5f, 2.5f, 2.5f, .. Enumerable.Range(0, 16).Select(i => 2.5f - (1.5f * i / 15f)), 1f, 1f];
+        var heardAt = new List<string>();
+        var peakReach = 0f;
+        foreach (var scale in scales)
+        {
+            holder.Transform.LocalScale = new Vector3(scale);
+            character.Transform.Position += new Vector3(0f, 0f, 0.001f);
+            engine.StepFixed();
+            heardAt.AddRange(bladeLog.Events.Select(e => $"{e} at {scale:0.0}"));
+            peakReach = MathF.Max(peakReach, bladeBox.Bounds.Max.X);
+            bladeLog.Events.Clear();
+        }
+
+        var rebuilds = engine.World().Rebuilds - builtBefore;
+        if (!trigger)
+        {
+            Assert.True(rebuilds > 0, "a solid collider's scale changes its body's mass");
+            return;
+        }
+
+        Assert.Equal(0, rebuilds);
+        var enter = heardAt.FindIndex(e => e.StartsWith("TriggerEnter Post", StringComparison.Ordinal));
+        var exit = heardAt.FindIndex(e => e.StartsWith("TriggerExit Post", StringComparison.Ordinal));
+        Assert.True(enter >= 0 && exit > enter, string.Join(", ", heardAt));
+        Assert.Equal(2.5f * (bladeCentreX + 0.5f), peakReach, 1e-3f);
+        Assert.Equal(bladeCentreX + 0.5f, bladeBox.Bounds.Max.X, 1e-3f);
+    }
+}

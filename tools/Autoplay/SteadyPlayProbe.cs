@@ -1,0 +1,85 @@
+using Stillblade.Platform;
+
+namespace Stillblade.Autoplay;
+
+/// <summary>
+/// Plays a level with the bot and measures the managed memory each engine frame allocates on the
+/// game thread, and the collections during play. Frames that cut or make live objects or components
+/// (a cut's pieces, a spawn, a dropped weapon's body) are counted apart from steady frames; the first frames of play warm caches up and are
+/// left out.
+/// </summary>
+public static class SteadyPlayProbe
+{
+    /// <summary>Frames of play before measuring starts.</summary>
+    public const int WarmUpFrames = 120;
+
+    public static SteadyPlayReport Run(int level, int frames, int seed = 1)
+    {
+        using var session = GameSession.Start(level, seed: seed);
+        var bot = new AutoplayBot(session);
+        var engine = session.Engine;
+        var slicer = SceneSlicer.For(engine);
+        var steady = new List<long>(frames);
+        var eventful = 0;
+        long eventfulBytes = 0;
+        var played = 0;
+        int gen1 = 0, gen2 = 0;
+        var worst = (Bytes: 0L, Frame: -1);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            bot.Decide();
+            var gm = session.Gm;
+            var playing = gm.gameStart && !gm.gameWin && !gm.gameLose && !session.Player.isDie;
+            var created = engine.LiveObjectsMade;
+            var cuts = slicer.CutAttempts;
+            var collections1 = GC.CollectionCount(1);
+            var collections2 = GC.CollectionCount(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            session.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!playing || !ReferenceEquals(gm, session.Gm))
+            {
+                // Not in play, or a level ended and the scene reloaded: nothing steady to measure.
+                if (played > 0)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
+            if (++played <= WarmUpFrames)
+            {
+                continue;
+            }
+
+            gen1 += GC.CollectionCount(1) - collections1;
+            gen2 += GC.CollectionCount(2) - collections2;
+            if (engine.LiveObjectsMade != created || slicer.CutAttempts != cuts)
+            {
+                eventful++;
+                eventfulBytes += bytes;
+                continue;
+            }
+
+            steady.Add(bytes);
+            if (bytes > worst.Bytes)
+            {
+                worst = (bytes, played);
+            }
+        }
+
+        return new SteadyPlayReport(level, steady, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame);
+    }
+}
+
+/// <summary>What <see cref="SteadyPlayProbe"/> saw on one level.</summary>
+public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame)
+{
+    public int AllocatingFrames => SteadyBytes.Count(b => b > 0);
+
+    public double MeanBytes => SteadyBytes.Count == 0 ? 0 : SteadyBytes.Average();
+
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}); {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}");
+}
