@@ -38,10 +38,8 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
             return;
         }
 
-        // The scale too: an enemy that grows in (a spawner's) grows its blade with it.
         Transform.Position = target!.Position;
         Transform.Rotation = target.Rotation;
-        Transform.LocalScale = target.LossyScale;
     }
 
     /// <summary>Turns the weapon into a loose physical object that never follows or hurts again.</summary>
