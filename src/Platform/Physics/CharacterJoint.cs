@@ -6,8 +6,8 @@ namespace Stillblade.Platform;
 /// Pins the rigid body on its object to <see cref="ConnectedBody"/> at the object's origin, with
 /// limits on how it may turn (a ragdoll's limb on its parent limb). Angles count from the pose in
 /// which both bodies' axes line up (a rig whose bind rotations are identity), whatever pose the
-/// bodies are in when the joint takes hold. It acts once either body is dynamic; the two bodies
-/// never touch each other while it holds.
+/// bodies are in. It holds while either body is dynamic; the two bodies never touch each other
+/// while it holds.
 /// </summary>
 public sealed class CharacterJoint : Component, IOnEnable, IOnDisable
 {
@@ -25,6 +25,7 @@ public sealed class CharacterJoint : Component, IOnEnable, IOnDisable
     internal Jitter2.Dynamics.RigidBody? InternalParentBody;
     internal Jitter2.Dynamics.RigidBody? InternalLimbBody;
     internal Rigidbody? InternalHeldBy;
+    internal bool InternalHolding;
 
     /// <summary>The body this one hangs on (the parent limb).</summary>
     public Rigidbody? ConnectedBody
@@ -80,7 +81,7 @@ public sealed class CharacterJoint : Component, IOnEnable, IOnDisable
         get
         {
             world?.Flush();
-            return InternalConstraints.Count > 0;
+            return InternalHolding;
         }
     }
 

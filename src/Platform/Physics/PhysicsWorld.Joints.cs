@@ -5,9 +5,9 @@ using Jitter2.LinearMath;
 
 namespace Stillblade.Platform;
 
-// Joints between bodies. A joint takes hold in the step after both its bodies are in the solver
-// and one of them is dynamic, and lets go when either leaves; the solver drops a removed body's
-// constraints itself, so only joints whose bodies are still there remove theirs.
+// Joints between bodies. A joint's constraints are made once both its bodies are in the solver,
+// hold while one of them is dynamic, and go when either body leaves; the solver drops a removed
+// body's constraints itself, so only joints whose bodies are still there remove theirs.
 public sealed partial class PhysicsWorld
 {
     private readonly List<CharacterJoint> joints = [];
@@ -66,7 +66,11 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>Run before each step, after the bodies have taken their transforms' poses.</summary>
+    /// <summary>
+    /// Run before each step, after the bodies have taken their transforms' poses. A joint's
+    /// constraints are made as soon as both bodies are in the solver (a figure's bind pose, at its
+    /// load) and switched on while either body is dynamic, so a death allocates nothing here.
+    /// </summary>
     private void UpdateJoints()
     {
         for (var i = 0; i < joints.Count; i++)
@@ -74,19 +78,45 @@ public sealed partial class PhysicsWorld
             var joint = joints[i];
             var own = joint.GetComponent<Rigidbody>()?.InternalBody?.Jitter;
             var other = joint.ConnectedBody?.InternalBody?.Jitter;
-            if (own is null || other is null || (own.MotionType != MotionType.Dynamic && other.MotionType != MotionType.Dynamic))
+            if (own is null || other is null)
             {
                 LetGo(joint);
                 continue;
             }
 
-            if (ReferenceEquals(joint.InternalParentBody, other) && ReferenceEquals(joint.InternalLimbBody, own) && joint.InternalConstraints.Count > 0)
+            if (!ReferenceEquals(joint.InternalParentBody, other) || !ReferenceEquals(joint.InternalLimbBody, own) || joint.InternalConstraints.Count == 0)
             {
-                continue;
+                LetGo(joint);
+                Hold(joint, other, own);
             }
 
-            LetGo(joint);
-            Hold(joint, other, own);
+            var holds = own.MotionType == MotionType.Dynamic || other.MotionType == MotionType.Dynamic;
+            if (holds != joint.InternalHolding)
+            {
+                Switch(joint, holds);
+            }
+        }
+    }
+
+    private static void Switch(CharacterJoint joint, bool holds)
+    {
+        joint.InternalHolding = holds;
+        foreach (var constraint in joint.InternalConstraints)
+        {
+            constraint.IsEnabled = holds;
+        }
+
+        if (holds)
+        {
+            joint.InternalHeldBy = joint.GetComponent<Rigidbody>();
+            joint.InternalHeldBy?.InternalJoints.Add(joint);
+            joint.InternalParentBody!.SetActivationState(true);
+            joint.InternalLimbBody!.SetActivationState(true);
+        }
+        else
+        {
+            joint.InternalHeldBy?.InternalJoints.Remove(joint);
+            joint.InternalHeldBy = null;
         }
     }
 
@@ -121,10 +151,10 @@ public sealed partial class PhysicsWorld
         limb.Orientation = pose;
         joint.InternalParentBody = parent;
         joint.InternalLimbBody = limb;
-        joint.InternalHeldBy = joint.GetComponent<Rigidbody>();
-        joint.InternalHeldBy?.InternalJoints.Add(joint);
-        parent.SetActivationState(true);
-        limb.SetActivationState(true);
+        foreach (var constraint in joint.InternalConstraints)
+        {
+            constraint.IsEnabled = false;
+        }
     }
 
     private void LetGo(CharacterJoint joint)
@@ -140,6 +170,7 @@ public sealed partial class PhysicsWorld
         joint.InternalConstraints.Clear();
         joint.InternalHeldBy?.InternalJoints.Remove(joint);
         joint.InternalHeldBy = null;
+        joint.InternalHolding = false;
         joint.InternalParentBody = null;
         joint.InternalLimbBody = null;
     }
