@@ -17,7 +17,7 @@ public sealed class AppOptions
         ("--screenshot-at", "SECONDS=PATH", "write a PNG of the window at this real time; repeatable"),
         ("--quit-after", "SECONDS", "quit at this real time"),
         ("--pause-at", "SECONDS", "open the pause menu at this real time, as Esc does"),
-        ("--script", "PATH", "run a developer's script of timed commands (store, tap, hold, release, call, field)"),
+        ("--script", "PATH", "run a developer's script of timed commands (store, tap, hold, release, call, field, fields)"),
         ("--enemy-arena", "", "play the enemy arena, one enemy of each kind, in place of level 1"),
         ("--prop-arena", "", "play the prop showcase, every pad, trap and moving prop and the rope post, in place of level 1"),
         ("--data-dir", "PATH", $"keep saved progress in this folder (default ${Platform.DataFolder.OverrideVariable}, else the user's data folder)"),

@@ -11,7 +11,8 @@ namespace Stillblade.App;
 /// <c>store int|float|string KEY VALUE</c>; <c>tap PATH</c> (presses the screen element at that
 /// object path through the real hit test); <c>hold X Y</c> and <c>release</c> (the joystick);
 /// <c>call TYPE METHOD [INT]</c> and <c>field TYPE NAME VALUE</c> (on the first live component of
-/// that class). Never used by the game itself.
+/// that class); <c>fields TYPE NAME VALUE</c> (on every one, inactive ones too: calm every enemy
+/// of a level for a look at the scenery). Never used by the game itself.
 /// </summary>
 internal sealed class DevScript
 {
@@ -85,10 +86,17 @@ internal sealed class DevScript
                 Call(engine, Arg(words, 1), Arg(words, 2), words.Length > 3 ? words[3] : null);
                 break;
             case "field":
-                SetField(engine, Arg(words, 1), Arg(words, 2), Arg(words, 3));
+                SetField(Find(engine, Arg(words, 1)), Arg(words, 2), Arg(words, 3));
+                break;
+            case "fields":
+                foreach (var target in FindAll(engine, Arg(words, 1)))
+                {
+                    SetField(target, Arg(words, 2), Arg(words, 3));
+                }
+
                 break;
             default:
-                throw new FormatException($"unknown command '{words[0]}' (store, tap, hold, release, call, field)");
+                throw new FormatException($"unknown command '{words[0]}' (store, tap, hold, release, call, field, fields)");
         }
     }
 
@@ -142,11 +150,16 @@ internal sealed class DevScript
         }
     }
 
-    private static void SetField(Engine engine, string type, string name, string value)
+    private static List<Component> FindAll(Engine engine, string type)
     {
-        var target = Find(engine, type);
+        var all = engine.FindObjectsOfType<Component>(includeInactive: true).FindAll(c => c.GetType().Name == type);
+        return all.Count > 0 ? all : throw new InvalidOperationException($"no {type}");
+    }
+
+    private static void SetField(Component target, string name, string value)
+    {
         var field = target.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance)
-            ?? throw new InvalidOperationException($"{type} has no public field {name}");
+            ?? throw new InvalidOperationException($"{target.GetType().Name} has no public field {name}");
         field.SetValue(target, Convert.ChangeType(value, field.FieldType, CultureInfo.InvariantCulture));
     }
 

@@ -33,8 +33,11 @@ public sealed class GameSession : IDisposable
 
     public Joystick Stick => Player.joystick ?? throw new InvalidOperationException("the player has no joystick");
 
-    /// <summary>Boots the game with level <paramref name="number"/> due (0 for the bonus level) and loads the game scene.</summary>
-    public static GameSession Start(int number, string? contentRoot = null, int seed = 1)
+    /// <summary>
+    /// Boots the game with level <paramref name="number"/> due (0 for the bonus level) and loads the
+    /// game scene; <paramref name="prepare"/> may change the content first (play a demo yard in place of a level).
+    /// </summary>
+    public static GameSession Start(int number, string? contentRoot = null, int seed = 1, Action<ContentLibrary>? prepare = null)
     {
         var engine = new Engine(seed);
         engine.Log.WriteToConsole = false;
@@ -50,6 +53,7 @@ public sealed class GameSession : IDisposable
 
         // The same level then plays out the same way on every run.
         Physics.For(engine).Deterministic = true;
+        prepare?.Invoke(setup.Content);
         setup.Content.RegisterScene(GameBootstrap.BootScene);
         setup.Content.RegisterScene(GameBootstrap.GameScene);
         var session = new GameSession(engine, store, data);

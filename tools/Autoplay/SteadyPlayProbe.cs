@@ -19,6 +19,8 @@ public static class SteadyPlayProbe
         var bot = new AutoplayBot(session);
         var engine = session.Engine;
         var slicer = SceneSlicer.For(engine);
+        var physics = Physics.For(engine);
+        long awake = 0;
         var steady = new List<long>(frames);
         var eventful = 0;
         long eventfulBytes = 0;
@@ -63,23 +65,24 @@ public static class SteadyPlayProbe
             }
 
             steady.Add(bytes);
+            awake += physics.AwakeBodyCount;
             if (bytes > worst.Bytes)
             {
                 worst = (bytes, played);
             }
         }
 
-        return new SteadyPlayReport(level, steady, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame);
+        return new SteadyPlayReport(level, steady, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame, steady.Count == 0 ? 0 : (double)awake / steady.Count);
     }
 }
 
 /// <summary>What <see cref="SteadyPlayProbe"/> saw on one level.</summary>
-public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame)
+public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame, double MeanAwakeBodies)
 {
     public int AllocatingFrames => SteadyBytes.Count(b => b > 0);
 
     public double MeanBytes => SteadyBytes.Count == 0 ? 0 : SteadyBytes.Average();
 
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}); {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}");
+        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}); {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}; {MeanAwakeBodies:0.0} bodies awake on average");
 }

@@ -11,6 +11,10 @@ public sealed class GenerationResult(RecipeBook book)
 
     public List<MissingSlot> Missing { get; } = [];
 
+    /// <summary>Levels whose recipe wants enemies and that came out with none, each with the reason.</summary>
+    public IEnumerable<string> EmptyLevels() =>
+        Plans.Where(p => p.Empty is not null).Select(p => $"{Path.GetFileName(Book.FilePath)}: {p.Recipe.Label}: {p.Empty}");
+
     /// <summary>The slots left out, one line per prefab naming every level and slot that wants it.</summary>
     public IEnumerable<string> MissingByPrefab() =>
         Missing.GroupBy(m => (m.Prefab, m.Kind, m.Reason))

@@ -59,7 +59,7 @@ public static class Program
 
             // The same check the content tests run, so a faulty recipe shows at once.
             var levelCheck = new LevelCheck(generator.ContentRoot);
-            var problems = LevelCheck.LevelPaths().SelectMany(levelCheck.Check).ToList();
+            var problems = LevelCheck.LevelPaths().SelectMany(levelCheck.Check).Select(p => p.ToString()).Concat(result.EmptyLevels()).ToList();
             foreach (var problem in problems)
             {
                 Console.WriteLine("problem: " + problem);

@@ -252,8 +252,19 @@ public sealed partial class PlayerController : ICharacterSliceHit
         return false;
     }
 
-    private static void AddConvexCollider(GameObject go) =>
+    /// <summary>
+    /// A piece counts as settled below this speed (m/s and rad/s) held for <see cref="PieceSleepSeconds"/>:
+    /// sooner than other bodies, since hundreds of barely rocking pieces would cost the solver every step.
+    /// </summary>
+    public const float PieceSleepSpeed = 0.6f;
+
+    public const float PieceSleepSeconds = 0.4f;
+
+    private static void AddConvexCollider(GameObject go)
+    {
         go.AddComponent<MeshCollider>().SharedMesh = go.GetComponent<MeshFilter>()?.mesh;
+        go.GetComponent<Rigidbody>()?.SetSleepTuning(PieceSleepSpeed, PieceSleepSeconds);
+    }
 
     private void PushAway(Rigidbody body) =>
         body.AddExplosionForce(HullPushForce, Transform.Position, HullPushRadius, 0f, ForceMode.Force);

@@ -154,6 +154,16 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform anchor, Rigidbod
         Jitter.AffectedByGravity = Component.UseGravity;
         Jitter.AllowedMotion = AllowedMotion(Component.Constraints);
         Jitter.EnableCcd = Component.ContinuousCollision;
+        if (Component.SleepSpeed >= 0f)
+        {
+            Jitter.DeactivationThreshold = (Component.SleepSpeed, Component.SleepSpeed);
+        }
+
+        if (Component.SleepSeconds >= 0f)
+        {
+            Jitter.DeactivationTime = TimeSpan.FromSeconds(Component.SleepSeconds);
+        }
+
         ApplyDamping();
     }
 

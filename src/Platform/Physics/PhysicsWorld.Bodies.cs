@@ -206,6 +206,45 @@ public sealed partial class PhysicsWorld
         dirtyBodies.Clear();
     }
 
+    /// <summary>
+    /// Drops, at the end of each frozen frame, what only the next step would have dropped: colliders
+    /// and bodies that left the world, and the touching pairs they were in. A frozen world takes no
+    /// steps, and would otherwise hold every object destroyed meanwhile until play resumes.
+    /// </summary>
+    private void LetGoOfRemoved()
+    {
+        if (structureChanged)
+        {
+            pendingColliders.RemoveAll(notRegistered);
+            var write = 0;
+            for (var i = 0; i < dirtyBodies.Count; i++)
+            {
+                var body = dirtyBodies[i];
+                if (body.Removed)
+                {
+                    body.Dirty = false;
+                    continue;
+                }
+
+                if (body.IsStatic && body.Colliders.Count == 0)
+                {
+                    body.Dirty = false;
+                    statics.Remove(body);
+                    RemoveSolverBody(body);
+                    continue;
+                }
+
+                dirtyBodies[write++] = body;
+            }
+
+            dirtyBodies.RemoveRange(write, dirtyBodies.Count - write);
+        }
+
+        DropBrokenPairs();
+    }
+
+    private static readonly Predicate<Collider> notRegistered = static c => !c.InternalRegistered;
+
     private void QueueResolve(Collider collider)
     {
         pendingColliders.Add(collider);

@@ -11,8 +11,12 @@ public sealed partial class PhysicsWorld
     /// <summary>How many times a built body had to be built again (its shapes and mass from scratch).</summary>
     internal int Rebuilds { get; private set; }
 
-    /// <summary>(Re)builds a solver body from its colliders at the anchor's current pose.</summary>
-    private void Build(PhysicsBody body)
+    /// <summary>
+    /// (Re)builds a solver body from its colliders at the anchor's current pose; with
+    /// <paramref name="keepSolverPose"/> an existing body stays where the solver has it and the
+    /// transform's move since the last step is still to be followed (driven, not placed).
+    /// </summary>
+    private void Build(PhysicsBody body, bool keepSolverPose = false)
     {
         var anchor = body.Anchor;
         var anchorPosition = anchor.Position;
@@ -36,9 +40,13 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var oldCentre = body.CenterOfMass;
         body.CenterOfMass = CentreOfMass(body);
         var j = body.Jitter;
         var isNew = j is null;
+        var keep = keepSolverPose && j is not null;
+        var keptRotation = keep ? j!.Orientation.ToNumerics() : anchorRotation;
+        var keptAnchor = keep ? j!.Position.ToNumerics() - Vector3.Transform(oldCentre, keptRotation) : anchorPosition;
         if (j is null)
         {
             j = world.CreateRigidBody();
@@ -56,8 +64,8 @@ public sealed partial class PhysicsWorld
         }
 
         // The solver wants the pose before the shapes.
-        j.Position = (anchorPosition + Vector3.Transform(body.CenterOfMass, anchorRotation)).ToJitter();
-        j.Orientation = anchorRotation.ToJitter();
+        j.Position = (keptAnchor + Vector3.Transform(body.CenterOfMass, keptRotation)).ToJitter();
+        j.Orientation = keptRotation.ToJitter();
         foreach (var collider in body.Colliders)
         {
             AttachShape(body, collider);
@@ -75,7 +83,11 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        body.LastMatrix = anchor.LocalToWorld;
+        if (!keep)
+        {
+            body.LastMatrix = anchor.LocalToWorld;
+        }
+
         if (isNew)
         {
             body.Current = new Pose(anchorPosition, anchorRotation);

@@ -167,6 +167,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Recycles the touching pairs one of whose colliders left the world; they would hear nothing more anyway.</summary>
+    private void DropBrokenPairs()
+    {
+        for (var i = contactList.Count - 1; i >= 0; i--)
+        {
+            var pair = contactList[i];
+            if (!pair.StillValid)
+            {
+                RemoveContactAt(i);
+                Recycle(contactPool, pair);
+            }
+        }
+
+        for (var i = triggerList.Count - 1; i >= 0; i--)
+        {
+            var pair = triggerList[i];
+            if (!pair.StillValid)
+            {
+                RemoveTriggerAt(i);
+                Recycle(triggerPool, pair);
+            }
+        }
+    }
+
     private void NoteBegin(in BeginEvent begin)
     {
         var a = ColliderOf(begin.Body1, begin.ShapeId1, begin.ShapeId2);

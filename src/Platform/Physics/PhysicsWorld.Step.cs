@@ -85,9 +85,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A dynamic body keeps its solver pose through the rebuild, so that the character
+            // whose swinging sword changes scale is still driven into walls rather than placed in them.
             if (body.Anchor.LocalToWorld != body.LastMatrix && ScaleNeedsBuild(body))
             {
-                Build(body);
+                Build(body, keepSolverPose: body.IsDynamic);
             }
 
             if (body.IsDynamic)

@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var created = new PhysicsWorld(engine);
         engine.Services.Set(created);
         engine.AddSystem(EnginePhase.FixedStep, created);
+        engine.AddSystem(EnginePhase.EndOfFrame, created);
         return created;
     }
 
@@ -107,6 +108,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         set => world.AllowDeactivation = value;
     }
 
+    /// <summary>Rigid bodies the solver is simulating now (not asleep).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var awake = 0;
+            foreach (var body in movers)
+            {
+                awake += body.Jitter is { IsActive: true } ? 1 : 0;
+            }
+
+            return awake;
+        }
+    }
+
     /// <summary>Length of the last fixed step, in seconds.</summary>
     public float StepLength { get; private set; }
 
@@ -114,9 +130,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     void IEngineSystem.Run(EnginePhase phase)
     {
-        if (phase == EnginePhase.FixedStep && !disposed)
+        if (disposed)
+        {
+            return;
+        }
+
+        if (phase == EnginePhase.FixedStep)
         {
             Step(engine.Time.FixedDeltaTime);
+        }
+        else if (phase == EnginePhase.EndOfFrame && engine.Time.TimeScale <= 0f)
+        {
+            LetGoOfRemoved();
         }
     }
 
@@ -131,6 +156,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         disposed = true;
         engine.Scenes.SceneLoaded -= OnSceneLoaded;
         engine.RemoveSystem(EnginePhase.FixedStep, this);
+        engine.RemoveSystem(EnginePhase.EndOfFrame, this);
         world.Dispose();
     }
 

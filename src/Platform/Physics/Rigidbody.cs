@@ -22,6 +22,10 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     [Authored] private bool continuousCollision;
     [Authored] private float maxAngularVelocity = float.PositiveInfinity;
 
+    // Below zero: the solver's own sleep tuning.
+    [Authored] private float sleepSpeed = -1f;
+    [Authored] private float sleepSeconds = -1f;
+
     // Internal...: written by the physics world as it registers and builds the body.
     internal PhysicsWorld? world;
     internal PhysicsBody? InternalBody;
@@ -130,6 +134,24 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
             maxAngularVelocity = value;
         }
     }
+
+    /// <summary>
+    /// Speed (m/s, and rad/s for turning) below which the body counts as at rest, and the seconds
+    /// it must stay so before it sleeps; below zero, the solver's defaults (about 0.32 and 1 s).
+    /// Loose debris sleeps sooner than that.
+    /// </summary>
+    public void SetSleepTuning(float speed, float seconds)
+    {
+        PhysicsGuard.Finite(speed, nameof(speed), this);
+        PhysicsGuard.Finite(seconds, nameof(seconds), this);
+        sleepSpeed = speed;
+        sleepSeconds = seconds;
+        InternalBody?.ApplySettings();
+    }
+
+    internal float SleepSpeed => sleepSpeed;
+
+    internal float SleepSeconds => sleepSeconds;
 
     public Vector3 Velocity
     {

@@ -78,6 +78,36 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void AFallbackStandsInForAMissingKindAndALevelLeftWithoutEnemiesIsNamed()
+    {
+        var kinds = RecipeText.Kinds + """
+            ,
+            "tank": { "prefab": "Prefabs/Enemies/Tank", "ranged": true, "fallback": "sword" },
+            "drone": { "prefab": "Prefabs/Enemies/Drone" }
+            """;
+        var lines = new Dictionary<int, string>
+        {
+            [3] = """{ "level": 3, "length": 40, "enemies": { "tank": 1 } }""",
+            [5] = """{ "level": 5, "length": 40, "enemies": { "drone": 2 } }""",
+        };
+        using var content = new TempContent(RecipeText.Book(lines, kinds));
+        content.Write("Prefabs/Enemies/SwordEnemy", Swordsman);
+        var generator = new LevelGenerator(content.Root);
+        var result = generator.Generate();
+        generator.Write(result);
+
+        // The tank's slot is still named as off, and a swordsman stands in it.
+        Assert.Contains(result.Missing, m => m is { Level: "level 3", Kind: "tank" });
+        var three = result.Plans.Single(p => p.Recipe.Number == 3);
+        Assert.Contains("No tank prefab yet: a sword stands in.", three.Notes);
+        var check = new LevelCheck(content.Root);
+        Assert.Single(check.Library.Load("Levels/Level3").GetComponentsInChildren<Game.EnnemyController>(includeInactive: true));
+
+        // A kind with no prefab and no fallback leaves its level without a fight, which is a problem.
+        Assert.Equal(["levels.json: level 5: asks for drone and not one could be placed (no prefab, no fallback with one, or no free floor): it has nothing to fight"], result.EmptyLevels());
+    }
+
+    [Fact]
     public void APrefabThatDoesNotLoadIsLeftOutWithTheLoadersReason()
     {
         using var content = new TempContent(RecipeText.Book(Lines));

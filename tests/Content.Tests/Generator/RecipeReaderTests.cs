@@ -45,6 +45,15 @@ public sealed class RecipeReaderTests
     }
 
     [Theory]
+    [InlineData("\"tank\": { \"prefab\": \"Prefabs/Enemies/Tank\", \"fallback\": \"tnak\" }", "levels.json: kinds.tank: 'fallback': no kind 'tnak'")]
+    [InlineData("\"tank\": { \"prefab\": \"Prefabs/Enemies/Tank\", \"fallback\": \"crate\" }", "kinds.tank: 'fallback': 'crate' must have the same role")]
+    public void FallbackFaultsAreNamed(string kind, string expected)
+    {
+        var e = Assert.Throws<RecipeException>(() => RecipeReader.Read(RecipeText.Book(kinds: RecipeText.Kinds + ",\n" + kind), "levels.json"));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("""{ "kind": "swrod", "pattern": [1] }""", "levels.json: rhythm: no kind 'swrod'")]
     [InlineData("""{ "kind": "sword", "from": 9, "to": 4, "pattern": [1] }""", "levels.json: rhythm[0]: 'to' (4) comes before 'from' (9)")]
     [InlineData("""{ "kind": "sword", "pattern": [] }""", "levels.json: rhythm[0]: 'pattern' needs at least one count")]

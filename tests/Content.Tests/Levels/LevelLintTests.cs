@@ -27,6 +27,11 @@ public sealed class LevelLintTests
             f.Ground("Deck", new Vector2(0f, 23f), new Vector2(12f, 12f), top: 1.5f);
             f.Finish("HighFinish", 26f).Transform.LocalPosition = new Vector3(0f, 1.5f, 26f);
         },
+        ["curbs of the levels' height along both edges"] = f =>
+        {
+            f.Wall("CurbLeft", new Vector3(-5.75f, 0f, 17f), new Vector3(0.5f, 0.7f, 46f));
+            f.Wall("CurbRight", new Vector3(5.75f, 0f, 17f), new Vector3(0.5f, 0.7f, 46f));
+        },
         ["crates across the way: the sword clears them"] = f =>
         {
             for (var x = -5.3f; x <= 5.4f; x += 1.5f)
@@ -53,6 +58,13 @@ public sealed class LevelLintTests
             f.Finish("HighFinish", 30f).Transform.LocalPosition = new Vector3(0f, 1f, 30f);
         }, "cannot be won on foot"),
         ["no way to win"] = (f => f.FinishLine.SetActive(false), "has no way to be won"),
+        ["nothing to fight"] = (f => f.Foe.Transform.DetachFromParent(), "is empty: nothing to fight and nothing to cut"),
+        ["a curb low enough to walk over"] = (f => f.Wall("Curb", new Vector3(5.75f, 0f, 17f), new Vector3(0.5f, 0.3f, 46f)), "object 'Fixture/Curb': can be walked over: it rises 0.30 m"),
+        ["a wall on a deck that rises little above it"] = (f =>
+        {
+            f.Ground("Deck", new Vector2(0f, 12f), new Vector2(12f, 6f), top: 0.3f);
+            f.Wall("Parapet", new Vector3(5.75f, 0.3f, 12f), new Vector3(0.5f, 0.35f, 6f));
+        }, "object 'Fixture/Parapet': can be walked over: it rises 0.35 m"),
         ["a second wave that starts active"] = (f => { f.MakeWaves(); f.Level.wave2[0]!.SetActive(true); }, "starts active"),
         ["a first wave that starts inactive"] = (f => { f.MakeWaves(); f.Level.wave1[0]!.SetActive(false); }, "starts inactive"),
         ["a wave level that starts past the first wave"] = (f => { f.MakeWaves(); f.Level.currentWave = 1; }, "starts at 1, not 0"),

@@ -19,7 +19,8 @@ public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
     [Fact]
     public void Steady_play_allocates_no_more_than_the_solver_does()
     {
-        var reports = new[] { 100, 150, 180 }.Select(level => SteadyPlayProbe.Run(level, frames: 3000)).ToList();
+        // Busy levels the bot plays for long enough, together, to judge two thousand steady frames.
+        var reports = new[] { 100, 120, 150, 160, 180 }.Select(level => SteadyPlayProbe.Run(level, frames: 3000)).ToList();
         foreach (var report in reports)
         {
             output.WriteLine(report.ToString());

@@ -7,7 +7,8 @@ namespace Stillblade.Content.Tests.Support;
 
 /// <summary>
 /// A small level template built in code for the content check: by default a 12 m wide floor from
-/// behind the start to 40 m ahead with a finish line at 30 m, which passes. Tests break one thing.
+/// behind the start to 40 m ahead with a finish line at 30 m and one enemy to fight on the way,
+/// which passes. Tests break one thing.
 /// </summary>
 internal sealed class LevelFixture
 {
@@ -20,7 +21,10 @@ internal sealed class LevelFixture
         Level = Root.AddComponent<LevelManager>();
         Floor = Ground("Floor", new Vector2(0f, 17f), new Vector2(12f, 46f));
         FinishLine = Finish("Finish", 30f);
+        Foe = Enemy("Foe", new Vector3(-3f, 0f, 8f));
     }
+
+    public EnnemyController Foe { get; }
 
     public GameObject Root { get; }
 

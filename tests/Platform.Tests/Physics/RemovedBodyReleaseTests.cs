@@ -9,11 +9,14 @@ namespace Stillblade.Platform.Tests.Physics;
 /// </summary>
 public sealed class RemovedBodyReleaseTests
 {
+    /// <summary>A frozen world takes no step after the destroy, and must let go all the same.</summary>
     [Theory]
-    [InlineData("resting on the ground")]
-    [InlineData("inside a trigger")]
-    [InlineData("left the trigger")]
-    public void A_destroyed_body_is_collected_whatever_it_last_touched(string contact)
+    [InlineData("resting on the ground", false)]
+    [InlineData("inside a trigger", false)]
+    [InlineData("left the trigger", false)]
+    [InlineData("resting on the ground", true)]
+    [InlineData("inside a trigger", true)]
+    public void A_destroyed_body_is_collected_whatever_it_last_touched(string contact, bool frozen)
     {
         var engine = PhysicsScene.Create();
         engine.Ground();
@@ -21,7 +24,7 @@ public sealed class RemovedBodyReleaseTests
         zone.Size = new Vector3(2f, 1f, 2f);
         zone.IsTrigger = true;
 
-        var removed = TouchAndDestroy(engine, contact);
+        var removed = TouchAndDestroy(engine, contact, frozen);
         engine.StepFixed(5);
 
         GC.Collect();
@@ -31,7 +34,7 @@ public sealed class RemovedBodyReleaseTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference TouchAndDestroy(Engine engine, string contact)
+    private static WeakReference TouchAndDestroy(Engine engine, string contact, bool frozen)
     {
         var crate = contact == "resting on the ground"
             ? engine.Crate(new Vector3(0f, 0.6f, 0f))
@@ -42,6 +45,11 @@ public sealed class RemovedBodyReleaseTests
         {
             crate.Transform.Position = new Vector3(-10f, 0.6f, 0f);
             engine.StepFixed(5);
+        }
+
+        if (frozen)
+        {
+            engine.Time.TimeScale = 0f;
         }
 
         engine.Destroy(crate.GameObject);

@@ -59,4 +59,38 @@ public sealed class ScaledTriggerTests
         Assert.Equal(2.5f * (bladeCentreX + 0.5f), peakReach, 1e-3f);
         Assert.Equal(bladeCentreX + 0.5f, bladeBox.Bounds.Max.X, 1e-3f);
     }
+
+    /// <summary>
+    /// A character walked into a wall while its sword holder's scale is animated stays at the wall:
+    /// a rebuild would place its body where game code moved its transform, through the wall.
+    /// </summary>
+    [Fact]
+    public void A_character_walking_into_a_wall_with_a_punched_blade_stays_at_the_wall()
+    {
+        var engine = PhysicsScene.Create();
+        engine.Ground();
+        engine.Solid<BoxCollider>(new Vector3(3f, 0.5f, 0.8f), "Wall");
+        var player = new GameObject(engine, "Player");
+        player.Transform.Position = new Vector3(0f, 0.9f, 0f);
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.8f;
+        var body = player.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var holder = new GameObject(engine, "Holder");
+        holder.Transform.SetParent(player.Transform, false);
+        var blade = new GameObject(engine, "Blade");
+        blade.Transform.SetParent(holder.Transform, false);
+        blade.AddComponent<BoxCollider>().IsTrigger = true;
+        engine.StepFixed(20);
+
+        for (var i = 0; i < 100; i++)
+        {
+            holder.Transform.LocalScale = new Vector3(1f + (0.1f * MathF.Sin(i)));
+            player.Transform.Position += new Vector3(0.1f, 0f, 0.01f);
+            engine.StepFixed();
+        }
+
+        Assert.InRange(player.Transform.Position.X, 2f, 2.5f);
+    }
 }

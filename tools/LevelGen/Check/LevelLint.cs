@@ -7,7 +7,8 @@ namespace Stillblade.LevelGen;
 /// <summary>
 /// The content check of one level template: a <c>LevelManager</c> on the root with a way to win
 /// that can be reached on foot from the start (ground under the origin, a walk over the ground
-/// colliders' tops to the finish line, the boss or every wave's enemies), later waves authored
+/// colliders' tops to the finish line, the boss or every wave's enemies), walls and curbs too high
+/// to be walked over, later waves authored
 /// inactive, wave and boss links that point into the level, hostages and captors that name each
 /// other, enemies that stand on the ground, no two solid objects that start inside each other, and
 /// every authored number, pose and scale within the range play can take.
@@ -33,6 +34,7 @@ public static partial class LevelLint
 
         CheckFlags(lint, manager);
         CheckHostages(lint);
+        CheckFight(lint);
         if (!CheckNumbers(lint))
         {
             // Geometry from poses beyond the world would only mislead the walk over it, or not end.
@@ -43,6 +45,7 @@ public static partial class LevelLint
         var grid = WalkGrid.Build(shapes);
         var reachable = CheckStart(lint, grid);
         CheckWin(lint, manager, shapes, grid, reachable);
+        CheckWalls(lint, shapes, grid, reachable);
         CheckStanding(lint, shapes);
         CheckOverlaps(lint, shapes);
         return lint.Problems;
@@ -127,6 +130,17 @@ public static partial class LevelLint
         if (counted == 0)
         {
             lint.Fail(lint.Level, name, "holds no enemy, so the wave is over before it starts");
+        }
+    }
+
+    /// <summary>Every level holds something to fight or cut: a level whose enemies all went missing is an empty walk.</summary>
+    private static void CheckFight(Lint lint)
+    {
+        var fight = lint.All().Any(c => c is not PlayerController && c.GetType().Name != "Hostage" && HasDieFlag(c.GetType()) && !IsWithinStander(c));
+        var cut = lint.All().OfType<Collider>().Any(c => c.GameObject.CompareTag(LevelTags.Cuttable) || c.GameObject.Layer == LevelTags.CuttableLayer);
+        if (!fight && !cut)
+        {
+            lint.Fail(lint.Level, null, "is empty: nothing to fight and nothing to cut");
         }
     }
 

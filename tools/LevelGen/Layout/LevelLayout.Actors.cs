@@ -27,8 +27,7 @@ public sealed partial class LevelLayout
         var last = MathF.Max(first + 1f, CourseEnd - FinishPadLength - 2f);
         for (var i = 0; i < enemies.Count; i++)
         {
-            var kind = book.Kind(enemies[i], recipe.Label);
-            if (Resolve(kind.Name, $"enemy {Count(i + 1)}") is not { } info)
+            if (ResolveStanding(enemies[i], $"enemy {Count(i + 1)}", out var kind) is not { } info)
             {
                 continue;
             }
@@ -56,8 +55,7 @@ public sealed partial class LevelLayout
             var from = wave == 0 ? arena.Z0 + (recipe.ArenaSize * 0.45f) : arena.Z0 + 5f;
             for (var i = 0; i < enemies.Count; i++)
             {
-                var kind = book.Kind(enemies[i], recipe.Label);
-                if (Resolve(kind.Name, $"wave {Count(wave + 1)} enemy {Count(i + 1)}") is not { } info)
+                if (ResolveStanding(enemies[i], $"wave {Count(wave + 1)} enemy {Count(i + 1)}", out var kind) is not { } info)
                 {
                     continue;
                 }
@@ -89,8 +87,7 @@ public sealed partial class LevelLayout
         var escort = Expand(recipe.Enemies);
         for (var i = 0; i < escort.Count; i++)
         {
-            var escortKind = book.Kind(escort[i], recipe.Label);
-            if (Resolve(escortKind.Name, $"escort {Count(i + 1)}") is not { } escortInfo)
+            if (ResolveStanding(escort[i], $"escort {Count(i + 1)}", out var escortKind) is not { } escortInfo)
             {
                 continue;
             }

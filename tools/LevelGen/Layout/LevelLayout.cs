@@ -83,6 +83,12 @@ public sealed partial class LevelLayout
         LaySky();
         LayScenery();
         WriteLevelFields();
+        var wanted = recipe.Enemies.Concat(recipe.Waves.SelectMany(w => w)).Where(k => k.Count > 0).Select(k => k.Kind).Concat(recipe.Boss is { } b ? [b] : []).Distinct().ToList();
+        if (wanted.Count > 0 && plan.Fighters == 0)
+        {
+            plan.Empty = $"asks for {string.Join(", ", wanted)} and not one could be placed (no prefab, no fallback with one, or no free floor): it has nothing to fight";
+        }
+
         return plan;
     }
 
@@ -108,8 +114,35 @@ public sealed partial class LevelLayout
         return null;
     }
 
+    /// <summary>
+    /// The prefab of the kind that stands in a slot: the kind itself, or while its prefab cannot be
+    /// used its fallback (the slot is still reported, and the level's header says who stands in).
+    /// </summary>
+    private PrefabInfo? ResolveStanding(string kindName, string slot, out KindRecipe standing)
+    {
+        standing = book.Kind(kindName, recipe.Label);
+        if (Resolve(kindName, slot) is { } info)
+        {
+            return info;
+        }
+
+        if (standing.Fallback is not { } fallback || Resolve(fallback, slot + $" (standing in for {kindName})") is not { } stand)
+        {
+            return null;
+        }
+
+        var note = $"No {kindName} prefab yet: a {fallback} stands in.";
+        if (!plan.Notes.Contains(note))
+        {
+            plan.Notes.Add(note);
+        }
+
+        standing = book.Kind(fallback, recipe.Label);
+        return stand;
+    }
+
     private bool Available(string kindName) =>
-        book.Kinds.TryGetValue(kindName, out var kind) && catalog.Get(kind.Prefab).Exists;
+        book.Kinds.TryGetValue(kindName, out var kind) && (catalog.Get(kind.Prefab).Exists || (kind.Fallback is { } f && Available(f)));
 
     /// <summary>An instance of a kind standing on the floor at (x, z), its lowest solid on <paramref name="floor"/>.</summary>
     private PlacedObject Stand(string kindName, PrefabInfo info, PlacedGroup group, Vector2 at, float floor, float heading, float? scale = null, string? name = null)
@@ -126,6 +159,11 @@ public sealed partial class LevelLayout
         };
         AddKindChanges(kind, placed);
         occupancy.TakeAround(at, info.Radius * s);
+        if (kind.Role is KindRole.Enemy or KindRole.Boss or KindRole.RobotBoss)
+        {
+            plan.Fighters++;
+        }
+
         return group.Add(placed);
     }
 

@@ -18,6 +18,12 @@ public sealed class LevelPlan(LevelRecipe recipe, ThemeRecipe theme)
     /// <summary>How the level is actually won once missing prefabs are left out.</summary>
     public LevelKind Win { get; set; }
 
+    /// <summary>How many enemies and bosses were placed.</summary>
+    public int Fighters { get; set; }
+
+    /// <summary>Why a level whose recipe wants enemies came out without any, or null.</summary>
+    public string? Empty { get; set; }
+
     /// <summary>Lines for the file's header: what the level is for and what was left out.</summary>
     public List<string> Notes { get; } = [];
 

@@ -28,6 +28,9 @@ public sealed class KindRecipe
     /// <summary>Ranged kinds stand back: levels put them in the far half of a section.</summary>
     public bool Ranged { get; init; }
 
+    /// <summary>The kind that stands in while this one's prefab cannot be used, so a level never loses its fight.</summary>
+    public string? Fallback { get; init; }
+
     /// <summary>For a trap: the kind of the button that sets it moving.</summary>
     public string? Button { get; init; }
 

@@ -74,7 +74,7 @@ public static class RecipeReader
         {
             var here = at.In(name);
             var kind = here.Object(value);
-            here.OnlyKeys(kind, "prefab", "role", "scale", "components", "overrides", "ranged", "paint", "button");
+            here.OnlyKeys(kind, "prefab", "role", "scale", "components", "overrides", "ranged", "paint", "button", "fallback");
             var role = kind["role"] is { } r ? here.Enum<KindRole>(r, "role") : KindRole.Enemy;
             kinds[name] = new KindRecipe
             {
@@ -86,6 +86,7 @@ public static class RecipeReader
                 Overrides = kind["overrides"] is { } o ? here.Array(o, "overrides") : null,
                 Ranged = kind["ranged"] is { } ranged && here.Bool(ranged, "ranged"),
                 Button = kind["button"] is { } button ? here.String(button, "button") : null,
+                Fallback = kind["fallback"] is { } fallback ? here.String(fallback, "fallback") : null,
                 Paint = kind["paint"] is { } paint
                     ? here.Object(paint, "paint").ToDictionary(p => p.Key, p => here.String(p.Value, "paint." + p.Key), StringComparer.Ordinal)
                     : new Dictionary<string, string>(),
@@ -219,6 +220,20 @@ public static class RecipeReader
 
     private static void Validate(RecipeBook book, Where at)
     {
+        foreach (var kind in book.Kinds.Values.Where(k => k.Fallback is not null))
+        {
+            var here = at.In("kinds").In(kind.Name);
+            if (book.Kinds.GetValueOrDefault(kind.Fallback!) is not { } stand)
+            {
+                throw here.Fail($"'fallback': no kind '{kind.Fallback}'");
+            }
+
+            if (stand.Role != kind.Role || stand.Fallback is not null)
+            {
+                throw here.Fail($"'fallback': '{kind.Fallback}' must have the same role and no fallback of its own");
+            }
+        }
+
         var seen = new HashSet<int>();
         foreach (var level in book.Levels)
         {

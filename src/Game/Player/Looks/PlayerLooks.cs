@@ -23,6 +23,13 @@ public static class PlayerLooks
     public const int CuttableLayer = 8;
 
     /// <summary>The layer of the menus' showcase character, drawn by its own camera and by no other.</summary>
+    /// <summary>
+    /// The character's own layer: it collides with everything but the pieces of what it cut and
+    /// enemies' limbs, so that it runs through the debris instead of riding up on it.
+    /// </summary>
+    public const string PlayerLayerName = "Player";
+    public const int PlayerLayer = 11;
+
     public const string ShowcaseLayerName = "Showcase";
     public const int ShowcaseLayer = 21;
 
@@ -49,7 +56,10 @@ public static class PlayerLooks
     {
         ArgumentNullException.ThrowIfNull(library);
         library.Layers.Add(ShowcaseLayerName, ShowcaseLayer);
+        library.Layers.Add(PlayerLayerName, PlayerLayer);
         var engine = library.Engine;
+        Physics.For(engine).IgnoreLayerCollision(PlayerLayer, LayerMask.PiecesLayer);
+        Physics.For(engine).IgnoreLayerCollision(PlayerLayer, EnemyContent.LimbsLayer);
         var swords = Swords.Value;
         for (var w = 0; w < swords.Length; w++)
         {
