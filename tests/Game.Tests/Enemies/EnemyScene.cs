@@ -12,20 +12,25 @@ namespace Stillblade.Game.Tests.Enemies;
 internal sealed class EnemyScene
 {
     /// <param name="arenaAsLevelOne">Play the enemy arena as level 1 (with its own floor) instead of an empty level.</param>
-    public EnemyScene(bool arenaAsLevelOne = false)
+    /// <param name="propArenaAsLevelOne">Play the prop showcase as level 1 instead.</param>
+    public EnemyScene(bool arenaAsLevelOne = false, bool propArenaAsLevelOne = false)
     {
         Game = new GameHarness(contentRoot: ContentRoot.Find());
+
+        // The props' templates draw primitive meshes.
+        EffectsContent.Register(Game.Content);
         if (arenaAsLevelOne)
         {
             EnemyArena.UseAsFirstLevel(Game.Content);
+        }
+        else if (propArenaAsLevelOne)
+        {
+            PropArena.UseAsFirstLevel(Game.Content);
         }
         else
         {
             EnemyContent.Register(Game.Content);
         }
-
-        // The props' templates draw primitive meshes.
-        EffectsContent.Register(Game.Content);
 
         Game.Boot();
 
@@ -39,7 +44,7 @@ internal sealed class EnemyScene
         body.Mass = 60f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
 
-        if (!arenaAsLevelOne)
+        if (!arenaAsLevelOne && !propArenaAsLevelOne)
         {
             var floor = Spawn(EnemyContent.PropLooks + "Ground", new Vector3(0f, -0.5f, 0f));
             floor.Transform.LocalScale = new Vector3(200f, 1f, 200f);

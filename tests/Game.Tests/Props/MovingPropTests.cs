@@ -174,4 +174,33 @@ public sealed class MovingPropTests
 
         Assert.All(laid, l => Assert.Equal(BounceBall.PatchLift, l.Floor.Transform.Position.Y, 0.02f));
     }
+
+    [Fact]
+    public void In_the_showcase_the_gate_button_lets_the_fire_ball_roll_down_its_ramp_leaving_fire()
+    {
+        var scene = new EnemyScene(propArenaAsLevelOne: true);
+        var level = scene.Gm.currentLvl!.Transform;
+        var ball = level.Find("Rolling/FireBall")!;
+        var gate = level.Find("Rolling/Gate")!.GameObject.GetComponent<Trap>()!;
+        scene.Play();
+
+        // Held by the gate while nobody presses its button, it burns its own spot and no more.
+        scene.GameSeconds(2f);
+        var waiting = ball.Position;
+        var whileWaiting = scene.All<FireFloor>().Count;
+        scene.GameSeconds(2f);
+        Assert.InRange(whileWaiting, 0, 2);
+        Assert.Equal(whileWaiting, scene.All<FireFloor>().Count);
+
+        var button = level.Find("Rolling/GateButton")!;
+        scene.Player.Transform.Position = button.Position + new Vector3(0f, EnemyContent.PivotHeight, 0f);
+        scene.Frames(3);
+        Assert.True(button.GameObject.GetComponent<ButtonActivate>()!.buttonTouch);
+        scene.Player.Transform.Position = new Vector3(8f, EnemyContent.PivotHeight, 2f);
+        scene.GameSeconds(4f);
+
+        Assert.Equal(gate.posToGo, gate.Transform.Position);
+        Assert.True(waiting.Z - ball.Position.Z > 6f, $"the ball went from {waiting} to {ball.Position}");
+        Assert.True(scene.All<FireFloor>().Count >= whileWaiting + 3, "the rolling ball should leave a trail of fire");
+    }
 }
