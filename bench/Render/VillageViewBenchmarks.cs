@@ -73,6 +73,30 @@ public class VillageViewBenchmarks
         ShowVillage(FarthestView);
         renderer.DrawFrame();
         Console.WriteLine($"// draw calls and triangles: level 30 {level}, village view {opening}, pulled back {(renderer.LastDrawCalls, renderer.LastTriangles)}");
+
+        // Processor time (the software rasterizer's threads included) is steadier than wall time
+        // on a busy machine: a second opinion beside the measured times.
+        var farthest = CpuPerFrame();
+        ShowVillage(OpeningView);
+        var shown = CpuPerFrame();
+        HideVillage();
+        var plain = CpuPerFrame();
+        Console.WriteLine($"// processor time per frame: level 30 {plain:F2} ms, village view {shown:F2} ms ({shown / plain:F2}x), pulled back {farthest:F2} ms ({farthest / plain:F2}x)");
+    }
+
+    private double CpuPerFrame()
+    {
+        const int Frames = 120;
+        renderer.DrawFrame();
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        var before = process.TotalProcessorTime;
+        for (var i = 0; i < Frames; i++)
+        {
+            renderer.DrawFrame();
+        }
+
+        process.Refresh();
+        return (process.TotalProcessorTime - before).TotalMilliseconds / Frames;
     }
 
     [GlobalCleanup]

@@ -69,23 +69,31 @@ internal sealed class BuildingKit
     /// </summary>
     public BuildingKit Gem(Vector3 centre, Vector2 size, Color color, int sides = 6)
     {
-        var half = new Vector3(0f, size.Y * 0.5f, 0f);
-        composer.Tube(centre - half, centre, 0f, size.X * 0.5f, sides, color);
-        composer.Tube(centre, centre + half, size.X * 0.5f, 0f, sides, color);
+        // Three rings, the outer two shrunk to the tips: only the sides, no hidden inner caps.
+        Span<Vector3> rings = stackalloc Vector3[sides * 3];
+        for (var i = 0; i < sides; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / sides);
+            rings[i] = centre - new Vector3(0f, size.Y * 0.5f, 0f);
+            rings[sides + i] = centre + (new Vector3(cos, 0f, sin) * (size.X * 0.5f));
+            rings[(2 * sides) + i] = centre + new Vector3(0f, size.Y * 0.5f, 0f);
+        }
+
+        composer.Loft(rings, sides, color, capStart: false, capEnd: false);
         return this;
     }
 
     /// <summary>A low-poly tree: a trunk and two cones of leaves, or a round crown.</summary>
     public BuildingKit Tree(Vector3 foot, float height, Color leaves, bool round = false)
     {
-        Tower(foot, height * 0.07f, height * 0.4f, VillagePalette.Trunk, 5);
+        Tower(foot, height * 0.07f, height * 0.4f, VillagePalette.Trunk, 4);
         if (round)
         {
             return Gem(foot + new Vector3(0f, height * 0.62f, 0f), new Vector2(height * 0.66f, height * 0.62f), leaves, 7);
         }
 
-        Tower(foot + new Vector3(0f, height * 0.3f, 0f), height * 0.3f, height * 0.42f, leaves, 7, 0f);
-        return Tower(foot + new Vector3(0f, height * 0.55f, 0f), height * 0.22f, height * 0.45f, leaves, 7, 0f);
+        Tower(foot + new Vector3(0f, height * 0.3f, 0f), height * 0.3f, height * 0.42f, leaves, 6, 0f);
+        return Tower(foot + new Vector3(0f, height * 0.55f, 0f), height * 0.22f, height * 0.45f, leaves, 6, 0f);
     }
 
     public Mesh ToMesh(string name) => composer.ToMesh(name);
