@@ -20,6 +20,7 @@ public sealed class AppOptions
         ("--script", "PATH", "run a developer's script of timed commands (store, tap, hold, release, call, field, fields)"),
         ("--enemy-arena", "", "play the enemy arena, one enemy of each kind, in place of level 1"),
         ("--prop-arena", "", "play the prop showcase, every pad, trap and moving prop and the rope post, in place of level 1"),
+        ("--replay", "FILE", "play back a recorded level (its stick, seed and level) at 60 frames a second and report its state hash"),
         ("--data-dir", "PATH", $"keep saved progress in this folder (default ${Platform.DataFolder.OverrideVariable}, else the user's data folder)"),
         ("--content-dir", "PATH", $"read templates from this folder (default ${ContentRoot.EnvironmentVariable}, else the content beside the game)"),
         ("--log-level", "LEVEL", "the lowest log level written to standard error: debug, info, warning or error (default info)"),
@@ -40,6 +41,9 @@ public sealed class AppOptions
     public bool EnemyArena { get; private set; }
 
     public bool PropArena { get; private set; }
+
+    /// <summary>The replay file to play back, or null.</summary>
+    public string? ReplayFile { get; private set; }
 
     public string? DataFolder { get; private set; }
 
@@ -115,6 +119,9 @@ public sealed class AppOptions
                     break;
                 case "--script":
                     options.Script = File.Exists(value) ? DevScript.Load(Path.GetFullPath(value)) : throw new FormatException($"--script names '{value}', which is not a file.");
+                    break;
+                case "--replay":
+                    options.ReplayFile = File.Exists(value) ? Path.GetFullPath(value) : throw new FormatException($"--replay names '{value}', which is not a file.");
                     break;
                 case "--data-dir":
                     options.DataFolder = Path.GetFullPath(value);

@@ -9,6 +9,11 @@ internal static class GameStart
 {
     public static int Run(AppOptions options)
     {
+        if (options.ReplayFile is { } replay)
+        {
+            return ReplayStart.Run(options, replay);
+        }
+
         // A player's game logs a failing component and plays on; tests and tools stop at it.
         var engine = new Engine(Environment.TickCount);
         engine.Lifecycle.RethrowExceptions = false;

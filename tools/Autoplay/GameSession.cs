@@ -10,16 +10,26 @@ namespace Stillblade.Autoplay;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float FrameSeconds = ReplayBoot.FrameSeconds;
 
     private readonly string dataFolder;
 
-    private GameSession(Engine engine, MemorySettingsStore store, string dataFolder)
+    private GameSession(Engine engine, MemorySettingsStore store, string dataFolder, int number, int seed, string contentRoot)
     {
         Engine = engine;
         Store = store;
         this.dataFolder = dataFolder;
+        Replay = new ReplayFile { Build = ReplayStick.Build, Level = number, LevelHash = LevelHashOf(contentRoot, number), Seed = seed };
     }
+
+    /// <summary>The input of this session so far, recorded by <see cref="Step"/>.</summary>
+    public ReplayFile Replay { get; }
+
+    /// <summary>Frames stepped since the game scene was loaded.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The hash of a level's template text as its replays carry it (0 is the bonus level).</summary>
+    public static string LevelHashOf(string contentRoot, int number) => ReplayBoot.LevelHashOf(contentRoot, number);
 
     public Engine Engine { get; }
 
@@ -41,37 +51,49 @@ public sealed class GameSession : IDisposable
     {
         var engine = new Engine(seed);
         engine.Log.WriteToConsole = false;
-        var store = new MemorySettingsStore();
-        if (number > 0)
-        {
-            store.SetInt(SettingsKeys.LvlV20, number - 1);
-            store.SetInt(SettingsKeys.LvlGA, number);
-        }
-
+        var store = ReplayBoot.StoreFor(number);
         var data = Path.Combine(Path.GetTempPath(), "stillblade-autoplay-" + Guid.NewGuid().ToString("N"));
         var setup = GameBootstrap.Install(engine, store, contentRoot, data);
+        prepare?.Invoke(setup.Content);
+        var session = new GameSession(engine, store, data, number, seed, setup.Content.Root);
 
         // The same level then plays out the same way on every run.
-        Physics.For(engine).Deterministic = true;
-        prepare?.Invoke(setup.Content);
-        setup.Content.RegisterScene(GameBootstrap.BootScene);
-        setup.Content.RegisterScene(GameBootstrap.GameScene);
-        var session = new GameSession(engine, store, data);
-        engine.Scenes.LoadSceneNow(0);
-        engine.Step(Frame);
-        if (number == 0 && engine.FindObjectOfType<AdsManager>() is { } bridge)
-        {
-            // The bonus level is played when the bridge carries the flag into the next game scene.
-            bridge.doBL = true;
-        }
-
-        engine.Scenes.LoadScene(UIManager.GameSceneIndex);
-        engine.Step(Frame);
-        engine.Step(Frame);
+        ReplayBoot.Start(engine, setup.Content, number);
         return session;
     }
 
-    public void Step(float dt = Frame) => Engine.Step(dt);
+    /// <summary>One frame of play: the stick as it stands now goes into the replay, then the engine steps.</summary>
+    public void Step()
+    {
+        ReplayStick.Record(Replay, Frame, Stick);
+        Engine.Step(FrameSeconds);
+        Frame++;
+    }
+
+    /// <summary>Plays <paramref name="replay"/> from a fresh start; returns the session at its last frame.</summary>
+    public static GameSession PlayBack(ReplayFile replay, string source, string? contentRoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var session = Start(replay.Level, contentRoot, replay.Seed);
+        try
+        {
+            replay.EnsurePlayable(session.Replay.Build, session.Replay.LevelHash, source);
+            var next = 0;
+            while (session.Frame < replay.Frames)
+            {
+
+                ReplayStick.Play(replay, session.Frame, session.Stick, ref next);
+                session.Step();
+            }
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+
+        return session;
+    }
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stillblade.Game;
 using Stillblade.Platform;
 
 namespace Stillblade.Autoplay;
@@ -9,8 +10,14 @@ public static class LevelRun
     /// <summary>Seconds of (stepped) real time a level may take, frozen moments included.</summary>
     public const float DefaultLimit = 150f;
 
-    /// <summary>Plays level <paramref name="number"/> (0 for the bonus level).</summary>
-    public static RunResult Play(int number, string? contentRoot = null, float limit = DefaultLimit, int seed = 1)
+    /// <summary>Where the replays of runs that were not won are kept, unless a run names another folder.</summary>
+    public static string DefaultReplayFolder => Path.Combine(Path.GetTempPath(), "stillblade-autoplay-replays");
+
+    /// <summary>
+    /// Plays level <paramref name="number"/> (0 for the bonus level); the replay of a run that is
+    /// not won (every run's, with <paramref name="keepEvery"/>) is written into <paramref name="replayFolder"/>.
+    /// </summary>
+    public static RunResult Play(int number, string? contentRoot = null, float limit = DefaultLimit, int seed = 1, string? replayFolder = null, bool keepEvery = false)
     {
         var label = number == 0 ? "bonus" : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var clock = Stopwatch.StartNew();
@@ -57,7 +64,7 @@ public static class LevelRun
                 }
 
                 RunResult Result(RunOutcome outcome, string cause) =>
-                    new(label, outcome, cause, game, real, session.Player.nbrKill, clock.Elapsed.TotalMilliseconds);
+                    new(label, outcome, cause, game, real, session.Player.nbrKill, clock.Elapsed.TotalMilliseconds, outcome == RunOutcome.Won && !keepEvery ? "" : KeepReplay(session, label, replayFolder));
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -68,5 +75,15 @@ public static class LevelRun
         {
             session?.Dispose();
         }
+    }
+
+    private static string KeepReplay(GameSession session, string label, string? folder)
+    {
+        folder ??= DefaultReplayFolder;
+        Directory.CreateDirectory(folder);
+        session.Replay.FinalHash = StateHash.Of(session.Engine);
+        var path = Path.Combine(folder, $"Level{(label == "bonus" ? "Bonus" : label)}.replay");
+        File.WriteAllText(path, session.Replay.Write());
+        return path;
     }
 }

@@ -16,10 +16,25 @@ public static class LossCause
             return "hostage died";
         }
 
-        var position = session.Player.Transform.Position;
+        var player = session.Player;
+        var position = player.Transform.Position;
         if (position.Y < -3f)
         {
             return "fell off";
+        }
+
+        // What the game itself was told at the blow; the guess below is for deaths it was not told of.
+        if (player.struckByKind.Length > 0)
+        {
+            var by = player.attackerName.Length > 0 ? $" of {player.attackerName}" : "";
+            return player.struckByKind switch
+            {
+                "Missile" or "FollowerMissile" or "BouncyMissile" or "BounceBall" => $"hit by {player.struckByName}{by}",
+                "WeaponFollowPosAndRot" => $"cut by {(player.attackerName.Length > 0 ? player.attackerName : player.struckByName)}",
+                "FireFloor" => $"burnt by {player.struckByName}",
+                "KillZon" => "fell off",
+                _ => $"struck by {player.struckByName} ({player.struckByKind})",
+            };
         }
 
         var (projectile, shot) = SceneWatch.Nearest(bot.Watch.Projectiles, position);

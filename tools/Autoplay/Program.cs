@@ -5,7 +5,9 @@ namespace Stillblade.Autoplay;
 /// <summary>
 /// autoplay [LEVEL...] [--limit SECONDS]: plays the levels (all 188 and the bonus level when
 /// none is named; "bonus" names the bonus level) headless with the bot and prints one line per
-/// level and a summary. autoplay --trace LEVEL prints the bot's way through one level.
+/// level and a summary. autoplay --trace LEVEL prints the bot's way through one level;
+/// autoplay --record LEVEL FILE keeps the bot's play of a level as a replay, and
+/// autoplay --replay FILE plays one back headless and compares the state hash.
 /// </summary>
 public static class Program
 {
@@ -21,6 +23,19 @@ public static class Program
             }
 
             TraceRun.Print(traced, Console.Out);
+            return 0;
+        }
+
+        if (args.Length == 2 && args[0] == "--replay")
+        {
+            return Replay(args[1]);
+        }
+
+        if (args.Length == 3 && args[0] == "--record" && TryLevel(args[1], out var recorded))
+        {
+            var result = LevelRun.Play(recorded, replayFolder: Path.GetDirectoryName(Path.GetFullPath(args[2])), keepEvery: true);
+            File.Move(result.Replay, Path.GetFullPath(args[2]), overwrite: true);
+            Console.WriteLine($"level {result.Level}: {result.Outcome} {result.Cause}; replay in {args[2]}");
             return 0;
         }
 
@@ -65,11 +80,29 @@ public static class Program
         foreach (var result in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{result.Level,5}  {result.Outcome,-8}  {result.GameSeconds,6:0.0}  {result.RealSeconds,6:0.0}  {result.Kills,5}  {result.Cause}"));
+                $"{result.Level,5}  {result.Outcome,-8}  {result.GameSeconds,6:0.0}  {result.RealSeconds,6:0.0}  {result.Kills,5}  {result.Cause}{(result.Replay.Length > 0 ? "  replay " + result.Replay : "")}"));
         }
 
         Console.WriteLine(AutoplaySummary.Of(results));
         return results.Any(r => r.Outcome == RunOutcome.Crashed) ? 1 : 0;
+    }
+
+    /// <summary>Plays a replay file headless and prints the state hash it arrives at beside the recorded one.</summary>
+    private static int Replay(string file)
+    {
+        try
+        {
+            var replay = Game.ReplayFile.Read(File.ReadAllText(file), file);
+            using var session = GameSession.PlayBack(replay, file);
+            var hash = Game.StateHash.Of(session.Engine);
+            Console.WriteLine($"{file}: level {replay.Level}, {replay.Frames} frames; state hash {hash:x16}, recorded {replay.FinalHash:x16}: {(hash == replay.FinalHash ? "the same" : "different")}");
+            return hash == replay.FinalHash ? 0 : 1;
+        }
+        catch (Exception e) when (e is Game.ReplayException or IOException)
+        {
+            Console.Error.WriteLine("autoplay: " + e.Message);
+            return 2;
+        }
     }
 
     /// <summary>A level number 1 to 188, or "bonus" for the bonus level (0).</summary>

@@ -10,7 +10,7 @@ public static class TraceRun
         ArgumentNullException.ThrowIfNull(output);
         using var session = GameSession.Start(number);
         var bot = new AutoplayBot(session);
-        var frames = (int)(seconds / GameSession.Frame);
+        var frames = (int)(seconds / GameSession.FrameSeconds);
         for (var i = 0; i < frames && !session.Gm.gameWin && !session.Gm.gameLose; i++)
         {
             bot.Decide();

@@ -26,9 +26,28 @@ public sealed partial class PlayerController
     /// <summary>What dealt the killing blow (the enemy behind a missile or a blade, or the hazard), when known.</summary>
     public GameObject? killedBy;
 
+    /// <summary>
+    /// What struck, told at the blow and kept after it is gone (a missile is destroyed by its own
+    /// explosion): its object's name and its kind, and the attacker's name. Empty when not known.
+    /// </summary>
+    [NonSerialized]
+    public string struckByName = "", struckByKind = "", attackerName = "";
+
     /// <summary>Killed by <paramref name="killer"/>: the character dies as <see cref="Die()"/> does, and the blow is shown.</summary>
     public void Die(Component? killer)
     {
+        if (!isDie && killer is not null)
+        {
+            struckByName = killer.GameObject.Name;
+            struckByKind = killer.GetType().Name;
+            attackerName = killer switch
+            {
+                Missile { ennemyLauncher: { } launcher } => launcher.GameObject.Name,
+                WeaponFollowPosAndRot { enemy: { } enemy } => enemy.GameObject.Name,
+                _ => "",
+            };
+        }
+
         killedBy = AttackerOf(killer);
         Die();
     }

@@ -59,7 +59,15 @@ public sealed class GameHost
             SpriteFactory.CreateAll(sprites);
             RenderModelIcons(engine, options, renderer, sprites);
             InputState.Install(engine, input, new System.Numerics.Vector2(window.Width, window.Height));
-            engine.Scenes.LoadSceneNow(0);
+            if (options.Start is { } start)
+            {
+                start(engine);
+            }
+            else
+            {
+                engine.Scenes.LoadSceneNow(0);
+            }
+
             new GameHost(options, engine, window, renderer, fonts, audio, input).Loop();
         }
         finally
@@ -135,7 +143,7 @@ public sealed class GameHost
             else
             {
                 options.BeforeStep?.Invoke(engine, AppTime);
-                engine.Step(Raylib.GetFrameTime(), DrawFrame);
+                engine.Step(options.FixedFrameSeconds ?? Raylib.GetFrameTime(), DrawFrame);
             }
 
             var mixer = AudioSystem.For(engine).Mixer;

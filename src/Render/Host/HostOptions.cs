@@ -20,6 +20,12 @@ public sealed record HostOptions
     /// <summary>Frames per second at most; null takes the player's preference, 0 the display's refresh.</summary>
     public int? FrameCap { get; init; }
 
+    /// <summary>How the game starts once the window is open; null loads scene 0.</summary>
+    public Action<Engine>? Start { get; init; }
+
+    /// <summary>When set, every frame steps the game by exactly this many seconds (a replay), whatever the frame really took.</summary>
+    public float? FixedFrameSeconds { get; init; }
+
     /// <summary>Called before each frame the world steps, with the host's real time (a developer's script).</summary>
     public Action<Engine, double>? BeforeStep { get; init; }
 
