@@ -37,6 +37,14 @@ public sealed partial class AutoplayBot
     private Vector2 escape;
     private int stuckCount;
 
+    // Planning every few frames reuses these: a field and a closed mask per grid, and one queue.
+    private readonly PriorityQueue<int, float> queue = new();
+    private float[]? fromPlayerBuffer;
+    private float[]? aroundField;
+    private float[]? throughField;
+    private bool[]? aroundClosed;
+    private bool[]? throughClosed;
+
     /// <summary>The stick for following the floor to the current target, or zero to wait.</summary>
     private Vector2 Steer(Vector3 position)
     {
@@ -78,14 +86,16 @@ public sealed partial class AutoplayBot
             }
             else
             {
+                Span<int> links = stackalloc int[WalkGrid.MaxLinks];
                 for (var i = 0; i < LookAhead; i++)
                 {
                     var next = cell;
-                    foreach (var link in fieldGrid.Links(cell))
+                    var count = fieldGrid.LinksInto(cell, links);
+                    for (var l = 0; l < count; l++)
                     {
-                        if (field[link] < field[next])
+                        if (field[links[l]] < field[next])
                         {
-                            next = link;
+                            next = links[l];
                         }
                     }
 
@@ -146,7 +156,12 @@ public sealed partial class AutoplayBot
         var closed = Closed(through!);
         Open(through!, closed, here);
         var start = through!.NearestWalkable(here.X, here.Y, 2f);
-        var fromPlayer = start < 0 ? null : through.DistancesFrom([start], closed);
+        float[]? fromPlayer = null;
+        if (start >= 0)
+        {
+            fromPlayer = Sized(ref fromPlayerBuffer, through.CellCount);
+            through.DistancesFrom([start], closed, fromPlayer, queue);
+        }
 
         Transform? best = null;
         var bestCost = float.PositiveInfinity;
@@ -191,8 +206,9 @@ public sealed partial class AutoplayBot
 
         // Round crates when there is a way round them, through them when there is not.
         var goal = best.Position;
-        foreach (var grid in new[] { around!, through })
+        for (var g = 0; g < 2; g++)
         {
+            var grid = g == 0 ? around! : through;
             var goalCell = grid.NearestWalkable(goal.X, goal.Z, 3f);
             var from = grid.NearestWalkable(here.X, here.Y, 1.5f);
             if (goalCell < 0)
@@ -203,7 +219,8 @@ public sealed partial class AutoplayBot
             var keepOut = Closed(grid);
             Open(grid, keepOut, here);
             Open(grid, keepOut, SceneWatch.Flat(goal));
-            var distances = grid.DistancesFrom([goalCell], keepOut);
+            var distances = g == 0 ? Sized(ref aroundField, grid.CellCount) : Sized(ref throughField, grid.CellCount);
+            grid.DistancesFrom([goalCell], keepOut, distances, queue);
             if (from >= 0 && !float.IsPositiveInfinity(distances[from]))
             {
                 (field, fieldGrid) = (distances, grid);
@@ -215,10 +232,22 @@ public sealed partial class AutoplayBot
         target = best;
     }
 
+    /// <summary>A buffer of exactly <paramref name="length"/> entries, made again only when a grid's size changes.</summary>
+    private static T[] Sized<T>(ref T[]? buffer, int length)
+    {
+        if (buffer is null || buffer.Length != length)
+        {
+            buffer = new T[length];
+        }
+
+        return buffer;
+    }
+
     /// <summary>Cells to keep out of: around hostages (the blade would kill them), burning floor, and in front of a flamer at work.</summary>
     private bool[] Closed(WalkGrid grid)
     {
-        var closed = new bool[grid.CellCount];
+        var closed = ReferenceEquals(grid, around) ? Sized(ref aroundClosed, grid.CellCount) : Sized(ref throughClosed, grid.CellCount);
+        Array.Clear(closed);
         foreach (var hostage in watch.Hostages)
         {
             var p = hostage.Transform.Position;

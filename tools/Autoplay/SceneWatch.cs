@@ -40,6 +40,9 @@ public sealed class SceneWatch
     public List<WeaponFollowPosAndRot> Weapons { get; } = [];
 
     /// <summary>Looks the scene over again; the threat list keeps the living ones only.</summary>
+    // Every component of the scene, gathered again on each refresh into the same list.
+    private readonly List<Component> everything = [];
+
     public void Refresh()
     {
         Threats.Clear();
@@ -48,7 +51,9 @@ public sealed class SceneWatch
         Hostages.Clear();
         Finishes.Clear();
         Weapons.Clear();
-        foreach (var component in engine.FindObjectsOfType<Component>())
+        everything.Clear();
+        engine.FindObjectsOfType(everything);
+        foreach (var component in everything)
         {
             var type = component.GetType();
             var name = type.Name;

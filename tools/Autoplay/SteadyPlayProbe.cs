@@ -21,6 +21,8 @@ public static class SteadyPlayProbe
         var slicer = SceneSlicer.For(engine);
         var physics = Physics.For(engine);
         long awake = 0;
+        long botBytes = 0, botTicks = 0;
+        var botFrames = 0;
         var steady = new List<long>(frames);
         var eventful = 0;
         long eventfulBytes = 0;
@@ -29,7 +31,12 @@ public static class SteadyPlayProbe
         var worst = (Bytes: 0L, Frame: -1);
         for (var frame = 0; frame < frames; frame++)
         {
+            var botBefore = GC.GetAllocatedBytesForCurrentThread();
+            var botStart = System.Diagnostics.Stopwatch.GetTimestamp();
             bot.Decide();
+            botTicks += System.Diagnostics.Stopwatch.GetTimestamp() - botStart;
+            botBytes += GC.GetAllocatedBytesForCurrentThread() - botBefore;
+            botFrames++;
             var gm = session.Gm;
             var playing = gm.gameStart && !gm.gameWin && !gm.gameLose && !session.Player.isDie;
             var created = engine.LiveObjectsMade;
@@ -72,17 +79,17 @@ public static class SteadyPlayProbe
             }
         }
 
-        return new SteadyPlayReport(level, steady, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame, steady.Count == 0 ? 0 : (double)awake / steady.Count);
+        return new SteadyPlayReport(level, steady, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame, steady.Count == 0 ? 0 : (double)awake / steady.Count, (double)botBytes / Math.Max(1, botFrames), botTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, botFrames));
     }
 }
 
 /// <summary>What <see cref="SteadyPlayProbe"/> saw on one level.</summary>
-public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame, double MeanAwakeBodies)
+public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame, double MeanAwakeBodies, double BotBytesPerFrame, double BotMicrosecondsPerFrame)
 {
     public int AllocatingFrames => SteadyBytes.Count(b => b > 0);
 
     public double MeanBytes => SteadyBytes.Count == 0 ? 0 : SteadyBytes.Average();
 
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}); {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}; {MeanAwakeBodies:0.0} bodies awake on average");
+        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}); {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}; {MeanAwakeBodies:0.0} bodies awake on average; the bot's decision {BotBytesPerFrame:0} B and {BotMicrosecondsPerFrame:0} µs a frame");
 }

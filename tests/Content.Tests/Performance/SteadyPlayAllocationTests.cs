@@ -8,7 +8,8 @@ namespace Stillblade.Content.Tests.Performance;
 /// the game thread per frame and collections during play. Frames that cut or make objects are
 /// counted apart. What steady frames still allocate is the solver's own bookkeeping (its step and
 /// its shape lists), so the bound is a small mean rather than zero; it catches any allocation of
-/// ours creeping back into the frame.
+/// ours creeping back into the frame. A cut's pieces live on, so the odd gen1 collection follows
+/// a fight; a gen2 one would mean the long-lived heap grows.
 /// </summary>
 [Collection(SteadyPlayCollection.Name)]
 public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
@@ -29,7 +30,7 @@ public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
         var summary = string.Join(Environment.NewLine, reports);
         Assert.True(reports.Sum(r => r.SteadyBytes.Count) >= 2000, $"too little steady play to judge:{Environment.NewLine}{summary}");
         Assert.True(reports.All(r => r.MeanBytes <= MeanBound), summary);
-        Assert.True(reports.All(r => r.Gen1 == 0 && r.Gen2 == 0), summary);
+        Assert.True(reports.All(r => r.Gen2 == 0), summary);
     }
 }
 

@@ -161,8 +161,20 @@ public sealed class WalkGrid
     {
         ArgumentNullException.ThrowIfNull(sources);
         var distance = new float[floor.Length];
-        Array.Fill(distance, float.PositiveInfinity);
-        var queue = new PriorityQueue<int, float>();
+        DistancesFrom([.. sources], closed, distance, new PriorityQueue<int, float>());
+        return distance;
+    }
+
+    /// <summary>
+    /// <see cref="DistancesFrom(IEnumerable{int}, bool[])"/> into <paramref name="distance"/> (one
+    /// entry per cell) with a queue the caller keeps, for callers that walk the grid every few frames.
+    /// </summary>
+    public void DistancesFrom(ReadOnlySpan<int> sources, bool[]? closed, float[] distance, PriorityQueue<int, float> queue)
+    {
+        ArgumentNullException.ThrowIfNull(distance);
+        ArgumentNullException.ThrowIfNull(queue);
+        Array.Fill(distance, float.PositiveInfinity, 0, floor.Length);
+        queue.Clear();
         foreach (var source in sources)
         {
             if (IsWalkable(source))
@@ -172,6 +184,7 @@ public sealed class WalkGrid
             }
         }
 
+        Span<int> links = stackalloc int[MaxLinks];
         while (queue.TryDequeue(out var cell, out var d))
         {
             if (d > distance[cell])
@@ -179,8 +192,10 @@ public sealed class WalkGrid
                 continue;
             }
 
-            foreach (var next in Links(cell))
+            var count = LinksInto(cell, links);
+            for (var l = 0; l < count; l++)
             {
+                var next = links[l];
                 if (closed is not null && closed[next])
                 {
                     continue;
@@ -194,13 +209,26 @@ public sealed class WalkGrid
                 }
             }
         }
-
-        return distance;
     }
+
+    /// <summary>Most links a cell can have: its eight neighbours.</summary>
+    public const int MaxLinks = 8;
 
     /// <summary>The walkable neighbours a character can step to from <paramref name="cell"/>; diagonals need both sides open.</summary>
     public IEnumerable<int> Links(int cell)
     {
+        var links = new int[MaxLinks];
+        var count = LinksInto(cell, links);
+        for (var l = 0; l < count; l++)
+        {
+            yield return links[l];
+        }
+    }
+
+    /// <summary>Writes the links of <paramref name="cell"/> (see <see cref="Links"/>) into <paramref name="links"/>, in the same order, and returns how many.</summary>
+    public int LinksInto(int cell, Span<int> links)
+    {
+        var count = 0;
         var (i, k) = (cell % Width, cell / Width);
         foreach (var (dx, dz) in Neighbours)
         {
@@ -221,8 +249,10 @@ public sealed class WalkGrid
                 continue;
             }
 
-            yield return next;
+            links[count++] = next;
         }
+
+        return count;
     }
 
     private void Fill(List<ColliderShape> ground, List<SolidBox> obstacles)
