@@ -6,8 +6,9 @@ using Stillblade.Platform;
 namespace Stillblade.Bench.Enemies;
 
 /// <summary>
-/// A busy fight, headless: 50 enemies of the seven kinds in a ring in range of the character
-/// (turning, spinning, running on the spot, their animations and their cuttable limbs following;
+/// A busy fight, headless: 50 enemies in a ring in range of the character, of the seven kinds and
+/// the robots, the robot boss, tanks, turrets, ball launchers and money-bill enemies (turning,
+/// spinning, running on the spot, their animations, their limbs' bodies and the bills following;
 /// cool-downs long and walkers at speed 0 so the scene stays the same from frame to frame) and
 /// 100 projectiles in flight (40 straight, 30 homing on a point they circle, 30 stars
 /// bouncing in a walled pen). One frame of 0.02 s, so one fixed step, against the same frame of
@@ -26,7 +27,23 @@ public class EnemyFrameBenchmarks
 
     private Engine busy = null!;
     private Engine empty = null!;
+    /// <summary>The kinds in the ring, in turn.</summary>
+    private static readonly string[] Kinds =
+    [
+        .. EnemyContent.EnemyTemplates,
+        "Prefabs/Enemies/Robot",
+        "Prefabs/Enemies/RobotBoss",
+        "Prefabs/Enemies/Tank",
+        "Prefabs/Enemies/MoneyBill",
+        "Prefabs/Enemies/MoneyBillGun",
+        "Prefabs/Props/Turret",
+        "Prefabs/Props/TurretFan",
+        "Prefabs/Props/BallLauncher",
+    ];
+
+    private Component[] enemies = [];
     private IUpdate[] enemyUpdates = [];
+    private ILateUpdate[] lateUpdates = [];
     private IFixedUpdate[] projectileSteps = [];
     private IUpdate[] starUpdates = [];
 
@@ -36,20 +53,15 @@ public class EnemyFrameBenchmarks
         empty = Yard(out _, out _);
 
         busy = Yard(out var library, out var gm);
-        var enemies = new List<EnnemyController>();
+        var ring = new List<Component>();
         for (var i = 0; i < EnemyCount; i++)
         {
             var angle = i * MathF.Tau / EnemyCount;
-            var position = new Vector3(12f * MathF.Sin(angle), EnemyContent.PivotHeight, 12f * MathF.Cos(angle));
-            var template = library.Load(EnemyContent.EnemyTemplates[i % EnemyContent.EnemyTemplates.Length]);
-            var enemy = busy.Instantiate(template, position, MathUtil.FromEulerDegrees(0f, (angle * 180f / MathF.PI) + 180f, 0f)).GetComponent<EnnemyController>()!;
-            enemy.gm = gm;
-            enemy.timeBetweenAttack = 1e6f;
-            enemy.rangeDetectPlayer = 100f;
-
-            // Walkers keep to their place in the ring: run at speed 0 rather than pile up on the character.
-            enemy.speedRun = 0f;
-            enemies.Add(enemy);
+            var path = Kinds[i % Kinds.Length];
+            var standsOnFloor = path.Contains("Props", StringComparison.Ordinal) || path.EndsWith("Tank", StringComparison.Ordinal);
+            var position = new Vector3(12f * MathF.Sin(angle), standsOnFloor ? 0f : EnemyContent.PivotHeight, 12f * MathF.Cos(angle));
+            var shooter = busy.Instantiate(library.Load(path), position, MathUtil.FromEulerDegrees(0f, (angle * 180f / MathF.PI) + 180f, 0f));
+            ring.Add(Hold(shooter, gm));
         }
 
         var projectiles = new List<Missile>();
@@ -85,7 +97,9 @@ public class EnemyFrameBenchmarks
             busy.Step(FrameLength);
         }
 
-        enemyUpdates = [.. enemies];
+        enemies = [.. ring];
+        enemyUpdates = [.. ring.OfType<IUpdate>()];
+        lateUpdates = [.. busy.FindObjectsOfType<BilletFollow>()];
         projectileSteps = [.. projectiles];
         starUpdates = [.. projectiles.OfType<BouncyMissile>()];
         CheckScene();
@@ -113,6 +127,11 @@ public class EnemyFrameBenchmarks
             enemy.Update();
         }
 
+        foreach (var bill in lateUpdates)
+        {
+            bill.LateUpdate();
+        }
+
         foreach (var projectile in projectileSteps)
         {
             projectile.FixedUpdate();
@@ -127,8 +146,7 @@ public class EnemyFrameBenchmarks
     /// <summary>The figures only mean something while every enemy lives and acts and every projectile flies.</summary>
     private void CheckScene()
     {
-        var enemies = enemyUpdates.Cast<EnnemyController>().ToList();
-        if (enemies.Exists(e => e.isDie || !e.IsAlive() || e.target is null) || projectileSteps.Cast<Missile>().Any(p => !p.IsAlive() || p.HasExploded))
+        if (enemies.Any(e => Dead(e) || !e.IsAlive() || e is EnemyFighter { target: null }) || projectileSteps.Cast<Missile>().Any(p => !p.IsAlive() || p.HasExploded))
         {
             throw new InvalidOperationException("The benchmark scene broke down: an enemy died or a projectile exploded.");
         }
@@ -142,6 +160,63 @@ public class EnemyFrameBenchmarks
             throw new InvalidOperationException("Most stars stopped bouncing or left their pen.");
         }
     }
+
+    /// <summary>Keeps a shooter of any kind in its place, in range and never firing; returns the component that acts.</summary>
+    private static Component Hold(GameObject shooter, GameManager gm)
+    {
+        if (shooter.GetComponent<EnemyFighter>() is { } enemy)
+        {
+            enemy.gm = gm;
+            enemy.timeBetweenAttack = 1e6f;
+            enemy.rangeDetectPlayer = 100f;
+
+            // Walkers keep to their place in the ring: run at speed 0 rather than pile up on the character.
+            enemy.speedRun = 0f;
+            return enemy;
+        }
+
+        if (shooter.GetComponent<RobotController>() is { } robot)
+        {
+            robot.gm = gm;
+            robot.timeBetweenAttack = 1e6f;
+            robot.rangeDetectPlayer = 100f;
+            robot.speedMovement = 0f;
+            return robot;
+        }
+
+        if (shooter.GetComponent<TankMovement>() is { } tank)
+        {
+            tank.gm = gm;
+            tank.timeBetweenAttack = 1e6f;
+            tank.rangeDetectPlayer = 100f;
+            tank.speedRun = 0f;
+            return tank;
+        }
+
+        if (shooter.GetComponent<TrapThrowMissile>() is { } turret)
+        {
+            turret.gm = gm;
+            turret.timeBetweenAttack = 1e6f;
+            turret.rangeDetectPlayer = 100f;
+            return turret;
+        }
+
+        var launcher = shooter.GetComponent<BallThrower>()!;
+        launcher.gm = gm;
+        launcher.timeBetweenAttack = 1e6f;
+        launcher.rangeDetectPlayer = 100f;
+        return launcher;
+    }
+
+    private static bool Dead(Component shooter) => shooter switch
+    {
+        EnemyFighter e => e.isDie,
+        RobotController r => r.isDie,
+        TankMovement t => t.isDie,
+        TrapThrowMissile m => m.isDie,
+        BallThrower b => b.isDie,
+        _ => true,
+    };
 
     /// <summary>A yard with the game's enemy content, a flow controller in play and a character standing at its centre.</summary>
     private static Engine Yard(out ContentLibrary library, out GameManager gm)

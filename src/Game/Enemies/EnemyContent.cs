@@ -37,6 +37,29 @@ public static class EnemyContent
         "Prefabs/Enemies/ThrowEnemy",
     ];
 
+    /// <summary>The machines, the money-bill enemies and the spawner.</summary>
+    public static readonly string[] MachineTemplates =
+    [
+        "Prefabs/Enemies/Robot",
+        "Prefabs/Enemies/RobotBoss",
+        "Prefabs/Enemies/RobotBroken",
+        "Prefabs/Enemies/RobotBossBroken",
+        "Prefabs/Enemies/Tank",
+        "Prefabs/Enemies/MoneyBill",
+        "Prefabs/Enemies/MoneyBillGun",
+        "Prefabs/Enemies/EnemySpawner",
+    ];
+
+    /// <summary>The stationary shooters and the flight zone.</summary>
+    public static readonly string[] LauncherTemplates =
+    [
+        "Prefabs/Props/Turret",
+        "Prefabs/Props/TurretFan",
+        "Prefabs/Props/TurretRifle",
+        "Prefabs/Props/BallLauncher",
+        "Prefabs/Props/FlightZone",
+    ];
+
     public static readonly string[] ProjectileTemplates =
     [
         "Prefabs/Projectiles/Missile",
@@ -44,6 +67,8 @@ public static class EnemyContent
         "Prefabs/Projectiles/Shuriken",
         "Prefabs/Projectiles/Barrel",
         "Prefabs/Projectiles/Explosion",
+        "Prefabs/Projectiles/CannonBall",
+        "Prefabs/Projectiles/MachineBlast",
     ];
 
     public static readonly string[] PropTemplates =
@@ -94,6 +119,22 @@ public static class EnemyContent
         library.Register(ProjectileLooks + "Shuriken", Game.ProjectileLooks.Shuriken(engine, material));
         library.Register(ProjectileLooks + "Barrel", Game.ProjectileLooks.Barrel(engine, material));
         library.Register(ProjectileLooks + "Explosion", Game.ProjectileLooks.Explosion(engine));
+
+        library.Register(EnemyLooks + "Robot", MachineLooks.RobotLook(engine, material, MachineLooks.Robot));
+        library.Register(EnemyLooks + "RobotBoss", MachineLooks.RobotLook(engine, material, MachineLooks.Boss));
+        library.Register(EnemyLooks + "RobotBroken", MachineLooks.BrokenRobot(engine, material, MachineLooks.Robot));
+        library.Register(EnemyLooks + "RobotBossBroken", MachineLooks.BrokenRobot(engine, material, MachineLooks.Boss));
+        library.Register(EnemyLooks + "Tank", MachineLooks.Tank(engine, material));
+        library.Register(EnemyLooks + "Banker", MoneyLooks.Banker(engine, material, "Banker", withGun: false));
+        library.Register(EnemyLooks + "BankerGunner", MoneyLooks.Banker(engine, material, "BankerGunner", withGun: true));
+        library.Register(EnemyLooks + "Spawner", SpawnerLooks.Spawner(engine, material));
+        library.Register(PropLooks + "FlightZone", SpawnerLooks.FlightZone(engine, material));
+        library.Register(PropLooks + "Turret", LauncherLooks.Turret(engine, material, "Turret", LauncherLooks.TurretKind.Single));
+        library.Register(PropLooks + "TurretFan", LauncherLooks.Turret(engine, material, "TurretFan", LauncherLooks.TurretKind.Fan));
+        library.Register(PropLooks + "TurretRifle", LauncherLooks.Turret(engine, material, "TurretRifle", LauncherLooks.TurretKind.Rifle));
+        library.Register(PropLooks + "BallLauncher", LauncherLooks.BallLauncher(engine, material));
+        library.Register(ProjectileLooks + "CannonBall", LauncherLooks.CannonBall(engine, material));
+        library.Register(ProjectileLooks + "MachineBlast", LauncherLooks.MachineBlast(engine));
 
         library.Register(PropLooks + "FireFloor", Game.PropLooks.FireFloor(engine, material));
         library.Register(PropLooks + "EmojiHappy", Game.PropLooks.Face(engine, material, "EmojiHappy", happy: true, alternative: false));

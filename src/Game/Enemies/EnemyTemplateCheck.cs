@@ -8,7 +8,7 @@ namespace Stillblade.Game;
 /// explosion releases), so a content test reports a fault with its template and field instead of
 /// play meeting a missing part.
 /// </summary>
-public static class EnemyTemplateCheck
+public static partial class EnemyTemplateCheck
 {
     /// <summary>Every problem of the template at <paramref name="resourcePath"/>, or its loading fault.</summary>
     public static List<TemplateProblem> Check(ContentLibrary library, string resourcePath)
@@ -29,10 +29,12 @@ public static class EnemyTemplateCheck
     {
         ArgumentNullException.ThrowIfNull(template);
         var problems = new List<TemplateProblem>();
-        foreach (var enemy in template.GetComponentsInChildren<EnnemyController>(includeInactive: true))
+        foreach (var enemy in template.GetComponentsInChildren<EnemyFighter>(includeInactive: true))
         {
             CheckEnemy(resourcePath, enemy, problems);
         }
+
+        CheckMachines(resourcePath, template, problems);
 
         foreach (var missile in template.GetComponentsInChildren<Missile>(includeInactive: true))
         {
@@ -64,10 +66,11 @@ public static class EnemyTemplateCheck
         return problems;
     }
 
-    private static void CheckEnemy(string template, EnnemyController enemy, List<TemplateProblem> problems)
+    private static void CheckEnemy(string template, EnemyFighter enemy, List<TemplateProblem> problems)
     {
         var kind = KindName(enemy);
-        void Report(string field, string message) => problems.Add(Problem(template, enemy, "EnnemyController." + field, message));
+        var type = enemy.GetType().Name;
+        void Report(string field, string message) => problems.Add(Problem(template, enemy, type + "." + field, message));
 
         if (kind is not null && enemy.anim is null)
         {
@@ -233,14 +236,14 @@ public static class EnemyTemplateCheck
     }
 
     /// <summary>The kind that acts: the first flag set in the kinds' fixed order, or null for none.</summary>
-    private static string? KindName(EnnemyController e) =>
+    private static string? KindName(EnemyFighter e) =>
         e.gunEnnemy ? "gun"
         : e.swordEnnemy ? "sword"
         : e.shurikenMode ? "shuriken"
         : e.ninjaEnnemy ? "ninja"
         : e.spinEnnemy ? "spinning"
         : e.flammeEnnemy ? "flame"
-        : e.throwObject ? "throwing"
+        : e is EnnemyController { throwObject: true } ? "throwing"
         : null;
 
     private static TemplateProblem Problem(string template, Component component, string field, string message) =>

@@ -13,12 +13,8 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
     public const int PlayerPushMax = 200;
     public const float PlayerPushUp = 1f;
 
-    public const float ReleasedWeaponMass = 0.01f;
-
     [ThreadStatic]
     private static List<CuttablePart>? partScratch;
-
-    private bool removing;
 
     /// <summary>
     /// Dies on touching anything but the ground, a hostage (which dies instead), its own weapon,
@@ -83,53 +79,12 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
             var lifted = new Vector3(position.X, position.Y + Random.Range(1f, 2f), position.Z);
             var away = lifted - posPush;
             var direction = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Vector3.UnitY;
-            bodies[1].AddForce((direction * forcePush) + new Vector3(0f, forceUp, 0f), ForceMode.Impulse);
+            Ragdoll.Push(bodies, (direction * forcePush) + new Vector3(0f, forceUp, 0f));
         }
 
         bodies.Clear();
-
         RemoveRootBody();
         ReportKill();
-    }
-
-    /// <summary>Drops the weapon and the props on the body as loose physical objects on the props layer, once.</summary>
-    public void FallWeapon()
-    {
-        if (weaponIsFall)
-        {
-            return;
-        }
-
-        if (weaponMesh is not null && weaponMesh.IsAlive())
-        {
-            var weapon = Release(weaponMesh);
-            weapon.AddComponent<MeshCollider>().SharedMesh = weapon.GetComponent<MeshFilter>()?.mesh;
-            weapon.AddComponent<Rigidbody>().Mass = ReleasedWeaponMass;
-            weapon.Layer = LayerMask.PropsLayer;
-            weaponMesh = weapon;
-        }
-
-        for (var i = 0; i < objectsToFall.Length; i++)
-        {
-            if (objectsToFall[i] is not { } prop || !prop.IsAlive())
-            {
-                continue;
-            }
-
-            var released = Release(prop);
-            released.Layer = LayerMask.PropsLayer;
-            released.AddComponent<Rigidbody>();
-            var box = released.AddComponent<BoxCollider>();
-            if (released.GetComponent<MeshFilter>()?.mesh is { } mesh)
-            {
-                box.Center = mesh.Bounds.Center;
-                box.Size = mesh.Bounds.Extents * 2f;
-            }
-
-            objectsToFall[i] = released;
-        }
-
-        weaponIsFall = true;
     }
 
     /// <summary>
@@ -147,7 +102,7 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
         ReportKill();
         if (!weaponIsFall)
         {
-            removing = true;
+            removingObject = true;
             FallWeapon();
         }
 
@@ -207,37 +162,5 @@ public sealed partial class EnnemyController : ICollisionEnter, IOnDestroy
             body.Enabled = false;
             Destroy(body);
         }
-    }
-
-    /// <summary>
-    /// Detaches <paramref name="item"/> to the top of the hierarchy with its world pose. During the
-    /// removal the enemy's whole subtree goes with it, so an item inside it is replaced by a copy
-    /// that stays.
-    /// </summary>
-    private GameObject Release(GameObject item)
-    {
-        var transform = item.Transform;
-        if (!removing || !IsInside(transform))
-        {
-            transform.DetachFromParent();
-            return item;
-        }
-
-        var copy = Instantiate(item, transform.Position, transform.Rotation);
-        copy.Transform.LocalScale = transform.LossyScale;
-        return copy;
-    }
-
-    private bool IsInside(Transform item)
-    {
-        for (var t = item.Parent; t is not null; t = t.Parent)
-        {
-            if (t == Transform)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -5,7 +5,7 @@ namespace Stillblade.Game;
 /// <summary>
 /// The cut plane of one sword: a trigger volume whose own up axis is the normal of the cut. Anything
 /// entering it makes the character cut with this sword, at most once per cool-down of game time;
-/// a hostage it touches dies.
+/// a hostage or a robot it touches dies.
 /// </summary>
 public sealed partial class SliceDetection : Component, IAwake, ITriggerEnter
 {
@@ -37,10 +37,15 @@ public sealed partial class SliceDetection : Component, IAwake, ITriggerEnter
             lastTimeDetection = now;
         }
 
-        // Whatever the cool-down, a hostage the blade touches dies.
+        // Whatever the cool-down, a hostage or a robot the blade touches dies.
         if (other.GetComponent<Hostage>() is { isDie: false } hostage)
         {
             hostage.DieNotWithSlice();
+        }
+
+        if (other.GetComponentInParent<RobotController>() is { isDie: false } robot)
+        {
+            robot.Die();
         }
     }
 }

@@ -10,7 +10,7 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
 {
     public Transform? target;
     public float power;
-    public EnnemyController? enemy;
+    public EnemyFighter? enemy;
 
     private bool fallen;
 
@@ -19,7 +19,7 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
     private PlayerController? struck;
 
     // Enemies of later waves wait inactive, so the search looks through inactive parents too.
-    public void Awake() => enemy = target?.GameObject.GetComponentInParent<EnnemyController>(includeInactive: true);
+    public void Awake() => enemy = target?.GameObject.GetComponentInParent<EnemyFighter>(includeInactive: true);
 
     public void Update()
     {
@@ -77,7 +77,7 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
         }
 
         var away = other.Transform.Position - Transform.Position;
-        if (away.LengthSquared() < 1e-12f || (enemy is not null && ReferenceEquals(body.GetComponentInParent<EnnemyController>(includeInactive: true), enemy)))
+        if (away.LengthSquared() < 1e-12f || (enemy is not null && ReferenceEquals(body.GetComponentInParent<EnemyFighter>(includeInactive: true), enemy)))
         {
             return;
         }

@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
                 return false;
             }
 
-            return !a.Trigger && !b.Trigger && owner.LayersCollide(a.InternalLayer, b.InternalLayer);
+            return !a.Trigger && !b.Trigger && owner.LayersCollide(a.InternalLayer, b.InternalLayer) && MayTouch(a.InternalBody, b.InternalBody);
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         }
 
         TakeTransforms(dt);
+        UpdateJoints();
         stepping = true;
         try
         {
@@ -94,6 +95,7 @@ public sealed partial class PhysicsWorld
             if (body.IsDynamic)
             {
                 FollowDynamicMove(body, dt);
+                LimitSpin(body);
             }
             else
             {
@@ -165,6 +167,17 @@ public sealed partial class PhysicsWorld
         }
 
         body.LastMatrix = body.Anchor.LocalToWorld;
+    }
+
+    // Contacts and joints may spin a body past its limit during a step.
+    private static void LimitSpin(PhysicsBody body)
+    {
+        var component = body.Component!;
+        if (!float.IsPositiveInfinity(component.MaxAngularVelocity))
+        {
+            var j = body.Jitter!;
+            j.AngularVelocity = component.LimitedSpin(j.AngularVelocity.ToNumerics()).ToJitter();
+        }
     }
 
     /// <summary>A kinematic body reaches its transform's pose through velocity, so it pushes what it meets.</summary>

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         Array.Fill(collisionMasks, ~0);
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
         StepLength = ReferenceStep;
     }
 
@@ -153,6 +154,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
 
         disposed = true;
+        engine.Scenes.SceneLoaded -= OnSceneLoaded;
         engine.RemoveSystem(EnginePhase.FixedStep, this);
         engine.RemoveSystem(EnginePhase.EndOfFrame, this);
         world.Dispose();

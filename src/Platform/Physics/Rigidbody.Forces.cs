@@ -64,7 +64,7 @@ public sealed partial class Rigidbody
             _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, $"{this}: unknown force mode."),
         };
 
-        j.AngularVelocity = (j.AngularVelocity.ToNumerics() + FreeRotation(change)).ToJitter();
+        j.AngularVelocity = LimitedSpin(j.AngularVelocity.ToNumerics() + FreeRotation(change)).ToJitter();
         j.SetActivationState(true);
     }
 
@@ -122,4 +122,12 @@ public sealed partial class Rigidbody
         (constraints & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : change.X,
         (constraints & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : change.Y,
         (constraints & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : change.Z);
+
+    /// <summary><paramref name="spin"/>, slowed to <see cref="MaxAngularVelocity"/> when faster.</summary>
+    internal Vector3 LimitedSpin(Vector3 spin)
+    {
+        var max = maxAngularVelocity;
+        var squared = spin.LengthSquared();
+        return float.IsPositiveInfinity(max) || squared <= max * max ? spin : spin * (max / MathF.Sqrt(squared));
+    }
 }

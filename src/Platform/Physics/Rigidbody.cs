@@ -20,6 +20,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     [Authored] private RigidbodyConstraints constraints;
     [Authored] private RigidbodyInterpolation interpolation;
     [Authored] private bool continuousCollision;
+    [Authored] private float maxAngularVelocity = float.PositiveInfinity;
 
     // Below zero: the solver's own sleep tuning.
     [Authored] private float sleepSpeed = -1f;
@@ -121,6 +122,20 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
     }
 
     /// <summary>
+    /// The fastest the body may spin, in radians per second (unlimited by default): a body given a
+    /// wild spin impulse tumbles at this rate instead of blurring through what it touches.
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set
+        {
+            PhysicsGuard.NonNegative(value, nameof(MaxAngularVelocity), this);
+            maxAngularVelocity = value;
+        }
+    }
+
+    /// <summary>
     /// Speed (m/s, and rad/s for turning) below which the body counts as at rest, and the seconds
     /// it must stay so before it sleeps; below zero, the solver's defaults (about 0.32 and 1 s).
     /// Loose debris sleeps sooner than that.
@@ -165,7 +180,7 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
             PhysicsGuard.Finite(value, nameof(AngularVelocity), this);
             if (Built() is { Jitter: { } j })
             {
-                j.AngularVelocity = value.ToJitter();
+                j.AngularVelocity = LimitedSpin(value).ToJitter();
                 Wake(j, value);
             }
             else
@@ -267,6 +282,11 @@ public sealed partial class Rigidbody : Component, IOnEnable, IOnDisable, ICopyS
         if (!(mass > 0f) || !float.IsFinite(mass))
         {
             throw new ArgumentException($"{this}: {nameof(Mass)} must be finite and above zero, got {mass}.", nameof(Mass));
+        }
+
+        if (!(maxAngularVelocity >= 0f))
+        {
+            throw new ArgumentException($"{this}: {nameof(MaxAngularVelocity)} must not be negative, got {maxAngularVelocity}.", nameof(MaxAngularVelocity));
         }
 
         world = PhysicsWorld.Attach(Engine);

@@ -69,7 +69,7 @@ public sealed class LevelLintTests
         ["a first wave that starts inactive"] = (f => { f.MakeWaves(); f.Level.wave1[0]!.SetActive(false); }, "starts inactive"),
         ["a wave level that starts past the first wave"] = (f => { f.MakeWaves(); f.Level.currentWave = 1; }, "starts at 1, not 0"),
         ["an empty final wave"] = (f => { f.MakeWaves(); f.Level.finalWave = []; }, "holds no enemy"),
-        ["a wave entry that is not an enemy"] = (f => { f.MakeWaves(); f.Level.wave2 = [f.Child("Rock", new Vector3(0f, 0f, 10f))]; }, "neither an enemy nor a robot"),
+        ["a wave entry that is not an enemy"] = (f => { f.MakeWaves(); f.Level.wave2 = [f.Child("Rock", new Vector3(0f, 0f, 10f))]; }, "neither an enemy, a robot nor a tank"),
         ["a boss level without a boss"] = (f => { f.MakeBoss(); f.Level.bossOfLvl = null; }, "has no boss"),
         ["a boss from another template"] = (f => { f.MakeBoss(); f.Level.bossOfLvl = f.Stranger(); }, "points outside the level"),
         ["a boss beyond a wall"] = (f => { f.MakeBoss(); f.Wall("Wall", new Vector3(0f, 0f, 20f), new Vector3(12f, 2f, 0.5f)); }, "no walk over the ground reaches the boss"),

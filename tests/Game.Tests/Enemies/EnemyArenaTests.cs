@@ -36,7 +36,7 @@ public sealed class EnemyArenaTests
             },
             12f);
 
-        Assert.True(stars && floors && barrel && missile && struck && dashed, $"stars {stars}, floors {floors}, barrel {barrel}, missile {missile}, strike {struck}, dash {dashed}");
+        Assert.True(stars && floors && barrel && missile && struck && dashed, $"stars {stars}, floors {floors}, barrel {barrel}, missile {missile}, strike {struck}, dash {dashed}; swordsman dead {swordsman.isDie} at {swordsman.Transform.Position}");
         Assert.True(hostage.spawnFirstEmoji);
     }
 

@@ -29,11 +29,13 @@ public sealed class EnemyDeathTests
         Assert.False(scene.Player.isDie);
         Assert.False(hips.IsKinematic);
 
-        // Thrown forward, away from the character, and up: an impulse of 80 to 199 on a body of 12 kg.
+        // Thrown forward, away from the character, and up: an impulse of 80 to 199 on the hips and
+        // the limbs jointed to them, 12 kg in all.
+        var mass = RagdollMass(enemy);
         var velocity = hips.Velocity;
-        Assert.True(velocity.Z > 80f / 12f * 0.5f, $"flung away from the character, got {velocity}");
+        Assert.True(velocity.Z > 80f / mass * 0.5f, $"flung away from the character, got {velocity}");
         Assert.True(velocity.Y > 0f, $"flung upwards, got {velocity}");
-        Assert.InRange(velocity.Length(), 80f / 12f * 0.8f, 200f / 12f * 1.2f);
+        Assert.InRange(velocity.Length(), 80f / mass * 0.8f, 200f / mass * 1.2f);
     }
 
     public static TheoryData<string, bool> Touches => new()
@@ -153,12 +155,13 @@ public sealed class EnemyDeathTests
         enemy.DiePushByPlayer(new Vector3(-6f, EnemyContent.PivotHeight, 10f), 210f, 12f);
         Assert.Equal(1, scene.Player.nbrKill);
 
-        // The impulse is u x 210 + (0, 12, 0) on 12 kg, u the unit vector from the push point to the
-        // enemy lifted by some r from 1 to 2; so the velocity gives r back, and r must fit.
-        var v = hips.Velocity + (enemy.Transform.Forward * Ragdoll.ToppleSpeed);
-        var r = 6f * (v.Y - 1f) / v.X;
+        // The impulse is u x 210 + (0, 12, 0) on the ragdoll's mass m, u the unit vector from the push
+        // point to the enemy lifted by some r from 1 to 2; so the velocity gives r back, and r must fit.
+        var m = RagdollMass(enemy);
+        var v = hips.Velocity;
+        var r = 6f * (v.Y - (12f / m)) / v.X;
         Assert.InRange(r, 0.99f, 2.01f);
-        Assert.Equal(210f / 12f * 6f / MathF.Sqrt(36f + (r * r)), v.X, 0.05f);
+        Assert.Equal(210f / m * 6f / MathF.Sqrt(36f + (r * r)), v.X, 0.05f);
         Assert.Equal(0f, v.Z, 0.6f);
     }
 
@@ -244,4 +247,8 @@ public sealed class EnemyDeathTests
         Assert.Empty(scene.Game.Publisher.Notices);
         Assert.False(scene.Gm.gameLose);
     }
+
+    /// <summary>The mass of the bodies below the root: the ragdoll's limbs.</summary>
+    private static float RagdollMass(EnnemyController enemy) =>
+        enemy.GetComponentsInChildren<Rigidbody>().Where(b => b.GameObject != enemy.GameObject).Sum(b => b.Mass);
 }

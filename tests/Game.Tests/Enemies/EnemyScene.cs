@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Stillblade.Game.Tests.Support;
 using Stillblade.Platform;
 
@@ -136,6 +137,33 @@ internal sealed class EnemyScene
 
     public List<T> All<T>()
         where T : Component => Engine.FindObjectsOfType<T>();
+
+    /// <summary>A sword's cut plane held level one metre ahead of the character, and the cut box and layers of the real player.</summary>
+    public SliceDetection CutPlaneAhead()
+    {
+        var player = Player;
+        var holder = new GameObject(Engine, "SwordHolder");
+        holder.Transform.SetParent(player.Transform, worldPositionStays: false);
+        var obj = new GameObject(Engine, "CutPlane");
+        obj.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.1f, 1.2f);
+        var volume = obj.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(1.6f, 0.1f, 0.6f);
+        volume.IsTrigger = true;
+        var plane = obj.AddComponent<SliceDetection>();
+        player.cutPlane = [plane];
+        player.rangeCut = [new Vector3(1.2f, 1f, 1.4f)];
+        player.cuttableLayer = PrefabCuttableLayers();
+        player.cutMaterial = new Material("Cut", new Color(1f, 0.9f, 0.8f)) { IsCut = true };
+        return plane;
+    }
+
+    private static int PrefabCuttableLayers()
+    {
+        var path = Path.Combine(ContentRoot.Find(), "Prefabs", "Player.json");
+        using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return json.RootElement.GetProperty("components")[0].GetProperty("cuttableLayer").GetInt32();
+    }
 }
 
 /// <summary>Angles read off transforms, in degrees.</summary>

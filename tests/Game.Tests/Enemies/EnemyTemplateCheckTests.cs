@@ -77,6 +77,15 @@ public sealed class EnemyTemplateCheckTests
         },
         { "Prefabs/Projectiles/Barrel", "Rigidbody.isKinematic", "kinematic", (t, _) => t.GetComponent<Rigidbody>()!.IsKinematic = false },
         { "Prefabs/Enemies/Hostage", "Hostage.anim", "moods", (t, _) => t.GetComponent<Hostage>()!.anim = null },
+        { "Prefabs/Enemies/Robot", "RobotController.launchProj", "fires its volleys", (t, _) => t.GetComponent<RobotController>()!.launchProj = null },
+        { "Prefabs/Enemies/Tank", "TankMovement.turretPivot", "turns its turret", (t, _) => t.GetComponent<TankMovement>()!.turretPivot = null },
+        { "Prefabs/Enemies/Tank", "MeshFilter", "cut can find", (t, _) => t.GetComponent<MeshFilter>()!.mesh = null },
+        { "Prefabs/Props/Turret", "TrapThrowMissile.launchProj", "shows the next missile", (t, _) => t.GetComponent<TrapThrowMissile>()!.launchProj = null },
+        { "Prefabs/Props/BallLauncher", "BallThrower.launchProj", "throws its ball", (t, _) => t.GetComponent<BallThrower>()!.launchProj = null },
+        { "Prefabs/Enemies/EnemySpawner", "EnemyBase.spawnPos", "spawn point", (t, _) => t.GetComponent<EnemyBase>()!.spawnPos = null },
+        { "Prefabs/Props/FlightZone", "FlyManager.floorToMoveWithPlayer", "flies standing on it", (t, _) => t.GetComponent<FlyManager>()!.floorToMoveWithPlayer = null },
+        { "Prefabs/Enemies/MoneyBill", "BilletFollow.billetTransformToFollow", "the bill follows it", (t, _) => t.GetComponentInChildren<BilletFollow>()!.billetTransformToFollow = null },
+        { "Prefabs/Enemies/MoneyBillGun", "BilletEnnemy.launchProj", "launches", (t, _) => t.GetComponent<BilletEnnemy>()!.launchProj = null },
     };
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Enemies;
@@ -20,7 +19,7 @@ public sealed class ProjectileCutInFlightTests
     public void A_projectile_flying_into_the_blade_is_cut_and_explodes_while_the_character_lives(string template, string name, int pieces)
     {
         var scene = new EnemyScene();
-        var plane = CutPlaneAhead(scene);
+        var plane = scene.CutPlaneAhead();
         scene.Play();
 
         // Eight metres ahead (a star's collider wakes after half a second), heading straight back at the blade.
@@ -50,32 +49,5 @@ public sealed class ProjectileCutInFlightTests
         Assert.Contains(scene.All<ParticleEmitter>(), e => e.GameObject.Name.StartsWith("Explosion", StringComparison.Ordinal));
         scene.Frames(1);
         Assert.False(projectile.IsAlive());
-    }
-
-    /// <summary>A sword's cut plane held level one metre ahead of the character, and the cut box and layers of the real player.</summary>
-    private static SliceDetection CutPlaneAhead(EnemyScene scene)
-    {
-        var player = scene.Player;
-        var holder = new GameObject(scene.Engine, "SwordHolder");
-        holder.Transform.SetParent(player.Transform, worldPositionStays: false);
-        var obj = new GameObject(scene.Engine, "CutPlane");
-        obj.Transform.SetParent(holder.Transform, worldPositionStays: false);
-        obj.Transform.LocalPosition = new Vector3(0f, 0.1f, 1.2f);
-        var volume = obj.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(1.6f, 0.1f, 0.6f);
-        volume.IsTrigger = true;
-        var plane = obj.AddComponent<SliceDetection>();
-        player.cutPlane = [plane];
-        player.rangeCut = [new Vector3(1.2f, 1f, 1.4f)];
-        player.cuttableLayer = PrefabCuttableLayers();
-        player.cutMaterial = new Material("Cut", new Color(1f, 0.9f, 0.8f)) { IsCut = true };
-        return plane;
-    }
-
-    private static int PrefabCuttableLayers()
-    {
-        var path = Path.Combine(ContentRoot.Find(), "Prefabs", "Player.json");
-        using var json = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return json.RootElement.GetProperty("components")[0].GetProperty("cuttableLayer").GetInt32();
     }
 }

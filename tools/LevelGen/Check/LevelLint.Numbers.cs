@@ -24,6 +24,9 @@ public static partial class LevelLint
         [(nameof(ParticleEmitter), nameof(ParticleEmitter.maxParticles))] = (0, 2000),
         [(nameof(ParticleEmitter), nameof(ParticleEmitter.rateOverTime))] = (0, 2000),
         [(nameof(Rigidbody), "mass")] = (0.01, 1000),
+
+        // Unlimited (infinite) unless a body is told how fast it may tumble.
+        [(nameof(Rigidbody), "maxAngularVelocity")] = (0, double.PositiveInfinity),
         [(nameof(EnnemyController), nameof(EnnemyController.timeBetweenAttack))] = (0, 600),
         [(nameof(EnnemyController), nameof(EnnemyController.rangeDetectPlayer))] = (0, 500),
         [(nameof(EnnemyController), nameof(EnnemyController.nbrMissileShootSameTime))] = (0, 50),

@@ -112,13 +112,15 @@ public static partial class LevelLint
                 continue;
             }
 
-            if (entry.GetComponent<EnnemyController>() is null && entry.GetComponent<RobotController>() is null)
+            // A tank comes with its wave but the wave rule does not wait for it.
+            var counts = entry.GetComponent<EnnemyController>() is not null || entry.GetComponent<RobotController>() is not null;
+            if (!counts && entry.GetComponent<TankMovement>() is null)
             {
-                lint.Fail(entry, at, "is neither an enemy nor a robot, so the wave does not count it");
+                lint.Fail(entry, at, "is neither an enemy, a robot nor a tank, so the wave does not count it");
                 continue;
             }
 
-            counted++;
+            counted += counts ? 1 : 0;
             if (StartsActive(entry) != active)
             {
                 lint.Fail(entry, at, active ? "starts inactive: the first wave must be there from the start" : "starts active: later waves are released by the wave rule");

@@ -20,7 +20,9 @@ internal static class CharacterRig
     /// <summary>Height of the pivot above the feet.</summary>
     public const float PivotHeight = EnemyContent.PivotHeight;
     public const float CapsuleRadius = 0.35f;
-    public const float RagdollMass = 12f;
+
+    /// <summary>The mass of a whole figure, shared by its limbs' bodies.</summary>
+    public const float RigMass = 12f;
 
     /// <summary>The colour of an enemy's cut faces.</summary>
     private static readonly Material CutMaterial = new Material("EnemyCut", new Color(0.86f, 0.22f, 0.2f)) { IsCut = true }.Freeze();
@@ -28,24 +30,34 @@ internal static class CharacterRig
     // Limb meshes per outfit, shared by every engine (meshes are read-only assets).
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new();
 
-    private readonly record struct Limb(string Path, Vector3 Size, Vector3 Centre, bool Cuttable);
+    /// <summary>How a limb hangs on its parent in the ragdoll: the joint, its axis in the limb's frame and its limits in degrees.</summary>
+    private readonly record struct Hang(JointKind Kind, Vector3 Axis, float A, float B)
+    {
+        public static Hang Ball(Vector3 axis, float swing, float twist) => new(JointKind.BallSocket, axis, swing, twist);
 
-    // The main box of each limb in the limb's own frame; the collider takes the same box.
+        public static Hang Hinge(float low, float high) => new(JointKind.Hinge, Vector3.UnitX, low, high);
+    }
+
+    private readonly record struct Limb(string Path, Vector3 Size, Vector3 Centre, bool Cuttable, float Mass = 0f, Hang? Joint = null);
+
+    // The main box of each limb in the limb's own frame; the collider takes the same box. Limbs with
+    // a mass (12 kg in all) fall as bodies of their own, jointed to their parent's; a hand rides on its forearm.
+    // Elbows bend forward (a negative angle about x) and knees backward.
     private static readonly Limb[] Limbs =
     [
-        new(HumanoidRig.Hips, new(0.34f, 0.2f, 0.21f), new(0f, -0.02f, 0f), true),
-        new(Torso, new(0.4f, 0.46f, 0.24f), new(0f, 0.25f, 0f), true),
-        new(Head, new(0.26f, 0.28f, 0.26f), new(0f, 0.15f, 0f), true),
-        new(ArmL, new(0.11f, 0.29f, 0.11f), new(0f, -0.13f, 0f), true),
-        new(ForearmL, new(0.095f, 0.25f, 0.095f), new(0f, -0.125f, 0f), true),
+        new(HumanoidRig.Hips, new(0.34f, 0.2f, 0.21f), new(0f, -0.02f, 0f), true, 2.3f),
+        new(Torso, new(0.4f, 0.46f, 0.24f), new(0f, 0.25f, 0f), true, 3.2f, Hang.Ball(Vector3.UnitY, 35f, 25f)),
+        new(Head, new(0.26f, 0.28f, 0.26f), new(0f, 0.15f, 0f), true, 0.9f, Hang.Ball(Vector3.UnitY, 40f, 50f)),
+        new(ArmL, new(0.11f, 0.29f, 0.11f), new(0f, -0.13f, 0f), true, 0.5f, Hang.Ball(-Vector3.UnitY, 100f, 45f)),
+        new(ForearmL, new(0.095f, 0.25f, 0.095f), new(0f, -0.125f, 0f), true, 0.4f, Hang.Hinge(-140f, 0f)),
         new(HandL, new(0.09f, 0.1f, 0.08f), new(0f, -0.05f, 0f), false),
-        new(ArmR, new(0.11f, 0.29f, 0.11f), new(0f, -0.13f, 0f), true),
-        new(ForearmR, new(0.095f, 0.25f, 0.095f), new(0f, -0.125f, 0f), true),
+        new(ArmR, new(0.11f, 0.29f, 0.11f), new(0f, -0.13f, 0f), true, 0.5f, Hang.Ball(-Vector3.UnitY, 100f, 45f)),
+        new(ForearmR, new(0.095f, 0.25f, 0.095f), new(0f, -0.125f, 0f), true, 0.4f, Hang.Hinge(-140f, 0f)),
         new(HandR, new(0.09f, 0.1f, 0.08f), new(0f, -0.05f, 0f), false),
-        new(LegL, new(0.15f, 0.45f, 0.15f), new(0f, -0.22f, 0f), true),
-        new(ShinL, new(0.13f, 0.42f, 0.13f), new(0f, -0.2f, 0f), true),
-        new(LegR, new(0.15f, 0.45f, 0.15f), new(0f, -0.22f, 0f), true),
-        new(ShinR, new(0.13f, 0.42f, 0.13f), new(0f, -0.2f, 0f), true),
+        new(LegL, new(0.15f, 0.45f, 0.15f), new(0f, -0.22f, 0f), true, 1.1f, Hang.Ball(-Vector3.UnitY, 70f, 20f)),
+        new(ShinL, new(0.13f, 0.42f, 0.13f), new(0f, -0.2f, 0f), true, 0.8f, Hang.Hinge(0f, 140f)),
+        new(LegR, new(0.15f, 0.45f, 0.15f), new(0f, -0.22f, 0f), true, 1.1f, Hang.Ball(-Vector3.UnitY, 70f, 20f)),
+        new(ShinR, new(0.13f, 0.42f, 0.13f), new(0f, -0.2f, 0f), true, 0.8f, Hang.Hinge(0f, 140f)),
     ];
 
     /// <summary>
@@ -55,9 +67,18 @@ internal static class CharacterRig
     public static GameObject Build(Engine engine, string name, Outfit outfit, Material material, AnimatorController controller, bool cuttable = true)
     {
         var root = Figure(engine, name, outfit, material, controller, cuttable);
-        var hips = root.Transform.Find(HumanoidRig.Hips)!.GameObject.AddComponent<Rigidbody>();
-        hips.IsKinematic = true;
-        hips.Mass = RagdollMass;
+        if (cuttable)
+        {
+            AddRagdoll(root.Transform);
+        }
+        else
+        {
+            // A character nothing cuts (a hostage, the money-bill enemy) keeps one body on its hips.
+            var hips = root.Transform.Find(HumanoidRig.Hips)!.GameObject.AddComponent<Rigidbody>();
+            hips.IsKinematic = true;
+            hips.Mass = RigMass;
+        }
+
         return root;
     }
 
@@ -110,6 +131,49 @@ internal static class CharacterRig
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// A kinematic body on every limb with a mass, following the animation while the character
+    /// lives, each jointed to its parent limb's body: freed at death, they fall as a jointed ragdoll.
+    /// </summary>
+    private static void AddRagdoll(Transform root)
+    {
+        foreach (var limb in Limbs)
+        {
+            if (limb.Mass <= 0f)
+            {
+                continue;
+            }
+
+            var body = root.Find(limb.Path)!.GameObject.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.Mass = limb.Mass;
+        }
+
+        foreach (var limb in Limbs)
+        {
+            if (limb.Joint is not { } hang)
+            {
+                continue;
+            }
+
+            var obj = root.Find(limb.Path)!;
+            var joint = obj.GameObject.AddComponent<CharacterJoint>();
+            joint.ConnectedBody = obj.Parent!.GameObject.GetComponent<Rigidbody>();
+            joint.Kind = hang.Kind;
+            joint.Axis = hang.Axis;
+            if (hang.Kind == JointKind.BallSocket)
+            {
+                joint.SwingLimit = hang.A;
+                joint.TwistLimit = hang.B;
+            }
+            else
+            {
+                joint.LowAngle = hang.A;
+                joint.HighAngle = hang.B;
+            }
+        }
     }
 
     /// <summary>Objects the character slicer leaves in place when it cuts the character, for the enemy to drop itself.</summary>

@@ -27,6 +27,51 @@ internal static class EnemyAnimations
 
     public static AnimatorController Flamer() => Aiming(HumanoidController.BuildEnemy(Spray()));
 
+    /// <summary>
+    /// The robot: both arm cannons held straight ahead in every state, walking on "run" at the pace
+    /// of "Speed", a kick of both cannons while "attacking", and the boss's "Taunt".
+    /// </summary>
+    public static AnimatorController Robot()
+    {
+        var controller = WithArms(HumanoidController.BuildEnemy(CannonKick()), (X(-88f), Vector3.Zero), (X(-88f), Vector3.Zero), static state => state.name != "Attack");
+        foreach (var parameter in controller.parameters)
+        {
+            if (parameter.name == "Attack")
+            {
+                parameter.name = "attacking";
+            }
+        }
+
+        foreach (var transition in controller.transitions)
+        {
+            foreach (var condition in transition.conditions)
+            {
+                if (condition.parameter == "Attack")
+                {
+                    condition.parameter = "attacking";
+                }
+            }
+        }
+
+        return controller;
+    }
+
+    /// <summary>The money-bill enemy carries its bill on its chest, arms held out at its sides so they never hide it.</summary>
+    public static AnimatorController BillCarrier() =>
+        WithArms(HumanoidController.BuildEnemy(), (Z(-35f), X(-30f)), (Z(35f), X(-30f)), static _ => true);
+
+    /// <summary>The money-bill enemy of the gun kind aims its gun with its right hand only.</summary>
+    public static AnimatorController BillGunner() =>
+        WithArms(HumanoidController.BuildEnemy(Recoil()), (Z(-35f), X(-30f)), (AimRight, Vector3.Zero), static state => state.name != "Attack");
+
+    private static AnimationClip CannonKick() =>
+        new ClipBuilder("CannonKick", 0.6f, loop: false)
+            .Rotate(ArmR, Ease.OutQuad, (0f, X(-88f)), (0.25f, X(-110f)), (1f, X(-88f)))
+            .Rotate(ArmL, Ease.OutQuad, (0f, X(-88f)), (0.25f, X(-110f)), (1f, X(-88f)))
+            .Rotate(Torso, Smooth, (0f, Vector3.Zero), (0.25f, X(-6f)), (1f, Vector3.Zero))
+            .Move(HumanoidRig.Hips, Smooth, (0f, Vector3.Zero), (0.25f, new Vector3(0f, -0.03f, -0.05f)), (1f, Vector3.Zero))
+            .Build();
+
     /// <summary>The spinning kind holds both arms straight out, blades outwards, in every state.</summary>
     public static AnimatorController Spinner() => WithArms(HumanoidController.BuildEnemy(), (Z(-86f), Vector3.Zero), (Z(86f), Vector3.Zero), static _ => true);
 

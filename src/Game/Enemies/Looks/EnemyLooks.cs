@@ -215,7 +215,7 @@ internal static class EnemyLooks
         .Box(new Vector3(0.025f, length, width), new Vector3(0f, -0.1f - (length * 0.5f), 0f), blade)
         .ToMesh(name));
 
-    private static void AddEffect(Transform parent, string name, Action<ParticleEmitter> setUp, Vector3 direction)
+    internal static void AddEffect(Transform parent, string name, Action<ParticleEmitter> setUp, Vector3 direction)
     {
         var effect = GameObject.CreateTemplate(parent.GameObject.Engine, name);
         effect.Transform.SetParent(parent, worldPositionStays: false);

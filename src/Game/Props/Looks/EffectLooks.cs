@@ -121,6 +121,57 @@ internal static class EffectLooks
         e.maxParticles = 48;
     };
 
+    /// <summary>Hot sparks and dark smoke bursting from a machine as it breaks apart.</summary>
+    public static Action<ParticleEmitter> MachineSparks() => e =>
+    {
+        e.playOnAwake = true;
+        e.looping = false;
+        e.duration = 1.2f;
+        e.rateOverTime = 0f;
+        e.bursts = [new ParticleBurst { time = 0f, count = 40 }, new ParticleBurst { time = 0.15f, count = 20 }];
+        e.startLifetime = 0.9f;
+        e.startSpeed = 7f;
+        e.startSize = 0.16f;
+        e.startColor = new Color(1f, 0.9f, 0.4f);
+        e.endColor = new Color(0.25f, 0.22f, 0.22f, 0f);
+        e.endSizeFactor = 3f;
+        e.spread = 70f;
+        e.maxParticles = 64;
+    };
+
+    /// <summary>The jetpack's two flames, always burning.</summary>
+    public static Action<ParticleEmitter> Thrust() => e =>
+    {
+        e.playOnAwake = true;
+        e.looping = true;
+        e.rateOverTime = 50f;
+        e.startLifetime = 0.25f;
+        e.startSpeed = 4f;
+        e.startSize = 0.14f;
+        e.startColor = new Color(1f, 0.9f, 0.4f);
+        e.endColor = new Color(1f, 0.3f, 0.1f, 0f);
+        e.endSizeFactor = 0.3f;
+        e.spread = 8f;
+        e.maxParticles = 24;
+    };
+
+    /// <summary>A soft glow drifting up from the edge of a hover floor.</summary>
+    public static Action<ParticleEmitter> HoverGlow() => e =>
+    {
+        e.playOnAwake = true;
+        e.looping = true;
+        e.rateOverTime = 20f;
+        e.startLifetime = 0.6f;
+        e.startSpeed = 0.8f;
+        e.startSize = 0.2f;
+        e.startColor = new Color(0.6f, 1f, 1f, 0.8f);
+        e.endColor = new Color(0.3f, 0.9f, 1f, 0f);
+        e.endSizeFactor = 0.4f;
+        e.spread = 15f;
+        e.shapeRadius = 1f;
+        e.maxParticles = 30;
+    };
+
     /// <summary>The smoke a missile leaves along its way.</summary>
     public static Action<ParticleEmitter> Trail(Color color) => e =>
     {

@@ -4,14 +4,11 @@ using Stillblade.Platform;
 
 namespace Stillblade.Game;
 
-// The missile volley, the shuriken volley and the throw.
-public sealed partial class EnnemyController
+// The missile volley and the shuriken volley.
+public abstract partial class EnemyFighter
 {
     public const float MissileWindUpSeconds = 0.75f;
     public const float MissileRecoverySeconds = 0.5f;
-    public const float ThrowWindUpSeconds = 1f;
-    public const float ThrowHoldSeconds = 1.5f;
-    public const float ThrowRecoverySeconds = 1f;
 
     /// <summary>Half the split of a two-missile volley, and of a two-star volley, in degrees.</summary>
     public const int PairSpread = 10;
@@ -100,22 +97,6 @@ public sealed partial class EnnemyController
         isAttacking = false;
     }
 
-    /// <summary>The throwing kind's attack: a wind-up, the object shown in hand, the throw straight ahead.</summary>
-    public IEnumerator ThrowObject()
-    {
-        isAttacking = true;
-        anim?.SetBool("Attack", true);
-        yield return Wait.Seconds(ThrowWindUpSeconds);
-        throwMesh?.SetActive(true);
-        yield return Wait.Seconds(ThrowHoldSeconds);
-        Launch(Transform.Rotation);
-        anim?.SetBool("Attack", false);
-        throwMesh?.SetActive(false);
-        yield return Wait.Seconds(ThrowRecoverySeconds);
-        isAttacking = false;
-        lastTimeAttack = Time.GameTime;
-    }
-
     /// <summary>The enemy's rotation turned about its own up axis by <paramref name="degrees"/> (positive to its right).</summary>
     public Quaternion TurnedBy(float degrees) => Transform.Rotation * MathUtil.FromEulerDegrees(0f, degrees, 0f);
 
@@ -150,7 +131,7 @@ public sealed partial class EnnemyController
     }
 
     /// <summary>Clones <see cref="missileShoot"/> at the launch point with <paramref name="rotation"/>, fired by this enemy.</summary>
-    private Missile? Launch(Quaternion rotation)
+    internal Missile? Launch(Quaternion rotation)
     {
         if (missileShoot is null || launchProj is null)
         {
@@ -159,9 +140,10 @@ public sealed partial class EnnemyController
 
         var clone = Instantiate(missileShoot.GameObject, launchProj.Position, rotation);
         var missile = clone.GetComponent<Missile>();
+        // The launcher field names an ordinary enemy; a money-bill enemy's projectiles have none.
         if (missile is not null)
         {
-            missile.ennemyLauncher = this;
+            missile.ennemyLauncher = this as EnnemyController;
         }
 
         return missile;

@@ -4,7 +4,7 @@ using Stillblade.Platform;
 namespace Stillblade.Game;
 
 // The kinds' own steps, run each frame while the target is in range.
-public sealed partial class EnnemyController
+public abstract partial class EnemyFighter
 {
     /// <summary>Closer than this the sword and spinning kinds stop running; the sword strikes.</summary>
     public const float MeleeDistance = 1f;
@@ -33,14 +33,6 @@ public sealed partial class EnnemyController
         if (CoolDownOver && !isAttacking)
         {
             StartCoroutine(LaunchFire());
-        }
-    }
-
-    public void UpdateThrowObjectEnnemy()
-    {
-        if (CoolDownOver && !isAttacking)
-        {
-            StartCoroutine(ThrowObject());
         }
     }
 
@@ -105,19 +97,11 @@ public sealed partial class EnnemyController
 
     private float DistanceToTarget() => target is null ? 0f : Vector3.Distance(Transform.Position, target.Position);
 
-    // At zero distance there is no direction to move in, so the enemy stays.
     private void MoveTowardsTarget()
     {
-        if (target is null)
+        if (target is not null)
         {
-            return;
-        }
-
-        var toTarget = target.Position - Transform.Position;
-        var length = toTarget.Length();
-        if (length > 1e-5f)
-        {
-            Transform.Translate(toTarget * (speedRun * Time.DeltaTime / length), Space.World);
+            EnemyAim.Approach(Transform, target.Position, speedRun * Time.DeltaTime);
         }
     }
 }

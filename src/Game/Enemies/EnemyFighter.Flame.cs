@@ -5,7 +5,7 @@ using Stillblade.Platform;
 namespace Stillblade.Game;
 
 // The flame kind's sweep and the fire floors it lays.
-public sealed partial class EnnemyController
+public abstract partial class EnemyFighter
 {
     public const float FlameWindUpSeconds = 0.75f;
     public const float FlameIgniteSeconds = 0.2f;

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Stillblade.Platform;
+
+namespace Stillblade.Game;
+
+/// <summary>
+/// How every shooter and walker turns towards what it aims at: a share of the remaining turn each
+/// frame, level unless the target stands more than <see cref="PitchHeight"/> above or below.
+/// </summary>
+internal static class EnemyAim
+{
+    /// <summary>Above this difference in height the turn pitches towards the target, below it only turns about the vertical.</summary>
+    public const float PitchHeight = 2f;
+
+    /// <summary>
+    /// Blends <paramref name="self"/>'s rotation towards facing <paramref name="goal"/> by
+    /// <paramref name="share"/> (clamped to 0..1). With <paramref name="levelOnly"/> it never pitches.
+    /// </summary>
+    public static void Turn(Transform self, Vector3 goal, float share, bool levelOnly = false)
+    {
+        self.Rotation = MathUtil.Lerp(self.Rotation, Facing(self.Position, goal, self.Rotation, levelOnly), share);
+    }
+
+    /// <summary>The rotation that looks from <paramref name="from"/> at <paramref name="goal"/>, or <paramref name="current"/> when they meet.</summary>
+    public static Quaternion Facing(Vector3 from, Vector3 goal, Quaternion current, bool levelOnly = false)
+    {
+        var aim = !levelOnly && MathF.Abs(from.Y - goal.Y) > PitchHeight ? goal : new Vector3(goal.X, from.Y, goal.Z);
+        var look = aim - from;
+        return look.LengthSquared() <= 0f ? current : MathUtil.LookRotation(look, Vector3.UnitY);
+    }
+
+    /// <summary>Moves <paramref name="self"/> straight towards <paramref name="goal"/> by <paramref name="distance"/>; at zero distance there is no direction, so it stays.</summary>
+    public static void Approach(Transform self, Vector3 goal, float distance)
+    {
+        var toGoal = goal - self.Position;
+        var length = toGoal.Length();
+        if (length > 1e-5f)
+        {
+            self.Translate(toGoal * (distance / length), Space.World);
+        }
+    }
+}
