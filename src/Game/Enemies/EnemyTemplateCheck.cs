@@ -11,18 +11,8 @@ namespace Stillblade.Game;
 public static partial class EnemyTemplateCheck
 {
     /// <summary>Every problem of the template at <paramref name="resourcePath"/>, or its loading fault.</summary>
-    public static List<TemplateProblem> Check(ContentLibrary library, string resourcePath)
-    {
-        ArgumentNullException.ThrowIfNull(library);
-        try
-        {
-            return Check(resourcePath, library.Load(resourcePath));
-        }
-        catch (ContentException e)
-        {
-            return [new TemplateProblem(resourcePath, e.ObjectPath ?? "", e.Field ?? "", e.Message)];
-        }
-    }
+    public static List<TemplateProblem> Check(ContentLibrary library, string resourcePath) =>
+        TemplateProblem.LoadAndCheck(library, resourcePath, Check);
 
     /// <summary>Every problem of the components in <paramref name="template"/> and below it.</summary>
     public static List<TemplateProblem> Check(string resourcePath, GameObject template)

@@ -98,6 +98,40 @@ public abstract class GameScreen : Component
     protected string Formatted(float value) =>
         NumberFormatter.FormatEveryThirdPower(Ui?.shortNotation ?? NumberFormatter.ShortNotation(), value, "N0") ?? string.Empty;
 
+    /// <summary>
+    /// Buys sword <paramref name="index"/> for <paramref name="price"/> and carries it: refused
+    /// (false, nothing spent) without the money or when it is owned already, so a second press never
+    /// charges twice. The sword and the payment are stored in one commit.
+    /// </summary>
+    protected bool TryBuySword(IScreenGame game, int index, float price)
+    {
+        var balance = game.GetMoney();
+        if (balance < price || game.GetValueOfWeapon(index) == 1)
+        {
+            return false;
+        }
+
+        this.Haptic(HapticStrength.Light);
+        void Buy()
+        {
+            game.SetValueOfWeapon(index, 1);
+            game.SetMoney(balance - price);
+            game.SetWeaponSelect(index);
+        }
+
+        if (Engine.Services.Get<ISettingsStore>() is { } store)
+        {
+            store.Transaction(Buy);
+        }
+        else
+        {
+            Buy();
+        }
+
+        Ui?.UpdateShopPanel();
+        return true;
+    }
+
     protected void HideCrossPromo() => Game?.ShowCrossPromo(false);
 
     protected void ShowCrossPromo() => Game?.ShowCrossPromo(true);

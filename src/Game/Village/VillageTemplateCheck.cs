@@ -23,18 +23,8 @@ public static class VillageTemplateCheck
     public const int MinimumFlags = VillageManager.FirstEnemyFlag + 1;
 
     /// <summary>Every problem of the template at <paramref name="resourcePath"/>, or its loading fault.</summary>
-    public static List<TemplateProblem> Check(ContentLibrary library, string resourcePath)
-    {
-        ArgumentNullException.ThrowIfNull(library);
-        try
-        {
-            return Check(resourcePath, library.Load(resourcePath));
-        }
-        catch (ContentException e)
-        {
-            return [new TemplateProblem(resourcePath, e.ObjectPath ?? "", e.Field ?? "", e.Message)];
-        }
-    }
+    public static List<TemplateProblem> Check(ContentLibrary library, string resourcePath) =>
+        TemplateProblem.LoadAndCheck(library, resourcePath, Check);
 
     /// <summary>Every problem of the village managers in <paramref name="template"/> and below it.</summary>
     public static List<TemplateProblem> Check(string resourcePath, GameObject template)

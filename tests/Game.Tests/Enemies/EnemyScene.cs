@@ -18,6 +18,9 @@ internal sealed class EnemyScene
     {
         Game = new GameHarness(contentRoot: ContentRoot.Find());
 
+        // Solved in a fixed order, so a fight plays out the same on every run, however busy the machine.
+        Physics.For(Game.Engine).Deterministic = true;
+
         // The props' templates draw primitive meshes.
         EffectsContent.Register(Game.Content);
         if (arenaAsLevelOne)

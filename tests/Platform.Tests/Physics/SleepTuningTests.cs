@@ -9,6 +9,9 @@ public sealed class SleepTuningTests
     public void Bodies_tuned_to_sleep_sooner_settle_asleep_first()
     {
         var engine = PhysicsScene.Create();
+
+        // Solved in a fixed order, so both piles settle the same way on every run and machine.
+        engine.World().Deterministic = true;
         engine.Ground(size: 80f);
         var random = new Random(3);
         var (tuned, plain) = (new List<Rigidbody>(), new List<Rigidbody>());

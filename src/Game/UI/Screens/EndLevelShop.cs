@@ -88,19 +88,12 @@ public sealed class EndLevelShop : GameScreen
         var price = first ? level.priceGift1 : level.priceGift2;
         var index = first ? level.indiceAndPriceGift1 : level.indiceAndPriceGift2;
         var otherCost = first ? level.priceGift2 : level.priceGift1;
-        var balance = game.GetMoney();
-
         // An offer sells once: a second press before its card goes charges nothing.
-        if (balance < price || game.GetValueOfWeapon(index) == 1)
+        if (!TryBuySword(game, index, price))
         {
             return;
         }
 
-        this.Haptic(HapticStrength.Light);
-        game.SetValueOfWeapon(index, 1);
-        game.SetMoney(balance - price);
-        game.SetWeaponSelect(index);
-        Ui?.UpdateShopPanel();
         SetInteractable(OfferButton(ownPrice), false);
         SetActive(OfferCard(ownPrice), false);
         if (OfferButton(otherPrice) is { interactable: true } other)

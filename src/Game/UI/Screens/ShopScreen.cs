@@ -118,17 +118,11 @@ public sealed class ShopScreen : GameScreen
         }
 
         // A sword is sold once: a second press that lands before the buy control hides charges nothing.
-        var balance = game.GetMoney();
-        if (balance < price || game.GetValueOfWeapon(index) == 1)
+        if (!TryBuySword(game, index, price))
         {
             return;
         }
 
-        this.Haptic(HapticStrength.Light);
-        game.SetValueOfWeapon(index, 1);
-        game.SetMoney(balance - price);
-        game.SetWeaponSelect(index);
-        Ui?.UpdateShopPanel();
         Services.Analytics.DesignEvent("buy weapon in shop:" + index.ToString(CultureInfo.InvariantCulture));
     }
 
