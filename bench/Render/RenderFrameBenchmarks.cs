@@ -84,30 +84,14 @@ public class RenderFrameBenchmarks
     [Benchmark(Baseline = true)]
     public void BareRaylibLoop()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(120, 168, 220, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(bareProjection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(bareView);
-        Rlgl.EnableDepthTest();
+        BareRaylibFrame.Begin(bareView, bareProjection);
         var material = bareShader.Material;
         for (var i = 0; i < bareMeshes.Length; i++)
         {
             Raylib.DrawMesh(bareMeshes[i], material, bareTransforms[i]);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Raylib.EndDrawing();
+        BareRaylibFrame.End();
     }
 
     [Benchmark]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Stillblade.Platform;
 
@@ -11,6 +12,26 @@ internal static class EnemyAim
 {
     /// <summary>Above this difference in height the turn pitches towards the target, below it only turns about the vertical.</summary>
     public const float PitchHeight = 2f;
+
+    /// <summary>
+    /// Whether a fighter may act: the game flow is there and the level runs. Until the level starts
+    /// the attack clock is held at <paramref name="now"/>, so the first attack waits its whole
+    /// interval, unless <paramref name="attackInstantly"/> lets it come at once.
+    /// </summary>
+    public static bool LevelRunning([NotNullWhen(true)] GameManager? gm, bool attackInstantly, ref float lastTimeAttack, float now)
+    {
+        if (gm is null)
+        {
+            return false;
+        }
+
+        if (!gm.gameStart && !attackInstantly)
+        {
+            lastTimeAttack = now;
+        }
+
+        return gm.gameStart;
+    }
 
     /// <summary>
     /// Blends <paramref name="self"/>'s rotation towards facing <paramref name="goal"/> by

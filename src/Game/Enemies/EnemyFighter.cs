@@ -81,18 +81,8 @@ public abstract partial class EnemyFighter : Component, IStart, IUpdate
 
     public void Update()
     {
-        if (gm is null)
+        if (!EnemyAim.LevelRunning(gm, attackInstantly, ref lastTimeAttack, Time.GameTime))
         {
-            return;
-        }
-
-        if (!gm.gameStart)
-        {
-            if (!attackInstantly)
-            {
-                lastTimeAttack = Time.GameTime;
-            }
-
             return;
         }
 

@@ -38,18 +38,8 @@ public sealed partial class RobotController : Component, IStart, IUpdate
 
     public void Update()
     {
-        if (gm is null)
+        if (!EnemyAim.LevelRunning(gm, attackInstantly, ref lastTimeAttack, Time.GameTime))
         {
-            return;
-        }
-
-        if (!gm.gameStart)
-        {
-            if (!attackInstantly)
-            {
-                lastTimeAttack = Time.GameTime;
-            }
-
             return;
         }
 

@@ -40,18 +40,8 @@ public sealed class BallThrower : Component, IStart, IUpdate, IOnDestroy
 
     public void Update()
     {
-        if (gm is null)
+        if (!EnemyAim.LevelRunning(gm, attackInstantly, ref lastTimeAttack, Time.GameTime))
         {
-            return;
-        }
-
-        if (!gm.gameStart)
-        {
-            if (!attackInstantly)
-            {
-                lastTimeAttack = Time.GameTime;
-            }
-
             return;
         }
 

@@ -38,18 +38,8 @@ public sealed class TrapThrowMissile : Component, IStart, IUpdate, IOnDestroy
 
     public void Update()
     {
-        if (gm is null)
+        if (!EnemyAim.LevelRunning(gm, attackInstantly, ref lastTimeAttack, Time.GameTime))
         {
-            return;
-        }
-
-        if (!gm.gameStart)
-        {
-            if (!attackInstantly)
-            {
-                lastTimeAttack = Time.GameTime;
-            }
-
             return;
         }
 
