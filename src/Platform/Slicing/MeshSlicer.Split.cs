@@ -46,60 +46,66 @@ public sealed partial class MeshSlicer
                 continue;
             }
 
-            // The rarer cases add through the pieces, which keep their own counts meanwhile.
+            // The rarer cases add through the pieces, which keep their own counts meanwhile; out of
+            // line, so this loop stays small enough for its values to live in registers.
             lower.Count(subMesh) = lowerCount;
             upper.Count(subMesh) = upperCount;
-            int sa = (ka & 3) - 1, sb = (kb & 3) - 1, sc = (kc & 3) - 1;
-            if (sa >= 0 && sb >= 0 && sc >= 0)
-            {
-                if ((sa | sb | sc) == 0)
-                {
-                    AddInPlane(mesh, subMesh, a, b, c, normal);
-                }
-                else
-                {
-                    AddWhole(upper, mesh, subMesh, a, b, c, sa, sb, sc);
-                }
-            }
-            else if (sa <= 0 && sb <= 0 && sc <= 0)
-            {
-                AddWhole(lower, mesh, subMesh, a, b, c, sa, sb, sc);
-            }
-            else if (sa == 0 || sb == 0 || sc == 0)
-            {
-                // One corner on the plane, the other two on opposite sides: turn it to the front.
-                if (sa == 0)
-                {
-                    SplitThroughCorner(mesh, subMesh, a, b, c);
-                }
-                else if (sb == 0)
-                {
-                    SplitThroughCorner(mesh, subMesh, b, c, a);
-                }
-                else
-                {
-                    SplitThroughCorner(mesh, subMesh, c, a, b);
-                }
-            }
-            else if (sb == sc)
-            {
-                SplitOffCorner(mesh, subMesh, a, b, c);
-            }
-            else if (sa == sc)
-            {
-                SplitOffCorner(mesh, subMesh, b, c, a);
-            }
-            else
-            {
-                SplitOffCorner(mesh, subMesh, c, a, b);
-            }
-
+            SplitMixed(mesh, subMesh, a, b, c, (ka & 3) - 1, (kb & 3) - 1, (kc & 3) - 1, normal);
             lowerCount = lower.Count(subMesh);
             upperCount = upper.Count(subMesh);
         }
 
         lower.Count(subMesh) = lowerCount;
         upper.Count(subMesh) = upperCount;
+    }
+
+    /// <summary>A triangle with a corner on the plane or corners on both sides.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SplitMixed(Mesh mesh, int subMesh, int a, int b, int c, int sa, int sb, int sc, Vector3 normal)
+    {
+        if (sa >= 0 && sb >= 0 && sc >= 0)
+        {
+            if ((sa | sb | sc) == 0)
+            {
+                AddInPlane(mesh, subMesh, a, b, c, normal);
+            }
+            else
+            {
+                AddWhole(upper, mesh, subMesh, a, b, c, sa, sb, sc);
+            }
+        }
+        else if (sa <= 0 && sb <= 0 && sc <= 0)
+        {
+            AddWhole(lower, mesh, subMesh, a, b, c, sa, sb, sc);
+        }
+        else if (sa == 0 || sb == 0 || sc == 0)
+        {
+            // One corner on the plane, the other two on opposite sides: turn it to the front.
+            if (sa == 0)
+            {
+                SplitThroughCorner(mesh, subMesh, a, b, c);
+            }
+            else if (sb == 0)
+            {
+                SplitThroughCorner(mesh, subMesh, b, c, a);
+            }
+            else
+            {
+                SplitThroughCorner(mesh, subMesh, c, a, b);
+            }
+        }
+        else if (sb == sc)
+        {
+            SplitOffCorner(mesh, subMesh, a, b, c);
+        }
+        else if (sa == sc)
+        {
+            SplitOffCorner(mesh, subMesh, b, c, a);
+        }
+        else
+        {
+            SplitOffCorner(mesh, subMesh, c, a, b);
+        }
     }
 
     private void AddWhole(PieceBuilder piece, Mesh mesh, int subMesh, int a, int b, int c, int sa, int sb, int sc)
@@ -196,8 +202,9 @@ public sealed partial class MeshSlicer
     /// <summary>
     /// Adds a piece triangle of a split; its edges on the plane (between two plane points, given
     /// as <c>p0..p2</c> or -1) go to the outline. Each such edge ends at a cut point, so it is
-    /// border for sure.
+    /// border for sure. Inlined, so the corners known to be off the plane fold their tests away.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Emit(PieceBuilder piece, int subMesh, int v0, int v1, int v2, int p0, int p1, int p2)
     {
         if (p0 >= 0 && p1 >= 0)

@@ -297,29 +297,8 @@ internal sealed class PieceBuilder
         var n = pool.RentVectors(count);
         var uv = pool.RentUvs(count);
         var c = source.HasColors ? pool.RentColors(count) : null;
-        // Unchecked: the side's vertices are source vertices, and the new arrays hold at least the side.
-        ref var sp = ref MemoryMarshal.GetArrayDataReference(source.PositionArray);
-        ref var sn = ref MemoryMarshal.GetArrayDataReference(source.NormalArray);
-        ref var suv = ref MemoryMarshal.GetArrayDataReference(source.UvArray);
-        ref var dp = ref MemoryMarshal.GetArrayDataReference(p);
-        ref var dn = ref MemoryMarshal.GetArrayDataReference(n);
-        ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
         var side = sideVertices.AsSpan(0, sideCount);
-
-        // The bounds are measured on the way: the positions pass through here anyway.
-        var min = Vector128.Create(float.MaxValue);
-        var max = -min;
-        for (var i = 0; i < side.Length; i++)
-        {
-            var v = side[i];
-            var position = Unsafe.Add(ref sp, v);
-            Unsafe.Add(ref dp, i) = position;
-            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
-            Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
-            min = Vector128.MinNative(min, position.AsVector128Unsafe());
-            max = Vector128.MaxNative(max, position.AsVector128Unsafe());
-        }
-
+        var (min, max) = CopySide(side, source, p, n, uv);
         var added = positions.AsSpan(0, addedCount);
         added.CopyTo(p.AsSpan(sideCount));
         normals.AsSpan(0, addedCount).CopyTo(n.AsSpan(sideCount));
@@ -344,6 +323,36 @@ internal sealed class PieceBuilder
         var mesh = new Mesh { Name = name };
         mesh.SetLent(pool, p, n, uv, c, count, subMeshes, lengths, Bounds.FromMinMax(min.AsVector3(), max.AsVector3()));
         return mesh;
+    }
+
+    /// <summary>
+    /// Copies the side's vertices from the source and measures their bounds on the way (the
+    /// positions pass through here anyway). A method of its own, so its loop keeps everything in
+    /// registers.
+    /// </summary>
+    private static (Vector128<float> Min, Vector128<float> Max) CopySide(ReadOnlySpan<int> side, Mesh source, Vector3[] p, Vector3[] n, Vector2[] uv)
+    {
+        // Unchecked: the side's vertices are source vertices, and the new arrays hold at least the side.
+        ref var sp = ref MemoryMarshal.GetArrayDataReference(source.PositionArray);
+        ref var sn = ref MemoryMarshal.GetArrayDataReference(source.NormalArray);
+        ref var suv = ref MemoryMarshal.GetArrayDataReference(source.UvArray);
+        ref var dp = ref MemoryMarshal.GetArrayDataReference(p);
+        ref var dn = ref MemoryMarshal.GetArrayDataReference(n);
+        ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
+        var min = Vector128.Create(float.MaxValue);
+        var max = -min;
+        for (var i = 0; i < side.Length; i++)
+        {
+            var v = side[i];
+            var position = Unsafe.Add(ref sp, v);
+            Unsafe.Add(ref dp, i) = position;
+            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
+            min = Vector128.MinNative(min, position.AsVector128Unsafe());
+            max = Vector128.MaxNative(max, position.AsVector128Unsafe());
+        }
+
+        return (min, max);
     }
 
     /// <summary>A vertex added past the side's own: its index in the piece, and <paramref name="added"/> its slot in the added buffers.</summary>
