@@ -21,6 +21,12 @@ public sealed partial class AutoplayBot
     /// <summary>How far round to the side away from an enemy's blades the bot aims when closing in.</summary>
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
+
+    /// <summary>A blade swung this far above or below an enemy misses it: the bot lets a walker come up to its own floor.</summary>
+    private const float LevelDifference = 0.45f;
+
+    /// <summary>How near a walker on another floor may come before the bot backs off to let it climb.</summary>
+    private const float BackOffReach = 6f;
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.6f;
     private const float EscapeSeconds = 0.5f;
@@ -69,6 +75,12 @@ public sealed partial class AutoplayBot
 
         var goal = SceneWatch.Flat(target.Position);
         Vector2 direction;
+        if (BackOff(position, goal) is { } away)
+        {
+            Aim = "wait for " + target.GameObject.Name;
+            return away;
+        }
+
         if (Vector2.Distance(goal, here) < CloseIn || field is null || fieldGrid is null)
         {
             direction = goal - here;
@@ -113,6 +125,24 @@ public sealed partial class AutoplayBot
 
         CheckStuck(here, dt, direction);
         return direction.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(direction);
+    }
+
+    /// <summary>
+    /// A walker closing in from a floor above or below (the foot of a ramp, the deck over it) would
+    /// strike under or over the sword: step back along the floor while it climbs to this one.
+    /// </summary>
+    private Vector2? BackOff(Vector3 position, Vector2 goal)
+    {
+        var here = SceneWatch.Flat(position);
+        var toward = goal - here;
+        if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
+            !watch.Threats.Any(t => t.Transform == target && t.IsMelee))
+        {
+            return null;
+        }
+
+        var away = -Vector2.Normalize(toward);
+        return FloorAhead(here, away) ? away : null;
     }
 
     /// <summary>

@@ -19,6 +19,10 @@ public readonly record struct Threat(Component Enemy, bool IsCaptor)
         Field("isAttacking") is true && Field("flammeEnnemy") is not true &&
         Field("swordEnnemy") is not true && Field("ninjaEnnemy") is not true && Field("spinEnnemy") is not true;
 
+    /// <summary>A kind that walks up to strike with its blades: sword, ninja, spinner.</summary>
+    public bool IsMelee =>
+        Field("swordEnnemy") is true || Field("ninjaEnnemy") is true || Field("spinEnnemy") is true;
+
     private object? Field(string name) =>
         Enemy.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance)?.GetValue(Enemy);
 }
