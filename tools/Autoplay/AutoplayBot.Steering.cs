@@ -22,6 +22,9 @@ public sealed partial class AutoplayBot
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
 
+    /// <summary>How far beside itself the bot feels for the floor's edge.</summary>
+    private const float EdgeProbe = 0.55f;
+
     /// <summary>A blade swung this far above or below an enemy misses it: the bot lets a walker come up to its own floor.</summary>
     private const float LevelDifference = 0.45f;
 
@@ -81,9 +84,11 @@ public sealed partial class AutoplayBot
             return away;
         }
 
-        if (Vector2.Distance(goal, here) < CloseIn || field is null || fieldGrid is null)
+        var straight = goal - here;
+        if ((Vector2.Distance(goal, here) < CloseIn || field is null || fieldGrid is null) &&
+            (straight.LengthSquared() < 1e-4f || FloorAhead(here, Vector2.Normalize(straight), 1f) || field is null || fieldGrid is null))
         {
-            direction = goal - here;
+            direction = straight;
             if (Aim != "finish" && direction.LengthSquared() > 1e-4f)
             {
                 direction = ApproachPoint(goal, here) - here;
@@ -366,15 +371,47 @@ public sealed partial class AutoplayBot
         }
     }
 
-    /// <summary>Whether walkable floor lies along <paramref name="direction"/> for the next two metres.</summary>
-    private bool FloorAhead(Vector2 here, Vector2 direction)
+    /// <summary>
+    /// Edges without a curb (a bridge's) are not obstacles to the walk grid: where the floor ends
+    /// beside the character, lean away from that side, and off the floor head back to its nearest cell.
+    /// </summary>
+    private Vector2 AwayFromEdges(Vector2 here, Vector2 move)
+    {
+        if (through is null || move == Vector2.Zero)
+        {
+            return move;
+        }
+
+        if (through.FloorAt(here.X, here.Y) is null)
+        {
+            var back = through.NearestWalkable(here.X, here.Y, 1.5f);
+            return back < 0 ? move : Vector2.Normalize(SceneWatch.Flat(through.CellCenter(back)) - here + (move * 0.1f));
+        }
+
+        var ahead = Vector2.Normalize(move);
+        var side = new Vector2(ahead.Y, -ahead.X);
+        var lean = Vector2.Zero;
+        foreach (var s in new[] { 1f, -1f })
+        {
+            var probe = here + (side * s * EdgeProbe) + (ahead * 0.3f);
+            if (through.FloorAt(probe.X, probe.Y) is null)
+            {
+                lean -= side * s;
+            }
+        }
+
+        return lean == Vector2.Zero || lean.LengthSquared() > 1.5f ? move : Vector2.Normalize(ahead + (lean * 0.7f));
+    }
+
+    /// <summary>Whether walkable floor lies along <paramref name="direction"/> for the next <paramref name="reach"/> metres.</summary>
+    private bool FloorAhead(Vector2 here, Vector2 direction, float reach = 2f)
     {
         if (through is null)
         {
             return true;
         }
 
-        for (var d = 0.5f; d <= 2f; d += 0.5f)
+        for (var d = 0.5f; d <= reach; d += 0.5f)
         {
             if (through.FloorAt(here.X + (direction.X * d), here.Y + (direction.Y * d)) is null)
             {
