@@ -6,8 +6,9 @@ namespace Stillblade.Autoplay;
 /// autoplay [LEVEL...] [--limit SECONDS] [--workers N]: plays the levels (all 188 and the bonus level when
 /// none is named; "bonus" names the bonus level) headless with the bot and prints one line per
 /// level and a summary. autoplay --trace LEVEL prints the bot's way through one level;
-/// autoplay --record LEVEL FILE keeps the bot's play of a level as a replay, and
-/// autoplay --replay FILE plays one back headless and compares the state hash.
+/// autoplay --record LEVEL FILE keeps the bot's play of a level as a replay,
+/// autoplay --replay FILE plays one back headless and compares the state hash, and
+/// autoplay --probe LEVEL... measures what steady play allocates per frame.
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,22 @@ public static class Program
             }
 
             TraceRun.Print(traced, Console.Out, every: every);
+            return 0;
+        }
+
+        if (args.Length >= 2 && args[0] == "--probe")
+        {
+            foreach (var text in args.Skip(1))
+            {
+                if (!TryLevel(text, out var probed))
+                {
+                    Console.Error.WriteLine($"autoplay: '{text}' is not a level number (1 to 188) or 'bonus'");
+                    return 2;
+                }
+
+                Console.WriteLine(SteadyPlayProbe.Run(probed, frames: 3000));
+            }
+
             return 0;
         }
 
