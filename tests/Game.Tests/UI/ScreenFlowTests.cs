@@ -50,6 +50,7 @@ public sealed class ScreenFlowTests
         game.Tap("Chest/Chests/Chest1"); // no key is left: it stays shut
         Assert.Equal(prizes, game.Gm.GetMoney());
         Assert.True(game.Screen<UIImage>("Chest/Chests/Chest1").Enabled);
+        game.Seconds(1f); // the opened chests' prizes fly out and land with their captions
         Assert.True(game.Screen("Chest/Chests/Chest3/Caption").ActiveSelf);
         Assert.False(game.Screen("Chest/KeysLeft").ActiveSelf);
 
@@ -170,6 +171,13 @@ public sealed class ScreenFlowTests
         game.Ads.Finish();
         Assert.Equal((1, 2), (game.Gm.GetValueOfSkin(1), game.Gm.GetSkinSelect()));
         Assert.True(game.Ui.shop!.skinShop[2]!.interactable);
+
+        // The skin is revealed over the shop, and the way on leads back to it.
+        Assert.True(game.Ui.skinReveal!.IsShown);
+        game.Seconds(1.5f);
+        Assert.True(game.Tap("SkinReveal/Continue"));
+        game.Seconds(0.5f);
+        Assert.False(game.Ui.skinReveal.IsShown);
 
         Assert.True(game.Tap("Shop/Window/Skins/Page0/Skin0/Button"));
         Assert.Equal(0, game.Gm.GetSkinSelect());
