@@ -26,6 +26,12 @@ public static class Program
             return 0;
         }
 
+        if (args.Length is 2 or 3 && args[0] == "--hashes" && TryLevel(args[1], out var hashed))
+        {
+            HashTrace.Print(hashed, Console.Out, args.Length == 3 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var at) ? at : -1);
+            return 0;
+        }
+
         if (args.Length == 2 && args[0] == "--replay")
         {
             return Replay(args[1]);
