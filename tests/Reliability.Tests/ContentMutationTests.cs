@@ -69,6 +69,11 @@ public sealed class ContentMutationTests(ITestOutputHelper output, ContentMutati
         yield return new("a byte that is not UTF-8 in an enemy", "Prefabs/Enemies/FlameEnemy", "Levels/Level17", "Flamer", "name", Bytes("Prefabs/Enemies/FlameEnemy", j => j["name"] = "Fla" + Marker, [0xFE]));
         yield return new("a root that is a list in an enemy", "Prefabs/Enemies/FlameEnemy", "Levels/Level17", null, null, bytes => [.. "["u8, .. bytes, .. "]"u8]);
         yield return new("an unknown field in an enemy", "Prefabs/Enemies/FlameEnemy", "Levels/Level17", "FlameEnemy", "EnnemyController.sped", Json(j => EnemyComponent(j)["sped"] = 3));
+
+        // Faults in an effect that a look built in code takes are named in the effect's file.
+        yield return new("an unknown field in an effect", "Prefabs/Fx/Flame", "Levels/Level17", "Flame", "ParticleEmitter.sped", Json(j => j["components"]![0]!["sped"] = 3));
+        yield return new("a colour out of range in an effect", "Prefabs/Fx/MuzzleFlash", "Levels/Level7", "MuzzleFlash", "ParticleEmitter.startColor", Json(j => j["components"]![0]!["startColor"] = new JsonArray(255, 0, 0)));
+        yield return new("a root that is a list in an effect", "Prefabs/Fx/Flame", "Levels/Level17", null, null, bytes => [.. "["u8, .. bytes, .. "]"u8]);
     }
 
     [Fact]
@@ -94,7 +99,7 @@ public sealed class ContentMutationTests(ITestOutputHelper output, ContentMutati
             }
         }
 
-        output.WriteLine($"{mutations.Count} mutations over {Levels.Length} levels and one enemy: {mutations.Count - unclear.Count} gave an error naming their place");
+        output.WriteLine($"{mutations.Count} mutations over {Levels.Length} levels, one enemy and two effects: {mutations.Count - unclear.Count} gave an error naming their place");
         Assert.True(unclear.Count == 0, string.Join(Environment.NewLine, unclear));
     }
 

@@ -12,6 +12,7 @@ namespace Stillblade.Reliability.Tests;
 /// after the first pass (which fills the template cache) nothing of a scene that is gone may stay
 /// reachable, and the heap stays where the first pass left it.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class LevelLoadSoakTests(ITestOutputHelper output)
 {
     private static readonly int Passes = ReliabilityRun.Pick(3, 4);

@@ -36,6 +36,32 @@ public sealed class TextDrawingTests(WindowFixture window)
         Assert.True(Inked(shot, glyphStart, 10, glyphStart + 50, 70) > 250, "级 should draw with strokes of ink");
     }
 
+    // French prices put a narrow no-break space before the currency sign; the Latin face has no
+    // glyph for it, which must not turn into a '?' or a box.
+    [Theory]
+    [InlineData('\u202F', 0.3f, 0.9f)]
+    [InlineData('\u00A0', 0.9f, 1.1f)]
+    [InlineData('\u2009', 0.3f, 0.9f)]
+    public void Unusual_spaces_draw_no_ink_and_advance_like_a_space(char space, float least, float most)
+    {
+        var (shot, width, plain) = window.Run(() =>
+        {
+            using var fonts = new FontSet();
+            var spaced = fonts.Measure($"1{space}2", 48f).X - fonts.Measure("12", 48f).X;
+            var normal = fonts.Measure("1 2", 48f).X - fonts.Measure("12", 48f).X;
+            var capture = Capture.Draw(320, 120, (w, h) =>
+            {
+                Raylib.ClearBackground(Background);
+                fonts.Draw($"{space}{space}{space}", new Rectangle(10, 10, 300, 100), 48f, Raylib_cs.Color.White, Vector2.Zero);
+            }, Capture.ArtifactPath($"text-space-{(int)space:x4}.png"));
+            return (capture, spaced, normal);
+        });
+
+        Assert.Equal(0, Inked(shot, 0, 0, 320, 120));
+        Assert.True(plain > 5f, $"a space is {plain} px");
+        Assert.InRange(width, plain * least, plain * most);
+    }
+
     [Fact]
     public void A_new_codepoint_rebuilds_the_atlas_once_and_known_ones_do_not()
     {

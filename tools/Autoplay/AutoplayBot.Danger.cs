@@ -21,6 +21,8 @@ public sealed partial class AutoplayBot
 
     private readonly Dictionary<Transform, (Vector2 Position, Vector2 Velocity)> tracks = [];
     private readonly List<(Vector2 Position, Vector2 Velocity, float Radius)> movers = [];
+    private readonly HashSet<Transform> seen = [];
+    private readonly List<Transform> gone = [];
     private bool inDanger;
     private Vector2 escapeWay;
 
@@ -28,7 +30,7 @@ public sealed partial class AutoplayBot
     private void TrackProjectiles()
     {
         var dt = session.Engine.Time.DeltaTime;
-        var seen = new HashSet<Transform>();
+        seen.Clear();
         foreach (var projectile in watch.Projectiles)
         {
             if (!projectile.GameObject.IsAlive())
@@ -48,10 +50,21 @@ public sealed partial class AutoplayBot
             }
         }
 
-        foreach (var gone in tracks.Keys.Where(t => !seen.Contains(t)).ToList())
+        gone.Clear();
+        foreach (var tracked in tracks.Keys)
         {
-            tracks.Remove(gone);
+            if (!seen.Contains(tracked))
+            {
+                gone.Add(tracked);
+            }
         }
+
+        foreach (var lost in gone)
+        {
+            tracks.Remove(lost);
+        }
+
+        gone.Clear();
     }
 
     /// <summary>Null when nothing is coming; zero for the frozen moment when a danger first shows; else the way that keeps clearest.</summary>

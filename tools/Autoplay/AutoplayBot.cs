@@ -92,5 +92,8 @@ public sealed partial class AutoplayBot
         around = WalkGrid.Build(shapes, cuttablesBlock: true, margin: Margin);
         through = WalkGrid.Build(shapes, margin: Margin);
         gridAge = 0f;
+
+        // The planner's queue holds a cell more than once at worst; sized with the grids, planning allocates nothing.
+        queue.EnsureCapacity(4 * Math.Max(around.CellCount, through.CellCount));
     }
 }

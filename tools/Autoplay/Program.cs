@@ -6,8 +6,10 @@ namespace Stillblade.Autoplay;
 /// autoplay [LEVEL...] [--limit SECONDS]: plays the levels (all 188 and the bonus level when
 /// none is named; "bonus" names the bonus level) headless with the bot and prints one line per
 /// level and a summary. autoplay --trace LEVEL prints the bot's way through one level;
-/// autoplay --record LEVEL FILE keeps the bot's play of a level as a replay, and
-/// autoplay --replay FILE plays one back headless and compares the state hash.
+/// autoplay --hashes LEVEL [FRAME] prints its state hash each frame (and every body at FRAME);
+/// autoplay --record LEVEL FILE keeps the bot's play of a level as a replay,
+/// autoplay --replay FILE plays one back headless and compares the state hash, and
+/// autoplay --probe LEVEL... measures what steady play allocates per frame.
 /// </summary>
 public static class Program
 {
@@ -29,6 +31,22 @@ public static class Program
         if (args.Length is 2 or 3 && args[0] == "--hashes" && TryLevel(args[1], out var hashed))
         {
             HashTrace.Print(hashed, Console.Out, args.Length == 3 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var at) ? at : -1);
+            return 0;
+        }
+
+        if (args.Length >= 2 && args[0] == "--probe")
+        {
+            foreach (var text in args.Skip(1))
+            {
+                if (!TryLevel(text, out var probed))
+                {
+                    Console.Error.WriteLine($"autoplay: '{text}' is not a level number (1 to 188) or 'bonus'");
+                    return 2;
+                }
+
+                Console.WriteLine(SteadyPlayProbe.Run(probed, frames: 3000));
+            }
+
             return 0;
         }
 

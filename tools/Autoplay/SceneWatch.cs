@@ -95,7 +95,7 @@ public sealed class SceneWatch
     public static bool IsDead(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        return !component.IsAlive() || !component.GameObject.ActiveInHierarchy || DieFlag(component.GetType())?.GetValue(component) is true;
+        return !component.IsAlive() || !component.GameObject.ActiveInHierarchy || FieldReader.IsSet(component, "isDie");
     }
 
     /// <summary>The nearest of <paramref name="items"/> to <paramref name="point"/> on the floor plane, and how far.</summary>
@@ -123,5 +123,5 @@ public sealed class SceneWatch
 
     // An enemy that threatens a hostage names it in its public "hostage" field.
     private static bool Captive(Component component) =>
-        component.GetType().GetField("hostage", BindingFlags.Public | BindingFlags.Instance)?.GetValue(component) is Component hostage && hostage.IsAlive();
+        FieldReader.Reference(component, "hostage") is Component hostage && hostage.IsAlive();
 }

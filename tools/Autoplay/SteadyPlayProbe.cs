@@ -4,9 +4,10 @@ namespace Stillblade.Autoplay;
 
 /// <summary>
 /// Plays a level with the bot and measures the managed memory each engine frame allocates on the
-/// game thread, and the collections during play. Frames that cut or make live objects or components
-/// (a cut's pieces, a spawn, a dropped weapon's body) are counted apart from steady frames; the first frames of play warm caches up and are
-/// left out.
+/// game thread, and the collections during play. Frames that cut, make live objects or components
+/// or build a solver body (a cut's pieces, a spawn, a dropped weapon's body) are counted apart from
+/// steady frames; the first frames of play warm caches up and are left out. What the solver's own
+/// step allocates is counted apart from the rest of the frame.
 /// </summary>
 public static class SteadyPlayProbe
 {
@@ -17,13 +18,17 @@ public static class SteadyPlayProbe
     {
         using var session = GameSession.Start(level, seed: seed);
         var bot = new AutoplayBot(session);
+        // The session's replay is the tool's record, not the game's frame: room for every frame up front.
+        session.Replay.Events.Capacity = Math.Max(session.Replay.Events.Capacity, frames + 1);
         var engine = session.Engine;
         var slicer = SceneSlicer.For(engine);
         var physics = Physics.For(engine);
         long awake = 0;
         long botBytes = 0, botTicks = 0;
         var botFrames = 0;
+        var botAllocating = 0;
         var steady = new List<long>(frames);
+        long solverBytes = 0;
         var eventful = 0;
         long eventfulBytes = 0;
         var played = 0;
@@ -35,17 +40,23 @@ public static class SteadyPlayProbe
             var botStart = System.Diagnostics.Stopwatch.GetTimestamp();
             bot.Decide();
             botTicks += System.Diagnostics.Stopwatch.GetTimestamp() - botStart;
-            botBytes += GC.GetAllocatedBytesForCurrentThread() - botBefore;
+            var decided = GC.GetAllocatedBytesForCurrentThread() - botBefore;
+            botBytes += decided;
+            botAllocating += decided > 0 ? 1 : 0;
             botFrames++;
             var gm = session.Gm;
             var playing = gm.gameStart && !gm.gameWin && !gm.gameLose && !session.Player.isDie;
             var created = engine.LiveObjectsMade;
             var cuts = slicer.CutAttempts;
+            var built = physics.BodiesBuilt;
+            var solverBefore = physics.SolverAllocatedBytes;
             var collections1 = GC.CollectionCount(1);
             var collections2 = GC.CollectionCount(2);
             var before = GC.GetAllocatedBytesForCurrentThread();
             session.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var solver = physics.SolverAllocatedBytes - solverBefore;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - solver;
+            var eventFrame = engine.LiveObjectsMade != created || slicer.CutAttempts != cuts || physics.BodiesBuilt != built;
             if (!playing || !ReferenceEquals(gm, session.Gm))
             {
                 // Not in play, or a level ended and the scene reloaded: nothing steady to measure.
@@ -64,14 +75,15 @@ public static class SteadyPlayProbe
 
             gen1 += GC.CollectionCount(1) - collections1;
             gen2 += GC.CollectionCount(2) - collections2;
-            if (engine.LiveObjectsMade != created || slicer.CutAttempts != cuts)
+            if (eventFrame)
             {
                 eventful++;
-                eventfulBytes += bytes;
+                eventfulBytes += bytes + solver;
                 continue;
             }
 
             steady.Add(bytes);
+            solverBytes += solver;
             awake += physics.AwakeBodyCount;
             if (bytes > worst.Bytes)
             {
@@ -79,17 +91,20 @@ public static class SteadyPlayProbe
             }
         }
 
-        return new SteadyPlayReport(level, steady, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame, steady.Count == 0 ? 0 : (double)awake / steady.Count, (double)botBytes / Math.Max(1, botFrames), botTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, botFrames));
+        return new SteadyPlayReport(level, steady, solverBytes, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame, steady.Count == 0 ? 0 : (double)awake / steady.Count, (double)botBytes / Math.Max(1, botFrames), (double)botAllocating / Math.Max(1, botFrames), botTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, botFrames));
     }
 }
 
 /// <summary>What <see cref="SteadyPlayProbe"/> saw on one level.</summary>
-public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame, double MeanAwakeBodies, double BotBytesPerFrame, double BotMicrosecondsPerFrame)
+public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, long SolverBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame, double MeanAwakeBodies, double BotBytesPerFrame, double BotAllocatingShare, double BotMicrosecondsPerFrame)
 {
     public int AllocatingFrames => SteadyBytes.Count(b => b > 0);
 
     public double MeanBytes => SteadyBytes.Count == 0 ? 0 : SteadyBytes.Average();
 
+    /// <summary>What the solver's own steps allocated, per steady frame on average.</summary>
+    public double MeanSolverBytes => SteadyBytes.Count == 0 ? 0 : (double)SolverBytes / SteadyBytes.Count;
+
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}); {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}; {MeanAwakeBodies:0.0} bodies awake on average; the bot's decision {BotBytesPerFrame:0} B and {BotMicrosecondsPerFrame:0} µs a frame");
+        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}), the solver's own step {MeanSolverBytes:0} B a frame; {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}; {MeanAwakeBodies:0.0} bodies awake on average; the bot's decision {BotBytesPerFrame:0} B (in {BotAllocatingShare:P1} of frames) and {BotMicrosecondsPerFrame:0} µs a frame");
 }

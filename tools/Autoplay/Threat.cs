@@ -1,4 +1,3 @@
-using System.Reflection;
 using Stillblade.Platform;
 
 namespace Stillblade.Autoplay;
@@ -12,13 +11,12 @@ public readonly record struct Threat(Component Enemy, bool IsCaptor)
 
     /// <summary>A flame enemy in the middle of its sweep: the floor in front of it is about to burn.</summary>
     public bool IsSweeping =>
-        Field("flammeEnnemy") is true && Field("isAttacking") is true;
+        Flag("flammeEnnemy") && Flag("isAttacking");
 
     /// <summary>A shooter winding up or firing: whatever stands in front of it is about to be shot at.</summary>
     public bool IsAiming =>
-        Field("isAttacking") is true && Field("flammeEnnemy") is not true &&
-        Field("swordEnnemy") is not true && Field("ninjaEnnemy") is not true && Field("spinEnnemy") is not true;
+        Flag("isAttacking") && !Flag("flammeEnnemy") &&
+        !Flag("swordEnnemy") && !Flag("ninjaEnnemy") && !Flag("spinEnnemy");
 
-    private object? Field(string name) =>
-        Enemy.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance)?.GetValue(Enemy);
+    private bool Flag(string name) => FieldReader.IsSet(Enemy, name);
 }

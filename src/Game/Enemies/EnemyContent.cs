@@ -66,9 +66,7 @@ public static class EnemyContent
         "Prefabs/Projectiles/FollowerMissile",
         "Prefabs/Projectiles/Shuriken",
         "Prefabs/Projectiles/Barrel",
-        "Prefabs/Projectiles/Explosion",
         "Prefabs/Projectiles/CannonBall",
-        "Prefabs/Projectiles/MachineBlast",
     ];
 
     public static readonly string[] PropTemplates =
@@ -104,44 +102,42 @@ public static class EnemyContent
 
         library.ComponentTypes.AddAssembly(typeof(EnnemyController).Assembly);
         var material = new Material("LowPoly", Color.White);
-        library.Register(EnemyLooks + "Gunner", Game.EnemyLooks.Gunner(engine, material));
-        library.Register(EnemyLooks + "Swordsman", Game.EnemyLooks.Swordsman(engine, material));
-        library.Register(EnemyLooks + "StarThrower", Game.EnemyLooks.StarThrower(engine, material));
-        library.Register(EnemyLooks + "Ninja", Game.EnemyLooks.Ninja(engine, material));
-        library.Register(EnemyLooks + "Spinner", Game.EnemyLooks.Spinner(engine, material));
-        library.Register(EnemyLooks + "Flamer", Game.EnemyLooks.Flamer(engine, material));
-        library.Register(EnemyLooks + "Thrower", Game.EnemyLooks.Thrower(engine, material));
-        library.Register(EnemyLooks + "Hostage", Game.EnemyLooks.Hostage(engine, material));
-        library.Register(EnemyLooks + "Jail", Game.PropLooks.Jail(engine, material));
+        library.Register(EnemyLooks + "Gunner", () => Game.EnemyLooks.Gunner(library, material));
+        library.Register(EnemyLooks + "Swordsman", () => Game.EnemyLooks.Swordsman(engine, material));
+        library.Register(EnemyLooks + "StarThrower", () => Game.EnemyLooks.StarThrower(library, material));
+        library.Register(EnemyLooks + "Ninja", () => Game.EnemyLooks.Ninja(engine, material));
+        library.Register(EnemyLooks + "Spinner", () => Game.EnemyLooks.Spinner(engine, material));
+        library.Register(EnemyLooks + "Flamer", () => Game.EnemyLooks.Flamer(library, material));
+        library.Register(EnemyLooks + "Thrower", () => Game.EnemyLooks.Thrower(engine, material));
+        library.Register(EnemyLooks + "Hostage", () => Game.EnemyLooks.Hostage(engine, material));
+        library.Register(EnemyLooks + "Jail", () => Game.PropLooks.Jail(engine, material));
 
-        library.Register(ProjectileLooks + "Missile", Game.ProjectileLooks.Missile(engine, material, "Missile", new Color(0.75f, 0.77f, 0.8f), new Color(0.9f, 0.2f, 0.15f), new Color(0.95f, 0.75f, 0.15f)));
-        library.Register(ProjectileLooks + "HomingMissile", Game.ProjectileLooks.Missile(engine, material, "HomingMissile", new Color(0.7f, 0.12f, 0.12f), new Color(0.95f, 0.95f, 0.95f), new Color(0.12f, 0.12f, 0.14f)));
-        library.Register(ProjectileLooks + "Shuriken", Game.ProjectileLooks.Shuriken(engine, material));
-        library.Register(ProjectileLooks + "Barrel", Game.ProjectileLooks.Barrel(engine, material));
-        library.Register(ProjectileLooks + "Explosion", Game.ProjectileLooks.Explosion(engine));
+        library.Register(ProjectileLooks + "Missile", () => Game.ProjectileLooks.Missile(library, material, "Missile", new Color(0.75f, 0.77f, 0.8f), new Color(0.9f, 0.2f, 0.15f), new Color(0.95f, 0.75f, 0.15f)));
+        library.Register(ProjectileLooks + "HomingMissile", () => Game.ProjectileLooks.Missile(library, material, "HomingMissile", new Color(0.7f, 0.12f, 0.12f), new Color(0.95f, 0.95f, 0.95f), new Color(0.12f, 0.12f, 0.14f)));
+        library.Register(ProjectileLooks + "Shuriken", () => Game.ProjectileLooks.Shuriken(engine, material));
+        library.Register(ProjectileLooks + "Barrel", () => Game.ProjectileLooks.Barrel(engine, material));
 
-        library.Register(EnemyLooks + "Robot", MachineLooks.RobotLook(engine, material, MachineLooks.Robot));
-        library.Register(EnemyLooks + "RobotBoss", MachineLooks.RobotLook(engine, material, MachineLooks.Boss));
-        library.Register(EnemyLooks + "RobotBroken", MachineLooks.BrokenRobot(engine, material, MachineLooks.Robot));
-        library.Register(EnemyLooks + "RobotBossBroken", MachineLooks.BrokenRobot(engine, material, MachineLooks.Boss));
-        library.Register(EnemyLooks + "Tank", MachineLooks.Tank(engine, material));
-        library.Register(EnemyLooks + "Banker", MoneyLooks.Banker(engine, material, "Banker", withGun: false));
-        library.Register(EnemyLooks + "BankerGunner", MoneyLooks.Banker(engine, material, "BankerGunner", withGun: true));
-        library.Register(EnemyLooks + "Spawner", SpawnerLooks.Spawner(engine, material));
-        library.Register(PropLooks + "FlightZone", SpawnerLooks.FlightZone(engine, material));
-        library.Register(PropLooks + "Turret", LauncherLooks.Turret(engine, material, "Turret", LauncherLooks.TurretKind.Single));
-        library.Register(PropLooks + "TurretFan", LauncherLooks.Turret(engine, material, "TurretFan", LauncherLooks.TurretKind.Fan));
-        library.Register(PropLooks + "TurretRifle", LauncherLooks.Turret(engine, material, "TurretRifle", LauncherLooks.TurretKind.Rifle));
-        library.Register(PropLooks + "BallLauncher", LauncherLooks.BallLauncher(engine, material));
-        library.Register(ProjectileLooks + "CannonBall", LauncherLooks.CannonBall(engine, material));
-        library.Register(ProjectileLooks + "MachineBlast", LauncherLooks.MachineBlast(engine));
+        library.Register(EnemyLooks + "Robot", () => MachineLooks.RobotLook(library, material, MachineLooks.Robot));
+        library.Register(EnemyLooks + "RobotBoss", () => MachineLooks.RobotLook(library, material, MachineLooks.Boss));
+        library.Register(EnemyLooks + "RobotBroken", () => MachineLooks.BrokenRobot(library, material, MachineLooks.Robot));
+        library.Register(EnemyLooks + "RobotBossBroken", () => MachineLooks.BrokenRobot(library, material, MachineLooks.Boss));
+        library.Register(EnemyLooks + "Tank", () => MachineLooks.Tank(library, material));
+        library.Register(EnemyLooks + "Banker", () => MoneyLooks.Banker(library, material, "Banker", withGun: false));
+        library.Register(EnemyLooks + "BankerGunner", () => MoneyLooks.Banker(library, material, "BankerGunner", withGun: true));
+        library.Register(EnemyLooks + "Spawner", () => SpawnerLooks.Spawner(library, material));
+        library.Register(PropLooks + "FlightZone", () => SpawnerLooks.FlightZone(library, material));
+        library.Register(PropLooks + "Turret", () => LauncherLooks.Turret(library, material, "Turret", LauncherLooks.TurretKind.Single));
+        library.Register(PropLooks + "TurretFan", () => LauncherLooks.Turret(library, material, "TurretFan", LauncherLooks.TurretKind.Fan));
+        library.Register(PropLooks + "TurretRifle", () => LauncherLooks.Turret(library, material, "TurretRifle", LauncherLooks.TurretKind.Rifle));
+        library.Register(PropLooks + "BallLauncher", () => LauncherLooks.BallLauncher(library, material));
+        library.Register(ProjectileLooks + "CannonBall", () => LauncherLooks.CannonBall(library, material));
 
-        library.Register(PropLooks + "FireFloor", Game.PropLooks.FireFloor(engine, material));
-        library.Register(PropLooks + "EmojiHappy", Game.PropLooks.Face(engine, material, "EmojiHappy", happy: true, alternative: false));
-        library.Register(PropLooks + "EmojiHappy2", Game.PropLooks.Face(engine, material, "EmojiHappy2", happy: true, alternative: true));
-        library.Register(PropLooks + "EmojiSad", Game.PropLooks.Face(engine, material, "EmojiSad", happy: false, alternative: false));
-        library.Register(PropLooks + "EmojiSad2", Game.PropLooks.Face(engine, material, "EmojiSad2", happy: false, alternative: true));
-        library.Register(PropLooks + "Ground", Game.PropLooks.Block(engine, material, "Ground", new Color(0.42f, 0.62f, 0.36f), new Color(0.5f, 0.42f, 0.32f), Missile.GroundTag));
-        library.Register(PropLooks + "Wall", Game.PropLooks.Block(engine, material, "Wall", new Color(0.75f, 0.72f, 0.68f), new Color(0.6f, 0.57f, 0.54f), "Untagged"));
+        library.Register(PropLooks + "FireFloor", () => Game.PropLooks.FireFloor(library, material));
+        library.Register(PropLooks + "EmojiHappy", () => Game.PropLooks.Face(engine, material, "EmojiHappy", happy: true, alternative: false));
+        library.Register(PropLooks + "EmojiHappy2", () => Game.PropLooks.Face(engine, material, "EmojiHappy2", happy: true, alternative: true));
+        library.Register(PropLooks + "EmojiSad", () => Game.PropLooks.Face(engine, material, "EmojiSad", happy: false, alternative: false));
+        library.Register(PropLooks + "EmojiSad2", () => Game.PropLooks.Face(engine, material, "EmojiSad2", happy: false, alternative: true));
+        library.Register(PropLooks + "Ground", () => Game.PropLooks.Block(engine, material, "Ground", new Color(0.42f, 0.62f, 0.36f), new Color(0.5f, 0.42f, 0.32f), Missile.GroundTag));
+        library.Register(PropLooks + "Wall", () => Game.PropLooks.Block(engine, material, "Wall", new Color(0.75f, 0.72f, 0.68f), new Color(0.6f, 0.57f, 0.54f), "Untagged"));
     }
 }

@@ -31,9 +31,16 @@ public static class GameBootstrap
     }
 
     /// <summary>Only the content library, with the game's component types and asset readers: what tools need to read templates.</summary>
-    public static ContentLibrary InstallContent(Engine engine, string? contentRoot = null)
+    public static ContentLibrary InstallContent(Engine engine, string? contentRoot = null) =>
+        AddGameContent(ContentLibrary.Install(engine, contentRoot));
+
+    /// <summary>
+    /// Gives <paramref name="content"/> the game's component types, asset readers and the looks
+    /// built in code, which take their effects from that library's folder.
+    /// </summary>
+    public static ContentLibrary AddGameContent(ContentLibrary content)
     {
-        var content = ContentLibrary.Install(engine, contentRoot);
+        ArgumentNullException.ThrowIfNull(content);
         content.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
         SpriteContent.Register(content);
         EffectsContent.Register(content);

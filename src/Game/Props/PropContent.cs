@@ -44,16 +44,16 @@ public static class PropContent
 
         var engine = library.Engine;
         var material = new Material("LowPoly", Color.White);
-        library.Register(Looks + "FeverPad", PadLooks.Fever(engine, material));
-        library.Register(Looks + "SonicPad", PadLooks.Sonic(engine, material));
-        library.Register(Looks + "JumpPad", PadLooks.Jump(engine, material));
-        library.Register(Looks + "TeleportPad", PadLooks.Teleport(engine, material));
-        library.Register(Looks + "KeyPad", PadLooks.Key(engine, material));
-        library.Register(Looks + "HammerPad", PadLooks.Hammer(engine, material));
-        library.Register(Looks + "BombPad", PadLooks.Bomb(engine, material));
-        library.Register(Looks + "TrapButton", PadLooks.TrapButton(engine, material));
-        library.Register(Looks + "SpikeTrap", TrapLooks.SpikeTrap(engine, material));
-        library.Register(Looks + "SpikeBall", TrapLooks.SpikeBall(engine, material));
-        library.Register(Looks + "FireBall", TrapLooks.FireBall(engine, material));
+        library.Register(Looks + "FeverPad", () => PadLooks.Fever(engine, material));
+        library.Register(Looks + "SonicPad", () => PadLooks.Sonic(engine, material));
+        library.Register(Looks + "JumpPad", () => PadLooks.Jump(engine, material));
+        library.Register(Looks + "TeleportPad", () => PadLooks.Teleport(library, material));
+        library.Register(Looks + "KeyPad", () => PadLooks.Key(engine, material));
+        library.Register(Looks + "HammerPad", () => PadLooks.Hammer(engine, material));
+        library.Register(Looks + "BombPad", () => PadLooks.Bomb(library, material));
+        library.Register(Looks + "TrapButton", () => PadLooks.TrapButton(engine, material));
+        library.Register(Looks + "SpikeTrap", () => TrapLooks.SpikeTrap(engine, material));
+        library.Register(Looks + "SpikeBall", () => TrapLooks.SpikeBall(engine, material));
+        library.Register(Looks + "FireBall", () => TrapLooks.FireBall(library, material));
     }
 }

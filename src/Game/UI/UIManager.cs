@@ -35,6 +35,9 @@ public sealed partial class UIManager : Component
     public BuildingScreen? building;
     public SettingsScreen? settings;
 
+    /// <summary>The coins that fly to a counter when money is paid (the village's income, the win panel, a chest).</summary>
+    public CoinFlight? coinFlight;
+
     /// <summary>The game scene's index in the scene list.</summary>
     public const int GameSceneIndex = 1;
 

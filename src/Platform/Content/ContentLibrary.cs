@@ -28,6 +28,9 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, GameObject> cache = new(StringComparer.Ordinal);
 
+    // Templates built by code at their first load.
+    private readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
+
     // Templates being built, outermost first: one that appears twice includes itself.
     private readonly List<string> loading = [];
 
@@ -77,7 +80,8 @@ public sealed class ContentLibrary
             throw new ContentException($"templates include each other: {LoadingChain(path)}.", new ContentLocation(path, file));
         }
 
-        if (!File.Exists(file))
+        builders.TryGetValue(path, out var builder);
+        if (builder is null && !File.Exists(file))
         {
             throw new ContentException($"no template '{path}' (looked for {file})", path, file);
         }
@@ -85,7 +89,7 @@ public sealed class ContentLibrary
         loading.Add(path);
         try
         {
-            template = Build(path, file);
+            template = builder is null ? Build(path, file) : BuiltByCode(path, builder);
         }
         finally
         {
@@ -108,7 +112,53 @@ public sealed class ContentLibrary
             throw new ArgumentException($"{template} is live; only templates can be registered as '{resourcePath}'.", nameof(template));
         }
 
-        cache[ResourcePaths.Validate(resourcePath)] = template;
+        var path = ResourcePaths.Validate(resourcePath);
+        builders.Remove(path);
+        cache[path] = template;
+    }
+
+    /// <summary>
+    /// Makes a template built by code loadable under <paramref name="resourcePath"/>, built at its
+    /// first load (and again after <see cref="Unload"/>). Its code may take authored templates
+    /// from this library (<see cref="AddInstance"/>), so a fault in one of them surfaces where the
+    /// template is used, as a fault in a template a file includes does.
+    /// </summary>
+    public void Register(string resourcePath, Func<GameObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var path = ResourcePaths.Validate(resourcePath);
+        cache.Remove(path);
+        builders[path] = build;
+    }
+
+    /// <summary>
+    /// Copies the template at <paramref name="resourcePath"/> under <paramref name="parent"/>, a
+    /// template being built by code, as a "template" child in a file does. A fault in that
+    /// template names its file, object and field, and the object it was to be copied under.
+    /// </summary>
+    public GameObject AddInstance(string resourcePath, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (!parent.GameObject.IsTemplate)
+        {
+            throw new ArgumentException($"{parent.GameObject} is live; templates are copied under templates being built.", nameof(parent));
+        }
+
+        GameObject template;
+        try
+        {
+            template = Load(resourcePath);
+        }
+        catch (ContentException e)
+        {
+            // The template being built, or for one built outside a load, the root it is built on.
+            var including = loading.Count > 0 ? loading[^1] : parent.Root.GameObject.Name;
+            throw e.IncludedFrom(including, parent.PathFromRoot());
+        }
+
+        var copy = Engine.CopyAsTemplate(template);
+        copy.Transform.SetParent(parent, worldPositionStays: false);
+        return copy;
     }
 
     /// <summary>False when there is no such template; a template that exists but is faulty still throws.</summary>
@@ -121,7 +171,7 @@ public sealed class ContentLibrary
     public bool Exists(string resourcePath)
     {
         var path = ResourcePaths.Validate(resourcePath);
-        return cache.ContainsKey(path) || File.Exists(FileOf(path));
+        return cache.ContainsKey(path) || builders.ContainsKey(path) || File.Exists(FileOf(path));
     }
 
     /// <summary>Registers a scene built from a template; a missing template fails here, at start-up, not at the first load.</summary>
@@ -139,7 +189,7 @@ public sealed class ContentLibrary
     /// <summary>The full path of a content file of another kind (a texture, a mesh), for converters.</summary>
     public string GetFilePath(string resourcePath, string extension) => ResourcePaths.ToFile(Root, resourcePath, extension);
 
-    /// <summary>Forgets a cached template so the next load reads its file again; copies already made are untouched.</summary>
+    /// <summary>Forgets a cached template so the next load reads its file (or runs its code) again; copies already made are untouched.</summary>
     public bool Unload(string resourcePath) => cache.Remove(ResourcePaths.Validate(resourcePath));
 
     public void ClearCache() => cache.Clear();
@@ -152,6 +202,17 @@ public sealed class ContentLibrary
     {
         var start = loading.IndexOf(closing);
         return string.Join(" -> ", loading.Skip(Math.Max(start, 0)).Append(closing));
+    }
+
+    private static GameObject BuiltByCode(string path, Func<GameObject> build)
+    {
+        var template = build();
+        if (template is null || !template.IsTemplate)
+        {
+            throw new InvalidOperationException($"The code that builds '{path}' gave {template?.ToString() ?? "nothing"}; it must give a template.");
+        }
+
+        return template;
     }
 
     private GameObject Build(string path, string file)

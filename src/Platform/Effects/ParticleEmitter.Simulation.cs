@@ -7,6 +7,11 @@ public sealed partial class ParticleEmitter
     private void EnsureBuffers()
     {
         random ??= new GameRandom(EffectsRegistry.Of(Engine).NextSeed());
+        EnsureParticleArray();
+    }
+
+    private void EnsureParticleArray()
+    {
         var capacity = Math.Max(0, maxParticles);
         if (particles.Length != capacity)
         {

@@ -124,6 +124,8 @@ public sealed partial class ParticleEmitter : Component, IOnEnable, IOnDisable, 
 
     public void OnEnable()
     {
+        // Made with the object (a level load, a spawn), so the first burst in play allocates nothing.
+        EnsureParticleArray();
         EffectsRegistry.Of(Engine).ParticleEmitters.Add(this);
         if (playOnAwake)
         {

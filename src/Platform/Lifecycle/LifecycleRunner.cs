@@ -282,34 +282,39 @@ public sealed class LifecycleRunner
             return;
         }
 
-        subtreeScratch.Clear();
+        // The subtree goes at the end of the scratch list: a removal handler that removes more
+        // objects appends and truncates after it, and this removal's range stays as it was.
+        var start = subtreeScratch.Count;
         CollectSubtree(obj, subtreeScratch);
-        var subtree = subtreeScratch.ToArray();
-
-        // The scratch list must not keep the removed objects alive until the next removal.
-        subtreeScratch.Clear();
-
-        foreach (var item in subtree)
+        var end = subtreeScratch.Count;
+        for (var i = start; i < end; i++)
         {
+            var item = subtreeScratch[i];
             if (item.ActiveInHierarchy)
             {
-                foreach (var component in item.Components)
+                var components = item.ComponentList;
+                for (var c = 0; c < components.Count; c++)
                 {
-                    DisableComponent(component);
+                    DisableComponent(components[c]);
                 }
             }
         }
 
-        foreach (var item in subtree)
+        for (var i = start; i < end; i++)
         {
-            foreach (var component in item.Components)
+            var item = subtreeScratch[i];
+            var components = item.ComponentList;
+            for (var c = 0; c < components.Count; c++)
             {
-                FinishComponent(component);
+                FinishComponent(components[c]);
             }
 
             item.MarkDestroyed();
             engine.Invokes.CancelAllOf(item);
         }
+
+        // The scratch list must not keep the removed objects alive until the next removal.
+        subtreeScratch.RemoveRange(start, subtreeScratch.Count - start);
 
         var parent = obj.Transform.Parent;
         if (parent is null)
@@ -320,6 +325,7 @@ public sealed class LifecycleRunner
         {
             parent.RemoveChildForDestroy(obj.Transform);
         }
+
     }
 
     /// <summary>Removes one component now.</summary>

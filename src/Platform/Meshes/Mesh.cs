@@ -6,7 +6,9 @@ namespace Stillblade.Platform;
 /// Mesh data on the CPU: vertex positions, normals, uvs and optional colours, and one triangle
 /// list per sub-mesh (one sub-mesh per material). Triangles wind clockwise seen from the front in
 /// the world's left-handed space. Meshes are assets: instantiate shares them. <see cref="Version"/>
-/// grows on every change, so a renderer knows when to upload again.
+/// grows on every change, so a renderer knows when to upload again. A mesh may hold arrays lent
+/// by a pool (the pieces of cuts): it gives them back in <see cref="Release"/>, after which it is
+/// empty, so a lent array is never read through the mesh once it is back.
 /// </summary>
 public sealed class Mesh
 {
@@ -16,30 +18,40 @@ public sealed class Mesh
     private Color[]? colors;
     private int[][] subMeshes = [[]];
 
+    // Lent arrays are longer than the mesh: the vertex count and the length of each triangle list
+    // say how much of them is the mesh. Plain arrays are the mesh's whole (no lengths kept).
+    private int vertexCount;
+    private int[]? subMeshLengths;
+    private MeshArrayPool? pool;
+
     public string Name { get; set; } = "Mesh";
 
     public int Version { get; private set; }
 
     public Bounds Bounds { get; private set; }
 
-    public int VertexCount => positions.Length;
+    public int VertexCount => vertexCount;
 
     public int SubMeshCount => subMeshes.Length;
 
-    public ReadOnlySpan<Vector3> Positions => positions;
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, vertexCount);
 
-    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, vertexCount);
 
-    public ReadOnlySpan<Vector2> Uvs => uvs;
+    public ReadOnlySpan<Vector2> Uvs => uvs.AsSpan(0, vertexCount);
 
     /// <summary>Per-vertex colours, or empty when the mesh has none.</summary>
-    public ReadOnlySpan<Color> Colors => colors;
+    public ReadOnlySpan<Color> Colors => colors is null ? default : colors.AsSpan(0, vertexCount);
 
     public bool HasColors => colors is not null;
 
-    public ReadOnlySpan<int> Triangles(int subMesh) => subMeshes[subMesh];
+    /// <summary>Whether the mesh holds arrays lent by a pool, which <see cref="Release"/> gives back.</summary>
+    public bool IsPooled => pool is not null;
 
-    // The slicer's hot loop reads the arrays themselves; internal so nothing outside the engine edits them.
+    public ReadOnlySpan<int> Triangles(int subMesh) => subMeshLengths is null ? subMeshes[subMesh] : subMeshes[subMesh].AsSpan(0, subMeshLengths[subMesh]);
+
+    // The slicer's hot loop reads the arrays themselves; internal so nothing outside the engine
+    // edits them. They may be longer than the mesh (lent arrays): read them by index, below the counts.
     internal Vector3[] PositionArray => positions;
 
     internal Vector3[] NormalArray => normals;
@@ -55,9 +67,9 @@ public sealed class Mesh
         get
         {
             var count = 0;
-            foreach (var list in subMeshes)
+            for (var s = 0; s < subMeshes.Length; s++)
             {
-                count += list.Length / 3;
+                count += Triangles(s).Length / 3;
             }
 
             return count;
@@ -106,7 +118,10 @@ public sealed class Mesh
             throw new ArgumentException($"Mesh '{Name}': normals, uvs and colours must have one entry per vertex.");
         }
 
+        GiveBack();
         this.positions = positions;
+        vertexCount = positions.Length;
+        subMeshLengths = null;
         this.uvs = uvs is { Length: > 0 } ? uvs : new Vector2[positions.Length];
         this.colors = colors;
         this.subMeshes = subMeshes;
@@ -116,31 +131,89 @@ public sealed class Mesh
     }
 
     /// <summary>
-    /// <see cref="Set"/> without its checks, for engine code that builds valid arrays itself (the
-    /// slicer's pieces): every array full length, indices in range, positions finite.
+    /// Takes over arrays lent by <paramref name="lender"/> without the checks of <see cref="Set"/>,
+    /// for engine code that builds valid arrays itself (the slicer's pieces): the first
+    /// <paramref name="count"/> entries of each vertex array and the first
+    /// <paramref name="lengths"/>[i] of triangle list i are the mesh, indices in range, positions
+    /// finite, and <paramref name="bounds"/> the positions' bounds. The mesh owns the arrays from
+    /// here on: nothing else may keep them.
     /// </summary>
-    internal void SetUnchecked(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[]? colors, int[][] subMeshes)
+    internal void SetLent(MeshArrayPool lender, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[]? colors, int count, int[][] subMeshes, int[] lengths, Bounds bounds)
     {
+        GiveBack();
         this.positions = positions;
         this.normals = normals;
         this.uvs = uvs;
         this.colors = colors;
         this.subMeshes = subMeshes;
-        RecalculateBounds();
+        vertexCount = count;
+        subMeshLengths = lengths;
+        pool = lender;
+        Bounds = bounds;
         Version++;
+    }
+
+    /// <summary>
+    /// Gives the arrays of a pooled mesh back to their pool and leaves the mesh empty (so whoever
+    /// still draws it draws nothing). Call it once the mesh's last user is gone, as a cut piece's
+    /// owner does when the piece is destroyed. Nothing happens to a mesh of plain arrays (an asset
+    /// shared by many objects stays whole); returns whether arrays went back.
+    /// </summary>
+    public bool Release()
+    {
+        if (pool is null)
+        {
+            return false;
+        }
+
+        GiveBack();
+        positions = [];
+        normals = [];
+        uvs = [];
+        colors = null;
+        subMeshes = [[]];
+        vertexCount = 0;
+        subMeshLengths = null;
+        Bounds = default;
+        Version++;
+        return true;
+    }
+
+    private void GiveBack()
+    {
+        if (pool is not { } lender)
+        {
+            return;
+        }
+
+        // Forgotten first, so a mesh given back twice cannot lend the same array twice.
+        pool = null;
+        lender.Return(positions);
+        lender.Return(normals);
+        lender.Return(uvs);
+        if (colors is not null)
+        {
+            lender.Return(colors);
+        }
+
+        foreach (var list in subMeshes)
+        {
+            lender.Return(list);
+        }
     }
 
     public void RecalculateBounds()
     {
-        if (positions.Length == 0)
+        var all = Positions;
+        if (all.Length == 0)
         {
             Bounds = default;
             return;
         }
 
-        var min = positions[0];
-        var max = positions[0];
-        foreach (var p in positions)
+        var min = all[0];
+        var max = all[0];
+        foreach (var p in all)
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);

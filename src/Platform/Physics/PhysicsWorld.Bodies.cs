@@ -24,7 +24,6 @@ public sealed partial class PhysicsWorld
         collider.InternalLayer = collider.GameObject.Layer;
         collider.GameObject.LayerChanged += layerChangedHandler;
         QueueResolve(collider);
-        ReservePairs();
     }
 
     internal void Unregister(Collider collider)
@@ -56,7 +55,6 @@ public sealed partial class PhysicsWorld
         rigidbody.InternalRegistered = true;
         InsertByDepth(body);
         MarkDirty(body);
-        ReservePairs();
 
         // Colliders already in the world below this body now belong to it.
         colliderScratch.Clear();
@@ -201,6 +199,12 @@ public sealed partial class PhysicsWorld
             }
 
             Build(body);
+        }
+
+        // New bodies bring new touches: their pairs are made now, with the bodies, not as they begin.
+        if (dirtyBodies.Count > 0)
+        {
+            ReservePairs();
         }
 
         dirtyBodies.Clear();

@@ -12,34 +12,28 @@ public sealed partial class PhysicsWorld
     internal int Rebuilds { get; private set; }
 
     /// <summary>
+    /// Solver bodies built so far, new or again (a collider or body joined, left or changed kind):
+    /// tools count a frame that built one as an event, like a spawn, rather than steady play.
+    /// </summary>
+    public long BodiesBuilt { get; private set; }
+
+    /// <summary>
     /// (Re)builds a solver body from its colliders at the anchor's current pose; with
     /// <paramref name="keepSolverPose"/> an existing body stays where the solver has it and the
     /// transform's move since the last step is still to be followed (driven, not placed).
     /// </summary>
     private void Build(PhysicsBody body, bool keepSolverPose = false)
     {
+        BodiesBuilt++;
         var anchor = body.Anchor;
         var anchorPosition = anchor.Position;
         var anchorRotation = anchor.Rotation;
-        var inverse = Quaternion.Conjugate(anchorRotation);
-        body.HasChildColliders = false;
         foreach (var collider in body.Colliders)
         {
-            var t = collider.Transform;
-            collider.EnsureGeometry(t.LossyScale);
-            if (t == anchor)
-            {
-                collider.rotationInBody = Quaternion.Identity;
-                collider.offsetInBody = collider.geometry.Centre;
-            }
-            else
-            {
-                body.HasChildColliders = true;
-                collider.rotationInBody = Quaternion.Normalize(inverse * t.Rotation);
-                collider.offsetInBody = Vector3.Transform(t.Position - anchorPosition, inverse) + Vector3.Transform(collider.geometry.Centre, collider.rotationInBody);
-            }
+            collider.EnsureGeometry(collider.Transform.LossyScale);
         }
 
+        PlaceColliders(body);
         var oldCentre = body.CenterOfMass;
         body.CenterOfMass = CentreOfMass(body);
         var j = body.Jitter;
@@ -95,6 +89,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Each collider's place and turn in its body's frame, from the transforms as they are now.</summary>
+    private static void PlaceColliders(PhysicsBody body)
+    {
+        var anchor = body.Anchor;
+        var anchorPosition = anchor.Position;
+        var inverse = Quaternion.Conjugate(anchor.Rotation);
+        body.HasChildColliders = false;
+        foreach (var collider in body.Colliders)
+        {
+            var t = collider.Transform;
+            if (t == anchor)
+            {
+                collider.rotationInBody = Quaternion.Identity;
+                collider.offsetInBody = collider.geometry.Centre;
+            }
+            else
+            {
+                body.HasChildColliders = true;
+                collider.rotationInBody = Quaternion.Normalize(inverse * t.Rotation);
+                collider.offsetInBody = Vector3.Transform(t.Position - anchorPosition, inverse) + Vector3.Transform(collider.geometry.Centre, collider.rotationInBody);
+            }
+        }
+    }
+
+    /// <summary>Children keep a placement shape so animation can move them; a collider on the anchor needs one only off the centre of mass.</summary>
+    private static bool NeedsPlacement(PhysicsBody body, Collider collider, Vector3 offset) =>
+        collider.Transform != body.Anchor || offset.LengthSquared() >= 1e-12f;
+
     private static Vector3 CentreOfMass(PhysicsBody body)
     {
         var sum = Vector3.Zero;
@@ -120,8 +142,7 @@ public sealed partial class PhysicsWorld
     private void AttachShape(PhysicsBody body, Collider collider)
     {
         var offset = collider.offsetInBody - body.CenterOfMass;
-        var child = collider.Transform != body.Anchor;
-        if (!child && offset.LengthSquared() < 1e-12f)
+        if (!NeedsPlacement(body, collider, offset))
         {
             collider.InternalPlacement = null;
             collider.InternalShape = collider.geometry.Shape;

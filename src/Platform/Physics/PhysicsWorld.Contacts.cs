@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> contactPool = new();
 
     /// <summary>
-    /// Spare pairs made ready whenever a collider or body joins the world (a spawn, a cut's pieces),
+    /// Spare pairs made ready whenever bodies are built (a spawn, a cut's pieces, a collider switched on),
     /// so that the touches beginning in the steps after it take pooled pairs instead of new ones.
     /// </summary>
     internal const int SparePairs = 32;

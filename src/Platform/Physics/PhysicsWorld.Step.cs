@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
 
     private bool stepping;
 
+    /// <summary>
+    /// Managed bytes the solver's own steps allocated on the game thread (its contact and island
+    /// bookkeeping), so that tools can tell them from the engine's and the game's.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt))
@@ -35,7 +41,9 @@ public sealed partial class PhysicsWorld
         stepping = true;
         try
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt, threadCount > 1);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         finally
         {
@@ -240,13 +248,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether a scale change needs the body rebuilt. A trigger placed on a body weighs nothing and
-    /// moves no centre of mass, so an animated scale above it (a punched sword) only resizes its shape
-    /// where it sits; solid colliders change the mass and rebuild the body.
+    /// Whether a scale change needs the body built again. When every collider takes its new size in
+    /// the shape it has (boxes, spheres, capsules, evenly scaled hulls), the solver keeps the shapes
+    /// and their contacts; the colliders' places, the centre of mass and the mass are brought up to
+    /// date where they are. A punched sword, a pulsing pickup or a shrinking piece then costs no build.
     /// </summary>
     private static bool ScaleNeedsBuild(PhysicsBody body)
     {
         var colliders = body.Colliders;
+        var resized = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
@@ -257,20 +267,51 @@ public sealed partial class PhysicsWorld
             }
 
             var shape = collider.geometry.Shape;
-            if (!collider.Trigger || collider.InternalPlacement is not { } placement || colliders.Count == 1 || !collider.ResizeInPlace(scale) || !ReferenceEquals(shape, collider.geometry.Shape))
+            if (!collider.ResizeInPlace(scale) || !ReferenceEquals(shape, collider.geometry.Shape))
             {
                 return true;
             }
 
-            // The shape's own centre moves with the scale: place it again.
-            var t = collider.Transform;
-            var inverse = Quaternion.Conjugate(body.Anchor.Rotation);
-            collider.offsetInBody = Vector3.Transform(t.Position - body.Anchor.Position, inverse) + Vector3.Transform(collider.geometry.Centre, collider.rotationInBody);
-            placement.Translation = (collider.offsetInBody - body.CenterOfMass).ToJitter();
-            placement.UpdateWorldBoundingBox();
+            resized = true;
         }
 
-        return false;
+        return resized && !Reshape(body);
+    }
+
+    /// <summary>Places the resized colliders on their body again; false when one now needs a placement it lacks (or the reverse).</summary>
+    private static bool Reshape(PhysicsBody body)
+    {
+        PlaceColliders(body);
+        var centre = CentreOfMass(body);
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (NeedsPlacement(body, collider, collider.offsetInBody - centre) != collider.InternalPlacement is not null)
+            {
+                return false;
+            }
+        }
+
+        var j = body.Jitter!;
+        var rotation = j.Orientation.ToNumerics();
+        var anchor = j.Position.ToNumerics() - Vector3.Transform(body.CenterOfMass, rotation);
+        body.CenterOfMass = centre;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.InternalPlacement is { } placement)
+            {
+                placement.Translation = (collider.offsetInBody - centre).ToJitter();
+                placement.Transformation = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(collider.rotationInBody.ToJitter());
+                placement.UpdateWorldBoundingBox();
+            }
+        }
+
+        // Setting the pose, even an unchanged one, brings the shapes' boxes in the broad phase up to date.
+        j.Position = (anchor + Vector3.Transform(centre, rotation)).ToJitter();
+        body.ApplyMass();
+        return true;
     }
 
     private void GiveTransforms()

@@ -78,6 +78,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as their list, for loops in the engine that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     internal int RootIndex => Engine.Lifecycle.RootIndexOf(this);
 
     /// <summary>Whether the object still exists (templates exist until the engine drops them).</summary>

@@ -12,41 +12,45 @@ public sealed partial class MeshSlicer
     /// </summary>
     private void SplitTriangles(Mesh mesh, int subMesh, Vector3 normal)
     {
-        var triangles = mesh.TriangleArray(subMesh);
+        var triangles = mesh.Triangles(subMesh);
         ref var side = ref MemoryMarshal.GetArrayDataReference(classifier.Sides);
-        ref var lowerMap = ref MemoryMarshal.GetArrayDataReference(lower.SourceMap);
-        ref var upperMap = ref MemoryMarshal.GetArrayDataReference(upper.SourceMap);
+        ref var rank = ref MemoryMarshal.GetArrayDataReference(classifier.Ranks);
         ref var lowerList = ref MemoryMarshal.GetArrayDataReference(lower.List(subMesh));
         ref var upperList = ref MemoryMarshal.GetArrayDataReference(upper.List(subMesh));
-        ref var lowerCount = ref lower.Count(subMesh);
-        ref var upperCount = ref upper.Count(subMesh);
+        var lowerCount = lower.Count(subMesh);
+        var upperCount = upper.Count(subMesh);
 
         // Unchecked reads: every index of a mesh is below its vertex count (Mesh checks them), the
-        // maps and sides cover every vertex, and the lists have room for two triangles per source triangle.
+        // sides and ranks cover every vertex, and the lists have room for two triangles per source triangle.
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
             int sa = Unsafe.Add(ref side, a), sb = Unsafe.Add(ref side, b), sc = Unsafe.Add(ref side, c);
 
-            // Most triangles lie wholly on one side, off the plane, their vertices mapped already.
+            // Most triangles lie wholly on one side, off the plane, their vertices numbered already.
             var sum = sa + sb + sc;
             if (sum == 3)
             {
-                var at = upperCount;
-                Unsafe.Add(ref upperList, at) = Unsafe.Add(ref upperMap, a);
-                Unsafe.Add(ref upperList, at + 1) = Unsafe.Add(ref upperMap, b);
-                Unsafe.Add(ref upperList, at + 2) = Unsafe.Add(ref upperMap, c);
-                upperCount = at + 3;
+                Unsafe.Add(ref upperList, upperCount) = Unsafe.Add(ref rank, a);
+                Unsafe.Add(ref upperList, upperCount + 1) = Unsafe.Add(ref rank, b);
+                Unsafe.Add(ref upperList, upperCount + 2) = Unsafe.Add(ref rank, c);
+                upperCount += 3;
+                continue;
             }
-            else if (sum == -3)
+
+            if (sum == -3)
             {
-                var at = lowerCount;
-                Unsafe.Add(ref lowerList, at) = Unsafe.Add(ref lowerMap, a);
-                Unsafe.Add(ref lowerList, at + 1) = Unsafe.Add(ref lowerMap, b);
-                Unsafe.Add(ref lowerList, at + 2) = Unsafe.Add(ref lowerMap, c);
-                lowerCount = at + 3;
+                Unsafe.Add(ref lowerList, lowerCount) = Unsafe.Add(ref rank, a);
+                Unsafe.Add(ref lowerList, lowerCount + 1) = Unsafe.Add(ref rank, b);
+                Unsafe.Add(ref lowerList, lowerCount + 2) = Unsafe.Add(ref rank, c);
+                lowerCount += 3;
+                continue;
             }
-            else if (sa >= 0 && sb >= 0 && sc >= 0)
+
+            // The rarer cases add through the pieces, which keep their own counts meanwhile.
+            lower.Count(subMesh) = lowerCount;
+            upper.Count(subMesh) = upperCount;
+            if (sa >= 0 && sb >= 0 && sc >= 0)
             {
                 if ((sa | sb | sc) == 0)
                 {
@@ -89,7 +93,13 @@ public sealed partial class MeshSlicer
             {
                 SplitOffCorner(mesh, subMesh, c, a, b);
             }
+
+            lowerCount = lower.Count(subMesh);
+            upperCount = upper.Count(subMesh);
         }
+
+        lower.Count(subMesh) = lowerCount;
+        upper.Count(subMesh) = upperCount;
     }
 
     private void AddWhole(PieceBuilder piece, Mesh mesh, int subMesh, int a, int b, int c, int sa, int sb, int sc)
@@ -122,7 +132,7 @@ public sealed partial class MeshSlicer
     /// </summary>
     private void AddInPlane(Mesh mesh, int subMesh, int a, int b, int c, Vector3 normal)
     {
-        var p = mesh.PositionArray;
+        var p = mesh.Positions;
         var facesUp = Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), normal) >= 0f;
         AddWhole(facesUp ? lower : upper, mesh, subMesh, a, b, c, 0, 0, 0);
     }

@@ -17,6 +17,21 @@ public sealed partial class MeshSlicer
     private readonly PieceBuilder upper = new();
     private readonly CapTriangulator caps = new();
     private readonly PointMerger merger = new();
+    private readonly MeshArrayPool pool;
+    private string namedFrom = "";
+    private string lowerName = "";
+    private string upperName = "";
+
+    /// <summary>A slicer whose pieces hold arrays lent by the engine-wide pool (see <see cref="Mesh.Release"/>).</summary>
+    public MeshSlicer()
+        : this(MeshArrayPool.Shared)
+    {
+    }
+
+    internal MeshSlicer(MeshArrayPool pool)
+    {
+        this.pool = pool;
+    }
 
     // Points of a cut a little over the tolerance apart come from rounding too (a cut grazing an
     // earlier cap); merged, they leave no sliver loop thinner than the tolerance to cap.
@@ -61,9 +76,8 @@ public sealed partial class MeshSlicer
         {
             cuts.Clear(mesh.VertexCount);
             planePoints.Reset(plane, mesh.Bounds.Center);
-            PieceBuilder.MapSides(lower, upper, mesh, classifier.Sides);
-            lower.Reset(mesh, subMeshCount);
-            upper.Reset(mesh, subMeshCount);
+            lower.Start(mesh, classifier, -1, subMeshCount);
+            upper.Start(mesh, classifier, 1, subMeshCount);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 SplitTriangles(mesh, s, plane.Normal);
@@ -78,12 +92,24 @@ public sealed partial class MeshSlicer
             }
 
             Cap(capSubMesh, plane.Normal);
-            return new SliceResult(lower.ToMesh($"{mesh.Name} (lower)"), upper.ToMesh($"{mesh.Name} (upper)"), capSubMesh);
+            NamePieces(mesh.Name);
+            return new SliceResult(lower.ToMesh(lowerName, pool), upper.ToMesh(upperName, pool), capSubMesh);
         }
         finally
         {
             lower.Release();
             upper.Release();
+        }
+    }
+
+    /// <summary>The pieces' names, made again only when the cut mesh's name changes (a stream of cuts of one mesh makes none).</summary>
+    private void NamePieces(string name)
+    {
+        if (!ReferenceEquals(name, namedFrom))
+        {
+            namedFrom = name;
+            lowerName = $"{name} (lower)";
+            upperName = $"{name} (upper)";
         }
     }
 

@@ -58,7 +58,17 @@ internal sealed class PieceAssembly
         piece.Transform.Position = from.Position;
         piece.Transform.Rotation = from.Rotation;
         piece.Transform.LocalScale = from.LossyScale;
-        piece.AddComponent<MeshFilter>().mesh = mesh;
+        var filter = piece.AddComponent<MeshFilter>();
+        if (ReferenceEquals(mesh, part.mesh))
+        {
+            // A limb moved whole: the old object goes at the end of the frame, so its piece mesh must not go with it.
+            filter.TakeOver(part);
+        }
+        else
+        {
+            filter.Own(mesh);
+        }
+
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.materials = materials;
         renderer.blobShadow = part.GetComponent<MeshRenderer>()?.blobShadow ?? false;

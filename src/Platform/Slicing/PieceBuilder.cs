@@ -17,8 +17,14 @@ internal sealed class PieceBuilder
     private Vector3[] normals = new Vector3[64];
     private Vector2[] uvs = new Vector2[64];
     private Color[] colors = new Color[64];
-    private int[] sourceMap = [];
+    private sbyte[] sides = [];
+    private int[] ranks = [];
     private int[] sideVertices = [];
+    private int[] planeMap = [];
+    private int[] planeStamps = [];
+    private int planeStamp;
+    private Vector3 boundsMin;
+    private Vector3 boundsMax;
     private int[] cutMap = [];
     private int[] capMap = [];
     private int[] planeSources = new int[16];
@@ -32,9 +38,6 @@ internal sealed class PieceBuilder
     private Mesh source = null!;
 
     public LoopBuilder Outline { get; } = new();
-
-    /// <summary>Where each source vertex goes in this piece, -1 when it is not on the piece's side.</summary>
-    public int[] SourceMap => sourceMap;
 
     public int TriangleCount
     {
@@ -58,47 +61,27 @@ internal sealed class PieceBuilder
     public ref int Count(int subMesh) => ref listCounts[subMesh];
 
     /// <summary>
-    /// Maps the vertices of both pieces in one pass over the sides: each keeps the source vertices
-    /// on its side, in order; vertices on the plane are copied when a triangle first uses them.
+    /// Starts the piece of the side <paramref name="side"/> (-1 below, +1 above) of a classified
+    /// mesh: it keeps the source vertices on its side, in order, numbered as the classifier ranked
+    /// them; vertices on the plane are copied when a triangle first uses them.
     /// </summary>
-    public static void MapSides(PieceBuilder lower, PieceBuilder upper, Mesh mesh, sbyte[] sides)
-    {
-        var count = mesh.VertexCount;
-        lower.StartMap(mesh, count);
-        upper.StartMap(mesh, count);
-        ref var lowerMap = ref MemoryMarshal.GetArrayDataReference(lower.sourceMap);
-        ref var upperMap = ref MemoryMarshal.GetArrayDataReference(upper.sourceMap);
-        ref var lowerSide = ref MemoryMarshal.GetArrayDataReference(lower.sideVertices);
-        ref var upperSide = ref MemoryMarshal.GetArrayDataReference(upper.sideVertices);
-        var sideOf = sides.AsSpan(0, count);
-        int below = 0, above = 0;
-
-        // Unchecked writes: the maps and side lists were grown to the vertex count just now.
-        for (var v = 0; v < sideOf.Length; v++)
-        {
-            var side = sideOf[v];
-            Unsafe.Add(ref lowerMap, v) = side < 0 ? below : -1;
-            Unsafe.Add(ref upperMap, v) = side > 0 ? above : -1;
-            Unsafe.Add(ref lowerSide, below) = v;
-            Unsafe.Add(ref upperSide, above) = v;
-            below += side < 0 ? 1 : 0;
-            above += side > 0 ? 1 : 0;
-        }
-
-        lower.sideCount = below;
-        upper.sideCount = above;
-    }
-
-    private void StartMap(Mesh mesh, int count)
+    public void Start(Mesh mesh, VertexClassifier classifier, int side, int subMeshCount)
     {
         source = mesh;
-        WorkBuffer.Ensure(ref sourceMap, count);
-        WorkBuffer.Ensure(ref sideVertices, count);
-    }
+        sides = classifier.Sides;
+        ranks = classifier.Ranks;
+        sideVertices = side < 0 ? classifier.BelowVertices : classifier.AboveVertices;
+        sideCount = side < 0 ? classifier.BelowCount : classifier.AboveCount;
+        boundsMin = side < 0 ? classifier.BelowMin : classifier.AboveMin;
+        boundsMax = side < 0 ? classifier.BelowMax : classifier.AboveMax;
+        WorkBuffer.Ensure(ref planeMap, mesh.VertexCount);
+        WorkBuffer.Ensure(ref planeStamps, mesh.VertexCount);
+        if (++planeStamp == int.MaxValue)
+        {
+            Array.Clear(planeStamps);
+            planeStamp = 1;
+        }
 
-    /// <summary>Starts the piece's triangle lists and outline, after <see cref="MapSides"/>.</summary>
-    public void Reset(Mesh mesh, int subMeshCount)
-    {
         addedCount = 0;
         cutMapped = 0;
         planeSourceCount = 0;
@@ -112,7 +95,7 @@ internal sealed class PieceBuilder
         for (var i = 0; i < subMeshCount; i++)
         {
             lists[i] ??= new int[64];
-            WorkBuffer.Ensure(ref lists[i], i < mesh.SubMeshCount ? mesh.TriangleArray(i).Length * 2 : 0);
+            WorkBuffer.Ensure(ref lists[i], i < mesh.SubMeshCount ? mesh.Triangles(i).Length * 2 : 0);
             listCounts[i] = 0;
         }
 
@@ -121,27 +104,36 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>Forgets the source mesh so the slicer does not keep it alive between cuts.</summary>
-    public void Release() => source = null!;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int FromSource(int vertex)
+    public void Release()
     {
-        var mapped = sourceMap[vertex];
-        return mapped >= 0 ? mapped : CopySource(vertex);
+        source = null!;
+        sides = [];
+        ranks = [];
+        sideVertices = [];
     }
 
-    private int CopySource(int vertex)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int FromSource(int vertex) => sides[vertex] != 0 ? ranks[vertex] : FromPlane(vertex);
+
+    /// <summary>The piece's own copy of a source vertex on the plane, made on first use.</summary>
+    private int FromPlane(int vertex)
     {
+        if (planeStamps[vertex] == planeStamp)
+        {
+            return planeMap[vertex];
+        }
+
         var mapped = NewVertex(out var added);
-        positions[added] = source.PositionArray[vertex];
-        normals[added] = source.NormalArray[vertex];
-        uvs[added] = source.UvArray[vertex];
+        positions[added] = source.Positions[vertex];
+        normals[added] = source.Normals[vertex];
+        uvs[added] = source.Uvs[vertex];
         if (source.ColorArray is { } c)
         {
             colors[added] = c[vertex];
         }
 
-        sourceMap[vertex] = mapped;
+        planeMap[vertex] = mapped;
+        planeStamps[vertex] = planeStamp;
 
         // Only vertices on the plane are copied one by one: they may have to follow a merged plane point.
         WorkBuffer.Ensure(ref planeSources, planeSourceCount + 1);
@@ -168,7 +160,7 @@ internal sealed class PieceBuilder
         // By position: copies of one corner in faces of their own (flat shading) must all move, welded or not.
         for (var i = 0; i < planeSourceCount; i++)
         {
-            var added = sourceMap[planeSources[i]] - sideCount;
+            var added = planeMap[planeSources[i]] - sideCount;
             var point = points.Find(positions[added]);
             if (point >= 0 && representatives[point] != point)
             {
@@ -292,23 +284,26 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>
-    /// The piece's mesh. Its arrays are made once at their final size and written whole, so they
-    /// skip being cleared first; the side's vertices come straight from the source.
+    /// The piece's mesh, in arrays lent by <paramref name="pool"/> (which the mesh gives back when
+    /// released) and written whole, so they need no clearing; the side's vertices come straight
+    /// from the source.
     /// </summary>
-    public Mesh ToMesh(string name)
+    public Mesh ToMesh(string name, MeshArrayPool pool)
     {
         var subMeshes = new int[listCount][];
+        var lengths = new int[listCount];
         for (var i = 0; i < listCount; i++)
         {
-            subMeshes[i] = GC.AllocateUninitializedArray<int>(listCounts[i]);
+            subMeshes[i] = pool.RentIndices(listCounts[i]);
+            lengths[i] = listCounts[i];
             lists[i].AsSpan(0, listCounts[i]).CopyTo(subMeshes[i]);
         }
 
         var count = sideCount + addedCount;
-        var p = GC.AllocateUninitializedArray<Vector3>(count);
-        var n = GC.AllocateUninitializedArray<Vector3>(count);
-        var uv = GC.AllocateUninitializedArray<Vector2>(count);
-        var c = source.HasColors ? GC.AllocateUninitializedArray<Color>(count) : null;
+        var p = pool.RentVectors(count);
+        var n = pool.RentVectors(count);
+        var uv = pool.RentUvs(count);
+        var c = source.HasColors ? pool.RentColors(count) : null;
         // Unchecked: the side's vertices are source vertices, and the new arrays hold at least the side.
         ref var sp = ref MemoryMarshal.GetArrayDataReference(source.PositionArray);
         ref var sn = ref MemoryMarshal.GetArrayDataReference(source.NormalArray);
@@ -325,7 +320,8 @@ internal sealed class PieceBuilder
             Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
         }
 
-        positions.AsSpan(0, addedCount).CopyTo(p.AsSpan(sideCount));
+        var added = positions.AsSpan(0, addedCount);
+        added.CopyTo(p.AsSpan(sideCount));
         normals.AsSpan(0, addedCount).CopyTo(n.AsSpan(sideCount));
         uvs.AsSpan(0, addedCount).CopyTo(uv.AsSpan(sideCount));
         if (c is not null)
@@ -339,11 +335,18 @@ internal sealed class PieceBuilder
             colors.AsSpan(0, addedCount).CopyTo(c.AsSpan(sideCount));
         }
 
+        // The side's bounds came with the classification; the added vertices widen them.
+        Vector3 min = boundsMin, max = boundsMax;
+        foreach (var a in added)
+        {
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, a);
+        }
+
         var mesh = new Mesh { Name = name };
-        mesh.SetUnchecked(p, n, uv, c, subMeshes);
+        mesh.SetLent(pool, p, n, uv, c, count, subMeshes, lengths, Bounds.FromMinMax(min, max));
         return mesh;
     }
-
 
     /// <summary>A vertex added past the side's own: its index in the piece, and <paramref name="added"/> its slot in the added buffers.</summary>
     private int NewVertex(out int added)

@@ -74,7 +74,8 @@ public sealed class SceneSlicer
     /// <summary>
     /// The side along the plane normal as a new object at the top of the hierarchy, with the local
     /// position, rotation and scale of <paramref name="original"/>, drawn with its materials and
-    /// <paramref name="cutMaterial"/> on the cut face. It has no collider and no rigid body.
+    /// <paramref name="cutMaterial"/> on the cut face. It has no collider and no rigid body. The
+    /// piece owns the mesh: destroying it releases the mesh (make one piece per side of a result).
     /// </summary>
     public GameObject CreateUpperPiece(SliceResult result, GameObject original, Material? cutMaterial)
     {
@@ -122,7 +123,7 @@ public sealed class SceneSlicer
         piece.Transform.LocalPosition = from.LocalPosition;
         piece.Transform.LocalRotation = from.LocalRotation;
         piece.Transform.LocalScale = from.LocalScale;
-        piece.AddComponent<MeshFilter>().mesh = mesh;
+        piece.AddComponent<MeshFilter>().Own(mesh);
         var renderer = original.GetComponent<MeshRenderer>();
         var drawn = piece.AddComponent<MeshRenderer>();
         drawn.materials = PieceMaterials(renderer, mesh.SubMeshCount, cutSubMesh, cutMaterial);

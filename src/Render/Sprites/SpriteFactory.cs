@@ -29,7 +29,7 @@ public static class SpriteFactory
     /// <summary>The names of every sprite <see cref="CreateAll"/> makes.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "circle", "stick-base", "stick-knob", "rounded-rect", "coin", "key", "hammer", "bomb", "chest", "flag", "flag-red", "flag-green",
+        "circle", "stick-base", "stick-knob", "rounded-rect", "coin", "key", "hammer", "bomb", "chest", "chest-base", "chest-lid", "chest-inside", "rays", "flag", "flag-red", "flag-green",
         "flag-blue", "badge", "star", "arrow", "arrow-left", "arrow-up", "arrow-down", "dot",
         .. Enumerable.Range(0, FlagSprites.Count).Select(FlagSprites.Name),
     ];
@@ -60,6 +60,10 @@ public static class SpriteFactory
         sprites.AddImage("hammer", Paint(Hammer));
         sprites.AddImage("bomb", Paint(Bomb));
         sprites.AddImage("chest", Paint(Chest));
+        sprites.AddImage("chest-base", Paint(ChestBase));
+        sprites.AddImage("chest-lid", Paint(ChestLid));
+        sprites.AddImage("chest-inside", Paint(ChestInside));
+        sprites.AddImage("rays", Paint(Rays));
         sprites.AddImage("flag", Paint(c => Flag(c, White)));
         sprites.AddImage("flag-red", Paint(c => Flag(c, Red)));
         sprites.AddImage("flag-green", Paint(c => Flag(c, Green)));
@@ -129,6 +133,50 @@ public static class SpriteFactory
         c.Rect(0.72f, 0.2f, 0.08f, 0.72f, GoldDark);
         c.RoundedRect(0.41f, 0.42f, 0.18f, 0.2f, 0.04f, Gold);
         c.Rect(0.48f, 0.5f, 0.04f, 0.07f, Ink);
+    }
+
+    // The chest in parts that line up on one canvas, so an opening chest is its lid lifting off
+    // its base with the dark inside showing between them.
+    private static void ChestBase(SpriteCanvas c)
+    {
+        c.RoundedRect(0.06f, 0.48f, 0.88f, 0.44f, 0.08f, WoodDark);
+        c.Rect(0.1f, 0.54f, 0.8f, 0.34f, Wood);
+        c.Rect(0.06f, 0.48f, 0.88f, 0.06f, GoldDark);
+        c.Rect(0.2f, 0.48f, 0.08f, 0.44f, GoldDark);
+        c.Rect(0.72f, 0.48f, 0.08f, 0.44f, GoldDark);
+        c.RoundedRect(0.41f, 0.48f, 0.18f, 0.14f, 0.04f, Gold);
+        c.Rect(0.48f, 0.52f, 0.04f, 0.06f, Ink);
+    }
+
+    private static void ChestLid(SpriteCanvas c)
+    {
+        c.RoundedRect(0.06f, 0.2f, 0.88f, 0.3f, 0.08f, WoodDark);
+        c.RoundedRect(0.1f, 0.24f, 0.8f, 0.22f, 0.06f, Wood);
+        c.Rect(0.06f, 0.44f, 0.88f, 0.05f, GoldDark);
+        c.Rect(0.2f, 0.2f, 0.08f, 0.29f, GoldDark);
+        c.Rect(0.72f, 0.2f, 0.08f, 0.29f, GoldDark);
+        c.RoundedRect(0.41f, 0.4f, 0.18f, 0.09f, 0.03f, Gold);
+    }
+
+    private static void ChestInside(SpriteCanvas c)
+    {
+        c.RoundedRect(0.08f, 0.36f, 0.84f, 0.2f, 0.06f, new RColor(58, 30, 14, 255));
+        c.RoundedRect(0.14f, 0.4f, 0.72f, 0.12f, 0.05f, new RColor(255, 214, 90, 255));
+    }
+
+    // A burst of light for rewards: twelve soft beams from the centre, white to be tinted.
+    private static void Rays(SpriteCanvas c)
+    {
+        var center = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.PI / 6f;
+            var left = center + (new Vector2(MathF.Cos(a - 0.11f), MathF.Sin(a - 0.11f)) * 0.5f);
+            var right = center + (new Vector2(MathF.Cos(a + 0.11f), MathF.Sin(a + 0.11f)) * 0.5f);
+            c.Triangle(center, left, right, new RColor(255, 255, 255, 150));
+        }
+
+        c.Circle(0.5f, 0.5f, 0.12f, new RColor(255, 255, 255, 200));
     }
 
     private static void Flag(SpriteCanvas c, RColor cloth)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -108,9 +109,9 @@ public sealed partial class FontSet
         {
             Rune.DecodeFromUtf16(run[i..], out var rune, out var used);
             i += Math.Max(1, used);
-            if (!TryGlyph(rune.Value, bold, out var glyph))
+            if (IsOtherSpace(rune.Value) || !TryGlyph(rune.Value, bold, out var glyph))
             {
-                x += size * 0.5f;
+                x += Advance(rune.Value, size, bold);
                 continue;
             }
 
@@ -205,8 +206,22 @@ public sealed partial class FontSet
         return true;
     }
 
-    private float Advance(int codepoint, float size, bool bold) =>
-        TryGlyph(codepoint, bold, out var glyph) ? glyph.Advance * size : size * 0.5f;
+    private float Advance(int codepoint, float size, bool bold)
+    {
+        if (IsOtherSpace(codepoint))
+        {
+            // The faces have no advance (or no glyph) for these; size them from the plain space.
+            return Advance(' ', size, bold) * (IsNarrowSpace(codepoint) ? 0.5f : 1f);
+        }
+
+        return TryGlyph(codepoint, bold, out var glyph) ? glyph.Advance * size : size * 0.5f;
+    }
+
+    private static bool IsOtherSpace(int codepoint) =>
+        codepoint != ' ' && Rune.IsValid(codepoint) && Rune.GetUnicodeCategory(new Rune(codepoint)) == UnicodeCategory.SpaceSeparator;
+
+    // Thin, hair, six-per-em, punctuation and the narrow no-break space (French prices).
+    private static bool IsNarrowSpace(int codepoint) => codepoint is 0x2006 or 0x2008 or 0x2009 or 0x200A or 0x202F;
 
     private bool TryGlyph(int codepoint, bool bold, out Glyph glyph) =>
         glyphs.TryGetValue(Key(codepoint, bold), out glyph) || glyphs.TryGetValue(Key('?', bold), out glyph);

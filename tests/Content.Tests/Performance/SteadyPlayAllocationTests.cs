@@ -5,20 +5,24 @@ namespace Stillblade.Content.Tests.Performance;
 
 /// <summary>
 /// Real levels played by the bot for a few thousand frames in all, measured as bytes allocated on
-/// the game thread per frame and collections during play. Frames that cut or make objects are
-/// counted apart. What steady frames still allocate is the solver's own bookkeeping (its step and
-/// its shape lists), so the bound is a small mean rather than zero; it catches any allocation of
-/// ours creeping back into the frame. A cut's pieces live on, so the odd gen1 collection follows
-/// a fight; a gen2 one would mean the long-lived heap grows.
+/// the game thread per frame and collections during play. Frames that cut, spawn or build a solver
+/// body are counted apart, and so is what the solver's own step allocates (its contact and island
+/// bookkeeping, beyond our reach). Everything else in a steady frame allocates nothing: the few
+/// frames that do are events the probe cannot tell apart (a kill's new status line, an enemy's
+/// attack starting), so an allocation of ours in every frame, or in every contact, a destroy or
+/// a fixed step, shows as many allocating frames. A gen2 collection would mean the long-lived heap grows.
 /// </summary>
 [Collection(SteadyPlayCollection.Name)]
 public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>Mean bytes a steady frame may allocate, over a level.</summary>
-    private const double MeanBound = 1024;
+    /// <summary>At most one steady frame in this many may allocate outside the solver.</summary>
+    private const int AllocatingFrameShare = 20;
+
+    /// <summary>Mean bytes the solver's own step may allocate per steady frame, over a level.</summary>
+    private const double SolverMeanBound = 512;
 
     [Fact]
-    public void Steady_play_allocates_no_more_than_the_solver_does()
+    public void Steady_frames_allocate_nothing_outside_the_solver()
     {
         // Busy levels the bot plays for long enough, together, to judge two thousand steady frames.
         var reports = new[] { 100, 120, 150, 160, 180 }.Select(level => SteadyPlayProbe.Run(level, frames: 3000)).ToList();
@@ -28,8 +32,10 @@ public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
         }
 
         var summary = string.Join(Environment.NewLine, reports);
-        Assert.True(reports.Sum(r => r.SteadyBytes.Count) >= 2000, $"too little steady play to judge:{Environment.NewLine}{summary}");
-        Assert.True(reports.All(r => r.MeanBytes <= MeanBound), summary);
+        var steadyFrames = reports.Sum(r => r.SteadyBytes.Count);
+        Assert.True(steadyFrames >= 2000, $"too little steady play to judge:{Environment.NewLine}{summary}");
+        Assert.True(reports.Sum(r => r.AllocatingFrames) * AllocatingFrameShare <= steadyFrames, summary);
+        Assert.True(reports.All(r => r.MeanSolverBytes <= SolverMeanBound), summary);
         Assert.True(reports.All(r => r.Gen2 == 0), summary);
     }
 }

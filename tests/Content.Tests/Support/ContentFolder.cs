@@ -19,6 +19,17 @@ internal static class ContentFolder
         return GameBootstrap.InstallContent(engine, Root);
     }
 
+    /// <summary>Copies the effect templates into the folder at <paramref name="root"/>: the looks built in code take theirs from the content folder, as in the game.</summary>
+    public static void CopyEffectsTo(string root)
+    {
+        var target = Path.Combine(root, "Prefabs", "Fx");
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "Prefabs", "Fx"), "*.json"))
+        {
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        }
+    }
+
     /// <summary>Every template's resource path: each JSON file below the folder but the recipes.</summary>
     public static IEnumerable<string> TemplatePaths() =>
         Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories)

@@ -65,6 +65,7 @@ public sealed class TemplateLoadTests
                   ]
                 }
                 """);
+            ContentFolder.CopyEffectsTo(root);
             var found = new LevelGen.LevelCheck(root).Check("Levels/Level7")
                 .Where(p => p.Field is not null && p.Field != "LevelManager")
                 .Select(p => (p.ObjectPath, p.Field))

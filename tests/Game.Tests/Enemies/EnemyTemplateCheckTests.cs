@@ -128,6 +128,15 @@ public sealed class EnemyTemplateCheckTests
             File.WriteAllText(Path.Combine(root, "Levels", "Typo.json"), """
                 { "template": "Prefabs/Enemies/Looks/Gunner", "components": [ { "type": "EnnemyController", "gunEnemy": true } ] }
                 """);
+
+            // The looks take their effects from the content folder, as in the game.
+            var effects = Path.Combine(ContentRoot.Find(), "Prefabs", "Fx");
+            Directory.CreateDirectory(Path.Combine(root, "Prefabs", "Fx"));
+            foreach (var file in Directory.EnumerateFiles(effects, "*.json"))
+            {
+                File.Copy(file, Path.Combine(root, "Prefabs", "Fx", Path.GetFileName(file)));
+            }
+
             var engine = QuietEngine.Create(seed: 3);
             var library = new ContentLibrary(engine, root);
             EnemyContent.Register(library);

@@ -31,14 +31,7 @@ internal sealed class GameHarness
         Content = new ContentLibrary(Engine, contentRoot ?? Path.Combine(Path.GetTempPath(), "stillblade-empty-content"));
         if (authoredLayout)
         {
-            Layouts = new ContentLibrary(Engine, ContentRoot.Find());
-            Layouts.ComponentTypes.AddAssembly(typeof(GameManager).Assembly);
-            SpriteContent.Register(Layouts);
-            EffectsContent.Register(Layouts);
-            LayerMask.SetLayerName(PlayerLooks.CuttableLayer, PlayerLooks.CuttableLayerName);
-            PlayerLooks.Register(Layouts);
-            VillageLooks.Register(Layouts);
-            EnemyContent.Register(Layouts);
+            Layouts = GameBootstrap.AddGameContent(new ContentLibrary(Engine, ContentRoot.Find()));
         }
 
         Engine.Services.Set(Content);

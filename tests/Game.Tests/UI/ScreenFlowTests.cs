@@ -50,6 +50,7 @@ public sealed class ScreenFlowTests
         game.Tap("Chest/Chests/Chest1"); // no key is left: it stays shut
         Assert.Equal(prizes, game.Gm.GetMoney());
         Assert.True(game.Screen<UIImage>("Chest/Chests/Chest1").Enabled);
+        game.Seconds(1f); // the opened chests' prizes fly out and land with their captions
         Assert.True(game.Screen("Chest/Chests/Chest3/Caption").ActiveSelf);
         Assert.False(game.Screen("Chest/KeysLeft").ActiveSelf);
 

@@ -5,9 +5,9 @@ namespace Stillblade.Platform.Tests.Physics;
 public sealed class ScaledTriggerTests
 {
     /// <summary>
-    /// A walking character whose blade holder is punched up to 2.5× and back: a trigger blade grows
-    /// to reach a post and shrinks away from it without the character's body being built again; a
-    /// solid blade changes the body's mass, so it is.
+    /// A walking character whose blade holder is punched up to 2.5× and back: the blade grows to
+    /// reach a post and shrinks away from it in the shape it has, without the character's body
+    /// being built again, whether it is a trigger or solid.
     /// </summary>
     [Theory]
     [InlineData(true, 0f, 1.5f)]
@@ -45,19 +45,50 @@ public sealed class ScaledTriggerTests
             bladeLog.Events.Clear();
         }
 
-        var rebuilds = engine.World().Rebuilds - builtBefore;
+        Assert.Equal(0, engine.World().Rebuilds - builtBefore);
+        Assert.Equal(2.5f * (bladeCentreX + 0.5f), peakReach, 1e-3f);
+        Assert.Equal(bladeCentreX + 0.5f, bladeBox.Bounds.Max.X, 1e-3f);
         if (!trigger)
         {
-            Assert.True(rebuilds > 0, "a solid collider's scale changes its body's mass");
             return;
         }
 
-        Assert.Equal(0, rebuilds);
         var enter = heardAt.FindIndex(e => e.StartsWith("TriggerEnter Post", StringComparison.Ordinal));
         var exit = heardAt.FindIndex(e => e.StartsWith("TriggerExit Post", StringComparison.Ordinal));
         Assert.True(enter >= 0 && exit > enter, string.Join(", ", heardAt));
-        Assert.Equal(2.5f * (bladeCentreX + 0.5f), peakReach, 1e-3f);
-        Assert.Equal(bladeCentreX + 0.5f, bladeBox.Bounds.Max.X, 1e-3f);
+    }
+
+    /// <summary>
+    /// Resting bodies grown and shrunk by scale alone, without a build: the solver's shape, centre of
+    /// mass and mass follow, so each settles on the floor at its new size. The crate carries a second
+    /// box off to one side, which moves its centre of mass as it grows.
+    /// </summary>
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void A_resting_body_resized_by_scale_settles_at_its_new_size(float factor)
+    {
+        var engine = PhysicsScene.Create();
+        engine.Ground();
+        var crate = engine.Crate(new Vector3(0f, 0.5f, 0f));
+        var side = new GameObject(engine, "Side");
+        side.Transform.SetParent(crate.Transform, false);
+        side.Transform.LocalPosition = new Vector3(0.75f, 0f, 0f);
+        side.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 1f);
+        engine.StepFixed(30);
+        var builtBefore = engine.World().Rebuilds;
+
+        for (var i = 1; i <= 20; i++)
+        {
+            crate.Transform.LocalScale = new Vector3(1f + ((factor - 1f) * i / 20f));
+            engine.StepFixed();
+        }
+
+        engine.StepFixed(60);
+        Assert.Equal(0, engine.World().Rebuilds - builtBefore);
+        Assert.Equal(0.5f * factor, crate.Transform.Position.Y, 0.02f);
+        Assert.InRange(Vector3.Dot(crate.Transform.Up, Vector3.UnitY), 0.999f, 1f);
+        Assert.Equal(factor * 1.5f, side.GetComponent<BoxCollider>()!.Bounds.Max.X - crate.GetComponent<BoxCollider>()!.Bounds.Min.X, 0.02f);
     }
 
     /// <summary>

@@ -116,12 +116,13 @@ public class SliceAttributeTests
     }
 
     [Fact]
-    public void RepeatedCutsAllocateOnlyTheirPieces()
+    public void RepeatedCutsAllocateOnlyTheirPiecesAndReuseTheArraysOfReleasedOnes()
     {
-        var slicer = new MeshSlicer();
+        var slicer = new MeshSlicer(new MeshArrayPool());
         var large = Primitives.Icosphere(1f, 4);
         var small = Primitives.Torus(2f, 0.5f);
         slicer.Slice(large, Tilted);
+        slicer.Slice(small, Tilted);
 
         // The buffers grown by the large cut serve the smaller one; only the pieces are new.
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -130,7 +131,19 @@ public class SliceAttributeTests
 
         Assert.NotNull(result);
         var output = PieceBytes(result.Lower) + PieceBytes(result.Upper);
-        Assert.InRange(allocated, output, output + 2048);
+        Assert.InRange(allocated, output, output + 1024);
+
+        // Released pieces lend their arrays to the next cut: it allocates only the meshes' small change.
+        Assert.True(result.Lower.Release());
+        Assert.True(result.Upper.Release());
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var again = slicer.Slice(small, Tilted);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotNull(again);
+        Assert.InRange(allocated, 0, 1024);
+        MeshChecks.AssertClosed(again.Lower);
+        MeshChecks.AssertClosed(again.Upper);
     }
 
     private static long PieceBytes(Mesh piece)

@@ -20,8 +20,9 @@ internal static class EnemyLooks
     /// <summary>Impulse a held blade gives the loose bodies it strikes.</summary>
     private const float BladePower = 6f;
 
-    public static GameObject Gunner(Engine engine, Material material)
+    public static GameObject Gunner(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var olive = new Color(0.36f, 0.45f, 0.2f);
         var outfit = new Outfit("Gunner", Skin, new Color(0.25f, 0.16f, 0.1f), olive, olive, new Color(0.12f, 0.12f, 0.12f), new Color(0.3f, 0.28f, 0.2f), new Color(0.1f, 0.1f, 0.1f));
         var root = CharacterRig.Build(engine, "Gunner", outfit, material, EnemyAnimations.Gunner());
@@ -37,7 +38,7 @@ internal static class EnemyLooks
             .ToMesh("Gun"));
         var weapon = CharacterRig.Part(Limb(root, Hand), "Gun", gun, material, new Vector3(0f, -0.07f, 0.02f));
         var launch = CharacterRig.Part(weapon.Transform, "LaunchPoint", null, material, new Vector3(0f, -0.47f, 0.02f));
-        AddEffect(launch.Transform, "MuzzleFlash", EffectLooks.MuzzleFlash(new Color(1f, 0.85f, 0.3f)), Vector3.UnitY * -1f);
+        LookEffects.Add(library, launch.Transform, "MuzzleFlash", "MuzzleFlash", -Vector3.UnitY);
         CharacterRig.LeaveOut(root, weapon, hat);
         return root;
     }
@@ -102,8 +103,9 @@ internal static class EnemyLooks
         return root;
     }
 
-    public static GameObject StarThrower(Engine engine, Material material)
+    public static GameObject StarThrower(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var purple = new Color(0.48f, 0.2f, 0.66f);
         var outfit = new Outfit("StarThrower", Skin, new Color(0.15f, 0.1f, 0.2f), purple, purple, new Color(0.2f, 0.1f, 0.28f), new Color(0.22f, 0.12f, 0.3f), new Color(0.1f, 0.06f, 0.12f));
         var root = CharacterRig.Build(engine, "StarThrower", outfit, material, EnemyAnimations.StarThrower());
@@ -116,13 +118,14 @@ internal static class EnemyLooks
         var headgear = CharacterRig.Part(Limb(root, Head), "Hood", hood, material, new Vector3(0f, 0.26f, 0f));
         var star = CharacterRig.Part(Limb(root, HandL), "Star", ProjectileLooks.StarMesh(), material, new Vector3(0f, -0.1f, 0.03f), new Vector3(90f, 0f, 0f));
         var launch = CharacterRig.Part(Limb(root, Hand), "LaunchPoint", null, material, new Vector3(0f, -0.12f, 0f));
-        AddEffect(launch.Transform, "Sparkle", EffectLooks.MuzzleFlash(new Color(0.85f, 0.75f, 1f)), Vector3.UnitZ);
+        LookEffects.Add(library, launch.Transform, "StarSparkle", "Sparkle", Vector3.UnitZ);
         CharacterRig.LeaveOut(root, star, headgear);
         return root;
     }
 
-    public static GameObject Flamer(Engine engine, Material material)
+    public static GameObject Flamer(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var red = new Color(0.74f, 0.2f, 0.12f);
         var outfit = new Outfit("Flamer", Skin, new Color(0.2f, 0.12f, 0.08f), red, red, new Color(0.25f, 0.2f, 0.15f), new Color(0.3f, 0.25f, 0.2f), new Color(0.12f, 0.1f, 0.08f));
         var root = CharacterRig.Build(engine, "Flamer", outfit, material, EnemyAnimations.Flamer());
@@ -148,7 +151,7 @@ internal static class EnemyLooks
 
         // The flame points a little below the barrel, so the ray along it meets the floor a few metres ahead.
         var tilt = 14f * MathF.PI / 180f;
-        AddEffect(launch.Transform, "Flame", EffectLooks.Flame(), new Vector3(0f, -MathF.Cos(tilt), -MathF.Sin(tilt)));
+        LookEffects.Add(library, launch.Transform, "Flame", "Flame", new Vector3(0f, -MathF.Cos(tilt), -MathF.Sin(tilt)));
         CharacterRig.LeaveOut(root, flameGun, fuel, eyewear);
         return root;
     }
@@ -214,12 +217,4 @@ internal static class EnemyLooks
         .Box(new Vector3(0.05f, 0.025f, width + 0.08f), new Vector3(0f, -0.09f, 0f), new Color(0.85f, 0.7f, 0.2f))
         .Box(new Vector3(0.025f, length, width), new Vector3(0f, -0.1f - (length * 0.5f), 0f), blade)
         .ToMesh(name));
-
-    internal static void AddEffect(Transform parent, string name, Action<ParticleEmitter> setUp, Vector3 direction)
-    {
-        var effect = GameObject.CreateTemplate(parent.GameObject.Engine, name);
-        effect.Transform.SetParent(parent, worldPositionStays: false);
-        effect.Transform.LocalRotation = MathUtil.FromToRotation(Vector3.UnitZ, Vector3.Normalize(direction));
-        setUp(effect.AddComponent<ParticleEmitter>());
-    }
 }

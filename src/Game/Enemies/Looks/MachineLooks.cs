@@ -34,8 +34,9 @@ internal static class MachineLooks
     /// both forearms are cannons with a launch point and a muzzle flash, a rocket pod on its back
     /// is its weapon and has a launch point of its own. A kinematic body with a box is all the sword's plane needs to touch it.
     /// </summary>
-    public static GameObject RobotLook(Engine engine, Material material, RobotPaint paint)
+    public static GameObject RobotLook(ContentLibrary library, Material material, RobotPaint paint)
     {
+        var engine = library.Engine;
         var root = GameObject.CreateTemplate(engine, paint.Name);
         root.AddComponent<Animator>().controller = EnemyAnimations.Robot();
         root.AddComponent<Rigidbody>().IsKinematic = true;
@@ -57,7 +58,7 @@ internal static class MachineLooks
         foreach (var side in new[] { ForearmL, ForearmR })
         {
             var launch = CharacterRig.Part(root.Transform.Find(side)!, "LaunchPoint", null, material, new Vector3(0f, -0.4f, 0f));
-            EnemyLooks.AddEffect(launch.Transform, "MuzzleFlash", EffectLooks.MuzzleFlash(new Color(0.5f, 0.95f, 1f)), -Vector3.UnitY);
+            LookEffects.Add(library, launch.Transform, "MuzzleFlashRobot", "MuzzleFlash", -Vector3.UnitY);
         }
 
         var pod = CharacterRig.Shared(paint.Name + "/Rockets", () => new MeshKit()
@@ -69,7 +70,7 @@ internal static class MachineLooks
             .ToMesh("Rockets"));
         var rockets = CharacterRig.Part(root.Transform.Find(Torso)!, "Rockets", pod, material, new Vector3(0f, 0.42f, -0.26f));
         var podLaunch = CharacterRig.Part(rockets.Transform, "LaunchPoint", null, material, new Vector3(0f, 0.4f, 0f));
-        EnemyLooks.AddEffect(podLaunch.Transform, "MuzzleFlash", EffectLooks.MuzzleFlash(new Color(1f, 0.6f, 0.3f)), Vector3.UnitY);
+        LookEffects.Add(library, podLaunch.Transform, "MuzzleFlashRockets", "MuzzleFlash", Vector3.UnitY);
         return root;
     }
 
@@ -77,8 +78,9 @@ internal static class MachineLooks
     /// The broken robot: every part of the robot laid out as it stands, each a loose body on the
     /// pieces layer that tumbles no faster than <see cref="BrokenPartSpin"/>, with a burst of sparks and smoke.
     /// </summary>
-    public static GameObject BrokenRobot(Engine engine, Material material, RobotPaint paint)
+    public static GameObject BrokenRobot(ContentLibrary library, Material material, RobotPaint paint)
     {
+        var engine = library.Engine;
         var root = GameObject.CreateTemplate(engine, paint.Name + "Broken");
         foreach (var path in Parts)
         {
@@ -95,10 +97,8 @@ internal static class MachineLooks
             collider.Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.05f));
         }
 
-        var blast = GameObject.CreateTemplate(engine, "Blast");
-        blast.Transform.SetParent(root.Transform, worldPositionStays: false);
-        EffectLooks.Explosion()(blast.AddComponent<ParticleEmitter>());
-        EnemyLooks.AddEffect(root.Transform, "Sparks", EffectLooks.MachineSparks(), Vector3.UnitY);
+        LookEffects.Add(library, root.Transform, "Explosion", "Blast", Vector3.Zero, Quaternion.Identity);
+        LookEffects.Add(library, root.Transform, "MachineSparks", "Sparks", Vector3.UnitY);
         return root;
     }
 
@@ -107,8 +107,9 @@ internal static class MachineLooks
     /// reach the blade's height, is the mesh the sword cuts (on the cuttable layer); the turret turns
     /// on top, its barrel holds the launch point.
     /// </summary>
-    public static GameObject Tank(Engine engine, Material material)
+    public static GameObject Tank(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var hullColour = new Color(0.95f, 0.55f, 0.15f);
         var root = GameObject.CreateTemplate(engine, "Tank");
         root.AddComponent<MeshFilter>().mesh = CharacterRig.Shared("Tank/Hull", () =>
@@ -154,7 +155,7 @@ internal static class MachineLooks
             .Box(new Vector3(0.22f, 0.22f, 0.14f), new Vector3(0f, 0f, 0.04f), Joint)
             .ToMesh("Tank barrel")), material, new Vector3(0f, 0.2f, 0.36f));
         var launch = CharacterRig.Part(barrel.Transform, "LaunchPoint", null, material, new Vector3(0f, 0f, 1.05f));
-        EnemyLooks.AddEffect(launch.Transform, "MuzzleFlash", EffectLooks.MuzzleFlash(new Color(1f, 0.8f, 0.3f)), Vector3.UnitZ);
+        LookEffects.Add(library, launch.Transform, "MuzzleFlashTank", "MuzzleFlash", Vector3.UnitZ);
         return root;
     }
 

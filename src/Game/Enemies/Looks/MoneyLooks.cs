@@ -17,8 +17,9 @@ internal static class MoneyLooks
     private static readonly Color Ink = new(0.1f, 0.42f, 0.2f);
     private static readonly Color Gold = new(1f, 0.84f, 0.2f);
 
-    public static GameObject Banker(Engine engine, Material material, string name, bool withGun)
+    public static GameObject Banker(ContentLibrary library, Material material, string name, bool withGun)
     {
+        var engine = library.Engine;
         var outfit = new Outfit("Banker", Skin, new Color(0.3f, 0.2f, 0.12f), Suit, Suit, new Color(0.95f, 0.95f, 0.95f), new Color(0.15f, 0.15f, 0.18f), new Color(0.08f, 0.08f, 0.08f));
         var controller = withGun ? EnemyAnimations.BillGunner() : EnemyAnimations.BillCarrier();
         var root = CharacterRig.Build(engine, name, outfit, material, controller, cuttable: false);
@@ -48,7 +49,7 @@ internal static class MoneyLooks
                 .Cylinder(0.03f, 0.22f, new Vector3(0f, -0.22f, 0.02f), new Color(0.15f, 0.15f, 0.15f))
                 .ToMesh("Pistol")), material, new Vector3(0f, -0.07f, 0.02f));
             var launch = CharacterRig.Part(gun.Transform, "LaunchPoint", null, material, new Vector3(0f, -0.36f, 0.02f));
-            EnemyLooks.AddEffect(launch.Transform, "MuzzleFlash", EffectLooks.MuzzleFlash(new Color(0.6f, 1f, 0.5f)), -Vector3.UnitY);
+            LookEffects.Add(library, launch.Transform, "MuzzleFlashCash", "MuzzleFlash", -Vector3.UnitY);
         }
         else
         {

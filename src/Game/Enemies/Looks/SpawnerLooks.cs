@@ -14,8 +14,9 @@ internal static class SpawnerLooks
     private static readonly Color DarkStone = new(0.38f, 0.34f, 0.42f);
     private static readonly Color Portal = new(0.7f, 0.3f, 1f);
 
-    public static GameObject Spawner(Engine engine, Material material)
+    public static GameObject Spawner(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var root = GameObject.CreateTemplate(engine, "EnemySpawner");
         root.AddComponent<MeshFilter>().mesh = CharacterRig.Shared("Spawner/Gate", () => new MeshKit()
             .Cylinder(1.5f, 0.16f, new Vector3(0f, 0.08f, 0f), DarkStone, default, 12)
@@ -35,7 +36,7 @@ internal static class SpawnerLooks
             pillar.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 2.6f, 0.45f);
         }
 
-        EffectLooks.RisingFrom(root.Transform, "Swirl", new Vector3(0f, 0.3f, -0.2f), EffectLooks.PortalSwirl());
+        LookEffects.Rising(library, root.Transform, "PortalSwirl", "Swirl", new Vector3(0f, 0.3f, -0.2f));
         CharacterRig.Part(root.Transform, "SpawnPoint", null, material, new Vector3(0f, EnemyContent.PivotHeight, 0.6f));
         return root;
     }
@@ -44,8 +45,9 @@ internal static class SpawnerLooks
     /// A flight zone at the height its floor flies at: the hoop (the trigger), the hover floor
     /// whose top is the zone's own height, and a jetpack floating in the hoop until it is taken.
     /// </summary>
-    public static GameObject FlightZone(Engine engine, Material material)
+    public static GameObject FlightZone(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var cyan = new Color(0.3f, 0.9f, 1f);
         var root = GameObject.CreateTemplate(engine, "FlightZone");
         root.AddComponent<MeshFilter>().mesh = CharacterRig.Shared("FlightZone/Hoop", () =>
@@ -75,7 +77,7 @@ internal static class SpawnerLooks
         var solid = floor.AddComponent<BoxCollider>();
         solid.Size = new Vector3(2.2f, 0.3f, 2.2f);
         solid.Center = new Vector3(0f, -0.15f, 0f);
-        EffectLooks.RisingFrom(floor.Transform, "Hover", new Vector3(0f, -0.1f, 0f), EffectLooks.HoverGlow());
+        LookEffects.Rising(library, floor.Transform, "HoverGlow", "Hover", new Vector3(0f, -0.1f, 0f));
 
         var jetpack = CharacterRig.Part(root.Transform, "Jetpack", CharacterRig.Shared("FlightZone/Jetpack", () => new MeshKit()
             .Box(new Vector3(0.34f, 0.36f, 0.08f), new Vector3(0f, 0f, -0.04f), new Color(0.3f, 0.32f, 0.36f))
@@ -89,7 +91,7 @@ internal static class SpawnerLooks
         foreach (var x in new[] { -0.1f, 0.1f })
         {
             var nozzle = CharacterRig.Part(jetpack.Transform, x < 0f ? "ThrustL" : "ThrustR", null, material, new Vector3(x, -0.28f, -0.14f));
-            EnemyLooks.AddEffect(nozzle.Transform, "Flame", EffectLooks.Thrust(), -Vector3.UnitY);
+            LookEffects.Add(library, nozzle.Transform, "Thrust", "Flame", -Vector3.UnitY);
         }
 
         return root;

@@ -23,8 +23,9 @@ internal static class LauncherLooks
     }
 
     /// <summary>A turret on a round pedestal; its launch point shows the next missile in the muzzle.</summary>
-    public static GameObject Turret(Engine engine, Material material, string name, TurretKind kind)
+    public static GameObject Turret(ContentLibrary library, Material material, string name, TurretKind kind)
     {
+        var engine = library.Engine;
         var colour = kind switch
         {
             TurretKind.Fan => new Color(0.6f, 0.3f, 0.85f),
@@ -67,13 +68,14 @@ internal static class LauncherLooks
         var muzzle = kind == TurretKind.Rifle ? 1.02f : 0.6f;
         CharacterRig.Part(barrel.Transform, "LaunchPoint", RocketMesh(), material, new Vector3(0f, 0f, muzzle - 0.12f));
         var flash = CharacterRig.Part(barrel.Transform, "Muzzle", null, material, new Vector3(0f, 0f, muzzle));
-        EnemyLooks.AddEffect(flash.Transform, "MuzzleFlash", EffectLooks.MuzzleFlash(new Color(1f, 0.75f, 0.3f)), Vector3.UnitZ);
+        LookEffects.Add(library, flash.Transform, "MuzzleFlashTurret", "MuzzleFlash", Vector3.UnitZ);
         return root;
     }
 
     /// <summary>A cannon on a wooden cart: its barrel is the weapon that drops when the cart is cut.</summary>
-    public static GameObject BallLauncher(Engine engine, Material material)
+    public static GameObject BallLauncher(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var wood = new Color(0.62f, 0.38f, 0.18f);
         var root = GameObject.CreateTemplate(engine, "BallLauncher");
         root.Layer = PlayerLooks.CuttableLayer;
@@ -101,13 +103,14 @@ internal static class LauncherLooks
             .ToMesh("Cannon")), material, new Vector3(0f, 1.3f, 0f), new Vector3(-8f, 0f, 0f));
         CharacterRig.Part(cannon.Transform, "LaunchPoint", null, material, new Vector3(0f, 0f, 0.95f));
         var muzzle = CharacterRig.Part(cannon.Transform, "Muzzle", null, material, new Vector3(0f, 0f, 0.85f));
-        EnemyLooks.AddEffect(muzzle.Transform, "Smoke", EffectLooks.MuzzleFlash(new Color(0.9f, 0.85f, 0.8f)), Vector3.UnitZ);
+        LookEffects.Add(library, muzzle.Transform, "CannonSmoke", "Smoke", Vector3.UnitZ);
         return root;
     }
 
     /// <summary>A heavy ball with a lit fuse: a dynamic body on the cuttable layer that rolls where it is thrown.</summary>
-    public static GameObject CannonBall(Engine engine, Material material)
+    public static GameObject CannonBall(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var root = GameObject.CreateTemplate(engine, "CannonBall");
         root.Layer = PlayerLooks.CuttableLayer;
         Shows(root, material, CharacterRig.Shared("CannonBall", () => new MeshKit()
@@ -119,16 +122,7 @@ internal static class LauncherLooks
         body.Mass = 4f;
         body.ContinuousCollision = true;
         root.AddComponent<SphereCollider>().Radius = 0.35f;
-        EffectLooks.RisingFrom(root.Transform, "Fuse", new Vector3(0f, 0.48f, 0f), EffectLooks.FuseSparks());
-        return root;
-    }
-
-    /// <summary>The big burst of a machine, a turret or a launcher as it is cut or breaks.</summary>
-    public static GameObject MachineBlast(Engine engine)
-    {
-        var root = GameObject.CreateTemplate(engine, "MachineBlast");
-        EffectLooks.Explosion()(root.AddComponent<ParticleEmitter>());
-        EnemyLooks.AddEffect(root.Transform, "Sparks", EffectLooks.MachineSparks(), Vector3.UnitY);
+        LookEffects.Rising(library, root.Transform, "FuseSparks", "Fuse", new Vector3(0f, 0.48f, 0f));
         return root;
     }
 

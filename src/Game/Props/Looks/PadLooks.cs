@@ -44,14 +44,15 @@ internal static class PadLooks
         return root;
     }
 
-    public static GameObject Teleport(Engine engine, Material material)
+    public static GameObject Teleport(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var purple = new Color(0.62f, 0.32f, 1f);
         var root = Pad(engine, material, "TeleportPad", purple, kit => kit
             .Ring(0.62f, 0.05f, new Vector3(0f, 0.11f, 0f), Rim)
             .Ring(0.36f, 0.05f, new Vector3(0f, 0.11f, 0f), new Color(0.85f, 0.7f, 1f))
             .Cylinder(0.14f, 0.03f, new Vector3(0f, 0.11f, 0f), Rim, default, 8));
-        EffectLooks.RisingFrom(root.Transform, "Swirl", Vector3.Zero, EffectLooks.PortalSwirl());
+        LookEffects.Rising(library, root.Transform, "PortalSwirl", "Swirl", Vector3.Zero);
         var arrival = GameObject.CreateTemplate(engine, "Arrival");
         arrival.Transform.SetParent(root.Transform, worldPositionStays: false);
         arrival.Transform.LocalPosition = new Vector3(0f, EnemyContent.PivotHeight, 0f);
@@ -71,14 +72,15 @@ internal static class PadLooks
             .Box(new Vector3(0.56f, 0.22f, 0.22f), new Vector3(0f, 0.32f, 0f), Steel)
             .Box(new Vector3(0.1f, 0.24f, 0.24f), new Vector3(-0.12f, 0.32f, 0f), Gold), degrees: new Vector3(0f, 0f, -25f));
 
-    public static GameObject Bomb(Engine engine, Material material)
+    public static GameObject Bomb(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var root = Pad(engine, material, "BombPad", new Color(0.3f, 0.42f, 0.95f), Disc(new Color(0.2f, 0.28f, 0.7f)), prize: kit => kit
             .Ball(new Vector3(0.62f), Vector3.Zero, Ink)
             .Ball(new Vector3(0.14f, 0.1f, 0.06f), new Vector3(-0.13f, 0.14f, -0.27f), new Color(0.45f, 0.47f, 0.6f))
             .Cylinder(0.1f, 0.1f, new Vector3(0f, 0.33f, 0f), Steel)
             .Cylinder(0.025f, 0.2f, new Vector3(0.05f, 0.45f, 0f), new Color(0.85f, 0.75f, 0.55f), new Vector3(0f, 0f, -30f), 4));
-        EffectLooks.RisingFrom(root.Transform.Find("Prize")!, "Spark", new Vector3(0.1f, 0.55f, 0f), EffectLooks.FuseSparks());
+        LookEffects.Rising(library, root.Transform.Find("Prize")!, "FuseSparks", "Spark", new Vector3(0.1f, 0.55f, 0f));
         return root;
     }
 

@@ -16,8 +16,9 @@ internal static class ProjectileLooks
     private static readonly Color Dark = new(0.15f, 0.15f, 0.17f);
 
     /// <summary>A rocket along +z: the front half is the nose and the front of the body, the back half the rest with the fins.</summary>
-    public static GameObject Missile(Engine engine, Material material, string name, Color body, Color nose, Color fins)
+    public static GameObject Missile(ContentLibrary library, Material material, string name, Color body, Color nose, Color fins)
     {
+        var engine = library.Engine;
         void Front(MeshKit kit) => kit
             .Cylinder(0.09f, 0.28f, new Vector3(0f, 0f, 0.14f), body, new Vector3(90f, 0f, 0f))
             .Ball(new Vector3(0.18f, 0.18f, 0.26f), new Vector3(0f, 0f, 0.3f), nose);
@@ -36,11 +37,7 @@ internal static class ProjectileLooks
         box.IsTrigger = true;
         Half(root.Transform, "Front", front, material, active: false);
         Half(root.Transform, "Back", back, material, active: false);
-        var trail = GameObject.CreateTemplate(engine, "Trail");
-        trail.Transform.SetParent(root.Transform, worldPositionStays: false);
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.34f);
-        trail.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 180f, 0f);
-        EffectLooks.Trail(new Color(0.85f, 0.85f, 0.85f, 0.7f))(trail.AddComponent<ParticleEmitter>());
+        LookEffects.Add(library, root.Transform, "MissileTrail", "Trail", new Vector3(0f, 0f, -0.34f), MathUtil.FromEulerDegrees(0f, 180f, 0f));
         return root;
     }
 
@@ -73,14 +70,6 @@ internal static class ProjectileLooks
         sphere.IsTrigger = true;
         Half(root.Transform, "Top", BarrelHalf(top: true), material, active: false);
         Half(root.Transform, "Bottom", BarrelHalf(top: false), material, active: false);
-        return root;
-    }
-
-    /// <summary>The blast effect spawned where a projectile explodes.</summary>
-    public static GameObject Explosion(Engine engine)
-    {
-        var root = GameObject.CreateTemplate(engine, "Explosion");
-        EffectLooks.Explosion()(root.AddComponent<ParticleEmitter>());
         return root;
     }
 

@@ -10,8 +10,9 @@ internal static class PropLooks
     private static readonly Color Ink = new(0.15f, 0.1f, 0.05f);
 
     /// <summary>A scorched patch with flames rising from it and a box trigger that burns.</summary>
-    public static GameObject FireFloor(Engine engine, Material material)
+    public static GameObject FireFloor(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var root = GameObject.CreateTemplate(engine, "FireFloor");
         root.AddComponent<MeshFilter>().mesh = CharacterRig.Shared("FireFloor/Scorch", () => new MeshKit()
             .Cylinder(0.7f, 0.02f, Vector3.Zero, new Color(0.16f, 0.09f, 0.06f), default, 10)
@@ -22,7 +23,7 @@ internal static class PropLooks
         box.Size = new Vector3(1.4f, 0.8f, 1.4f);
         box.Center = new Vector3(0f, 0.4f, 0f);
         box.IsTrigger = true;
-        EffectLooks.RisingFrom(root.Transform, "Flames", Vector3.Zero, EffectLooks.FloorFlames());
+        LookEffects.Rising(library, root.Transform, "FloorFlames", "Flames", Vector3.Zero);
         return root;
     }
 

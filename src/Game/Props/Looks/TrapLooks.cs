@@ -73,8 +73,9 @@ internal static class TrapLooks
     }
 
     /// <summary>A glowing ball of lava rock on a dynamic body that rolls where the floor slopes.</summary>
-    public static GameObject FireBall(Engine engine, Material material)
+    public static GameObject FireBall(ContentLibrary library, Material material)
     {
+        var engine = library.Engine;
         var root = GameObject.CreateTemplate(engine, "FireBall");
         root.AddComponent<MeshFilter>().mesh = CharacterRig.Shared("Trap/FireBall", () => new MeshKit()
             .Ball(new Vector3(1.2f), Vector3.Zero, new Color(0.35f, 0.12f, 0.08f))
@@ -86,7 +87,7 @@ internal static class TrapLooks
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 8f;
         root.AddComponent<SphereCollider>().Radius = 0.6f;
-        EffectLooks.RisingFrom(root.Transform, "Flames", Vector3.Zero, EffectLooks.FloorFlames());
+        LookEffects.Rising(library, root.Transform, "FloorFlames", "Flames", Vector3.Zero);
         return root;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Stillblade.Platform;
 
@@ -23,6 +24,15 @@ public sealed class ChestScreen : GameScreen
     public GameObject? panelKeysRemain;
     public GameObject? noThanksKeysButton;
     public bool alreadyHaveFreeKeys;
+
+    /// <summary>The balance paid chest money flies to.</summary>
+    public GameObject? moneyCounter;
+
+    /// <summary>Real seconds from the press to the prize landing.</summary>
+    public const float OpenSeconds = 0.9f;
+
+    /// <summary>How far above the chest's middle the prize flies before it settles halfway back.</summary>
+    public const float PrizeRise = 190f;
 
     public void EnterChestReward()
     {
@@ -69,7 +79,6 @@ public sealed class ChestScreen : GameScreen
             return;
         }
 
-        chest.Transform.PunchScale(Vector3.One, 1f);
         this.Sound(Cue.Chest);
         chest.Enabled = false;
         if (chest.GetComponent<UIButton>() is { } chestButton)
@@ -77,21 +86,19 @@ public sealed class ChestScreen : GameScreen
             chestButton.interactable = false;
         }
 
-        var prizeImage = chest.Transform.ChildCount > 0 ? chest.Transform.GetChild(0).GameObject : null;
-        var caption = chest.Transform.ChildCount > 1 ? chest.Transform.GetChild(1).GameObject : null;
         if (currentWeaponToUnlockWithChestReward is { } sword && Random.Value < ChestSwordChance)
         {
             game.SetValueOfWeapon(sword.indiceSword, 1);
             game.SetWeaponSelect(sword.indiceSword);
             Ui?.UpdateShopPanel();
-            SetPrize(prizeImage, caption, sword.spriteShop, Random.Value < 0.5f ? "YEAH !" : "NICE !");
+            Run(Open(chest, PrizeOf(chest, sword.spriteShop), Random.Value < 0.5f ? "YEAH !" : "NICE !", paysMoney: false));
             currentWeaponToUnlockWithChestReward = null;
         }
         else
         {
             var money = Random.Range(ChestMoneyMin, ChestMoneyMaxExclusive);
             game.SetMoney(game.GetMoney() + money);
-            SetPrize(prizeImage, caption, moneySpriteReward, Formatted(money));
+            Run(Open(chest, PrizeOf(chest, moneySpriteReward), Formatted(money), paysMoney: true));
         }
 
         var before = currentKeysRemain;
@@ -114,16 +121,69 @@ public sealed class ChestScreen : GameScreen
         }
     }
 
-    private static void SetPrize(GameObject? prizeImage, GameObject? caption, Sprite? sprite, string text)
+    /// <summary>
+    /// The opening: the chest squashes, its lid jumps up and tips back, light pours out of it and
+    /// the prize flies up out of it and lands with its caption; paid money then flies to the counter.
+    /// </summary>
+    private IEnumerator Open(UIImage chest, Transform? prize, string text, bool paysMoney)
     {
-        if (prizeImage?.GetComponent<UIImage>() is { } image)
+        var box = chest.Transform;
+        var lid = box.Find("Lid");
+        var caption = box.Find("Caption");
+        box.PunchScale(new Vector3(0.18f, -0.12f, 0f), OpenSeconds * 0.6f, 6).SetIgnoreTimeScale();
+        yield return Wait.RealSeconds(OpenSeconds * 0.3f);
+
+        SetActive(box.Find("Inside")?.GameObject, true);
+        if (lid is not null)
         {
-            image.sprite = sprite;
+            lid.MoveLocalTo(lid.LocalPosition + new Vector3(-20f, 95f, 0f), OpenSeconds * 0.5f).SetIgnoreTimeScale().SetEase(Ease.OutBack);
+            lid.RotateBy(new Vector3(0f, 0f, -28f), OpenSeconds * 0.5f).SetIgnoreTimeScale().SetEase(Ease.OutBack);
         }
 
-        prizeImage?.SetActive(true);
-        caption?.SetActive(true);
-        SetText(caption?.GetComponent<UIText>(), text);
+        if (box.Find("Glow") is { } glow)
+        {
+            glow.ScaleTo(Vector3.One, OpenSeconds * 0.4f).SetIgnoreTimeScale().SetEase(Ease.OutCubic);
+        }
+
+        if (box.Find("Rays") is { } rays)
+        {
+            rays.ScaleTo(Vector3.One, OpenSeconds * 0.5f).SetIgnoreTimeScale().SetEase(Ease.OutBack);
+            rays.RotateBy(new Vector3(0f, 0f, 360f), 8f).SetIgnoreTimeScale().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        }
+
+        if (prize is not null)
+        {
+            var rest = prize.LocalPosition;
+            prize.LocalPosition = rest + new Vector3(0f, -30f, 0f);
+            prize.LocalScale = new Vector3(0.2f);
+            prize.GameObject.SetActive(true);
+            prize.MoveLocalTo(rest + new Vector3(0f, PrizeRise, 0f), OpenSeconds * 0.5f).SetIgnoreTimeScale().SetEase(Ease.OutCubic);
+            prize.ScaleTo(new Vector3(1.25f), OpenSeconds * 0.5f).SetIgnoreTimeScale().SetEase(Ease.OutBack);
+            yield return Wait.RealSeconds(OpenSeconds * 0.5f);
+            prize.MoveLocalTo(rest + new Vector3(0f, PrizeRise * 0.5f, 0f), OpenSeconds * 0.4f).SetIgnoreTimeScale().SetEase(Ease.OutBounce);
+            prize.ScaleTo(Vector3.One, OpenSeconds * 0.4f).SetIgnoreTimeScale();
+        }
+
+        if (caption is not null)
+        {
+            SetText(caption.GameObject.GetComponent<UIText>(), text);
+            caption.GameObject.SetActive(true);
+            caption.PunchScale(new Vector3(0.4f), OpenSeconds * 0.5f).SetIgnoreTimeScale();
+        }
+
+        if (paysMoney && prize is not null)
+        {
+            yield return Wait.RealSeconds(OpenSeconds * 0.4f);
+            Ui?.coinFlight?.Fly(prize.GameObject, moneyCounter);
+        }
+    }
+
+    /// <summary>The chest's prize picture, showing <paramref name="sprite"/> from the moment the chest is opened (it flies out a moment later).</summary>
+    private static Transform? PrizeOf(UIImage chest, Sprite? sprite)
+    {
+        var prize = chest.Transform.Find("Prize");
+        SetSprite(prize?.GameObject.GetComponent<UIImage>(), sprite);
+        return prize;
     }
 
     private void OutOfKeys()

@@ -22,7 +22,6 @@ public sealed class VillageScreen : GameScreen
     public GameObject? attackButton;
     public GameObject? flagLockPanel;
     public GameObject? rvFlagUnlockButton;
-    public List<UIImage?> listImageBilletFX = [];
     public bool haveAlreadyAttackNow;
 
     private VillageManager? VillageOf => Game?.Village;
@@ -153,61 +152,9 @@ public sealed class VillageScreen : GameScreen
 
     public void GetMoneyVillageButton()
     {
-        if (VillageOf?.uiGetMoneyVillage is { } bubble && moneyVillageText is not null)
-        {
-            Run(DoBilletFX(bubble, moneyVillageText.GameObject));
-        }
+        Ui?.coinFlight?.Fly(VillageOf?.uiGetMoneyVillage, moneyVillageText?.GameObject);
 
         VillageOf?.TakeMoneyVillage();
-    }
-
-    /// <summary>Money bills fly from one screen object to another; decoration only.</summary>
-    public IEnumerator DoBilletFX(GameObject originalPos, GameObject posToGo)
-    {
-        yield return Wait.EndOfFrame;
-        var source = originalPos.GetComponent<UIRect>();
-        foreach (var bill in listImageBilletFX)
-        {
-            if (bill is null)
-            {
-                continue;
-            }
-
-            CopyAnchors(source, bill.GetComponent<UIRect>());
-            bill.GameObject.SetActive(true);
-            bill.Transform.ScaleTo(Vector3.One, 0.2f);
-            bill.Transform.RotateBy(new Vector3(0f, 0f, 180f), 2f);
-            bill.Transform.MoveTo(posToGo.Transform.Position, 0.5f).SetIgnoreTimeScale().SetEase(Ease.InCubic);
-            bill.Transform.ScaleTo(Vector3.Zero, 0.5f).SetDelay(0.5f);
-            yield return Wait.RealSeconds(0.1f);
-            this.Haptic(HapticStrength.Medium);
-        }
-
-        yield return Wait.RealSeconds(0.5f);
-        posToGo.Transform.ShakeScale(new Vector3(0.5f), 1f);
-        yield return Wait.RealSeconds(0.5f);
-        foreach (var bill in listImageBilletFX)
-        {
-            if (bill is null)
-            {
-                continue;
-            }
-
-            bill.GameObject.SetActive(false);
-            CopyAnchors(source, bill.GetComponent<UIRect>());
-        }
-    }
-
-    private static void CopyAnchors(UIRect? from, UIRect? to)
-    {
-        if (from is null || to is null)
-        {
-            return;
-        }
-
-        to.AnchorMin = from.AnchorMin;
-        to.AnchorMax = from.AnchorMax;
-        to.AnchoredPosition = from.AnchoredPosition;
     }
 
     public void LookRewardVideoAttackNow()

@@ -147,12 +147,18 @@ public sealed class WinPanel : GameScreen
     }
 
     /// <summary>
-    /// The TOTAL starts at the balance before this level's reward, so the player sees it paid: it
-    /// counts up to the balance as it stands (a money video paid meanwhile is counted too).
+    /// The TOTAL starts at the balance before this level's reward, so the player sees it paid: coins
+    /// fly from the earnings into it while it counts up to the balance as it stands (a money video
+    /// paid meanwhile is counted too).
     /// </summary>
     private IEnumerator CountTotalUp(IScreenGame game, float from)
     {
         yield return Wait.RealSeconds(TotalCountDelay);
+        if (game.GetMoney() > from)
+        {
+            Ui?.coinFlight?.Fly(moneyWin?.GameObject, totalMoneyWinPanel?.GameObject);
+        }
+
         var elapsed = 0f;
         while (elapsed < TotalCountSeconds)
         {
