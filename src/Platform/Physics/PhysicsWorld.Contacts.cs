@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
         // The solver finds new touches in the order of its broad-phase hash set, which is seeded
         // afresh in every process; in shape order the callbacks (and what the game does in them,
         // a star bouncing off two crates at once) come the same way on every run.
-        CollectionsMarshal.AsSpan(begins).Sort(default(BeginOrder));
+        CollectionsMarshal.AsSpan(begins).Sort(BeginOrder);
         foreach (var begin in begins)
         {
             NoteBegin(begin);
@@ -386,9 +386,7 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct BeginEvent(RigidBody Body1, RigidBody Body2, ulong ShapeId1, ulong ShapeId2, Vector3 RelativeVelocity);
 
-    private readonly struct BeginOrder : IComparer<BeginEvent>
-    {
-        public int Compare(BeginEvent x, BeginEvent y) =>
-            x.ShapeId1 != y.ShapeId1 ? x.ShapeId1.CompareTo(y.ShapeId1) : x.ShapeId2.CompareTo(y.ShapeId2);
-    }
+    // A delegate made once: sorting by a comparer would box it on every call.
+    private static readonly Comparison<BeginEvent> BeginOrder = static (x, y) =>
+        x.ShapeId1 != y.ShapeId1 ? x.ShapeId1.CompareTo(y.ShapeId1) : x.ShapeId2.CompareTo(y.ShapeId2);
 }

@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
     {
         candidates.Clear();
         world.DynamicTree.Query(candidates, bounds);
-        CollectionsMarshal.AsSpan(candidates).Sort(default(ShapeOrder));
+        CollectionsMarshal.AsSpan(candidates).Sort(ShapeOrder);
     }
 
     private int CopyOut(int count, Span<Collider> results)
@@ -153,10 +153,8 @@ public sealed partial class PhysicsWorld
     // A ray that starts inside a shape reports it at distance zero with no normal.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
-    private readonly struct ShapeOrder : IComparer<IDynamicTreeProxy>
-    {
-        public int Compare(IDynamicTreeProxy? x, IDynamicTreeProxy? y) => IdOf(x).CompareTo(IdOf(y));
+    // A delegate made once: sorting by a comparer would box it on every call.
+    private static readonly Comparison<IDynamicTreeProxy> ShapeOrder = static (x, y) => IdOf(x).CompareTo(IdOf(y));
 
-        private static ulong IdOf(IDynamicTreeProxy? proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : 0;
-    }
+    private static ulong IdOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : 0;
 }
