@@ -21,6 +21,15 @@ public sealed partial class AutoplayBot
     /// <summary>How far round to the side away from an enemy's blades the bot aims when closing in.</summary>
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
+
+    /// <summary>How far beside itself the bot feels for the floor's edge.</summary>
+    private const float EdgeProbe = 0.55f;
+
+    /// <summary>A blade swung this far above or below an enemy misses it: the bot lets a walker come up to its own floor.</summary>
+    private const float LevelDifference = 0.45f;
+
+    /// <summary>How near a walker on another floor may come before the bot backs off to let it climb.</summary>
+    private const float BackOffReach = 6f;
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.6f;
     private const float EscapeSeconds = 0.5f;
@@ -69,9 +78,17 @@ public sealed partial class AutoplayBot
 
         var goal = SceneWatch.Flat(target.Position);
         Vector2 direction;
-        if (Vector2.Distance(goal, here) < CloseIn || field is null || fieldGrid is null)
+        if (BackOff(position, goal) is { } away)
         {
-            direction = goal - here;
+            Aim = "wait for " + target.GameObject.Name;
+            return away;
+        }
+
+        var straight = goal - here;
+        if ((Vector2.Distance(goal, here) < CloseIn || field is null || fieldGrid is null) &&
+            (straight.LengthSquared() < 1e-4f || FloorAhead(here, Vector2.Normalize(straight), 1f) || field is null || fieldGrid is null))
+        {
+            direction = straight;
             if (Aim != "finish" && direction.LengthSquared() > 1e-4f)
             {
                 direction = ApproachPoint(goal, here) - here;
@@ -113,6 +130,24 @@ public sealed partial class AutoplayBot
 
         CheckStuck(here, dt, direction);
         return direction.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(direction);
+    }
+
+    /// <summary>
+    /// A walker closing in from a floor above or below (the foot of a ramp, the deck over it) would
+    /// strike under or over the sword: step back along the floor while it climbs to this one.
+    /// </summary>
+    private Vector2? BackOff(Vector3 position, Vector2 goal)
+    {
+        var here = SceneWatch.Flat(position);
+        var toward = goal - here;
+        if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
+            !watch.Threats.Any(t => t.Transform == target && t.IsMelee))
+        {
+            return null;
+        }
+
+        var away = -Vector2.Normalize(toward);
+        return FloorAhead(here, away) ? away : null;
     }
 
     /// <summary>
@@ -336,15 +371,47 @@ public sealed partial class AutoplayBot
         }
     }
 
-    /// <summary>Whether walkable floor lies along <paramref name="direction"/> for the next two metres.</summary>
-    private bool FloorAhead(Vector2 here, Vector2 direction)
+    /// <summary>
+    /// Edges without a curb (a bridge's) are not obstacles to the walk grid: where the floor ends
+    /// beside the character, lean away from that side, and off the floor head back to its nearest cell.
+    /// </summary>
+    private Vector2 AwayFromEdges(Vector2 here, Vector2 move)
+    {
+        if (through is null || move == Vector2.Zero)
+        {
+            return move;
+        }
+
+        if (through.FloorAt(here.X, here.Y) is null)
+        {
+            var back = through.NearestWalkable(here.X, here.Y, 1.5f);
+            return back < 0 ? move : Vector2.Normalize(SceneWatch.Flat(through.CellCenter(back)) - here + (move * 0.1f));
+        }
+
+        var ahead = Vector2.Normalize(move);
+        var side = new Vector2(ahead.Y, -ahead.X);
+        var lean = Vector2.Zero;
+        foreach (var s in new[] { 1f, -1f })
+        {
+            var probe = here + (side * s * EdgeProbe) + (ahead * 0.3f);
+            if (through.FloorAt(probe.X, probe.Y) is null)
+            {
+                lean -= side * s;
+            }
+        }
+
+        return lean == Vector2.Zero || lean.LengthSquared() > 1.5f ? move : Vector2.Normalize(ahead + (lean * 0.7f));
+    }
+
+    /// <summary>Whether walkable floor lies along <paramref name="direction"/> for the next <paramref name="reach"/> metres.</summary>
+    private bool FloorAhead(Vector2 here, Vector2 direction, float reach = 2f)
     {
         if (through is null)
         {
             return true;
         }
 
-        for (var d = 0.5f; d <= 2f; d += 0.5f)
+        for (var d = 0.5f; d <= reach; d += 0.5f)
         {
             if (through.FloorAt(here.X + (direction.X * d), here.Y + (direction.Y * d)) is null)
             {

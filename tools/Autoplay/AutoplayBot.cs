@@ -75,6 +75,7 @@ public sealed partial class AutoplayBot
             move = dodge;
         }
 
+        move = AwayFromEdges(SceneWatch.Flat(player.Transform.Position), move);
         if (move == Vector2.Zero)
         {
             stick.Release();

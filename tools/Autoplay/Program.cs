@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Stillblade.Autoplay;
 
 /// <summary>
-/// autoplay [LEVEL...] [--limit SECONDS]: plays the levels (all 188 and the bonus level when
+/// autoplay [LEVEL...] [--limit SECONDS] [--workers N]: plays the levels (all 188 and the bonus level when
 /// none is named; "bonus" names the bonus level) headless with the bot and prints one line per
 /// level and a summary. autoplay --trace LEVEL prints the bot's way through one level;
+/// autoplay --hashes LEVEL [FRAME] prints its state hash each frame (and every body at FRAME);
 /// autoplay --record LEVEL FILE keeps the bot's play of a level as a replay,
 /// autoplay --replay FILE plays one back headless and compares the state hash, and
 /// autoplay --probe LEVEL... measures what steady play allocates per frame.
@@ -15,15 +16,22 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (args.Length == 2 && args[0] == "--trace")
+        if (args.Length is 2 or 3 && args[0] == "--trace")
         {
+            var every = args.Length == 3 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0 ? frames : 30;
             if (!TryLevel(args[1], out var traced))
             {
                 Console.Error.WriteLine($"autoplay: '{args[1]}' is not a level number (1 to 188) or 'bonus'");
                 return 2;
             }
 
-            TraceRun.Print(traced, Console.Out);
+            TraceRun.Print(traced, Console.Out, every: every);
+            return 0;
+        }
+
+        if (args.Length is 2 or 3 && args[0] == "--hashes" && TryLevel(args[1], out var hashed))
+        {
+            HashTrace.Print(hashed, Console.Out, args.Length == 3 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var at) ? at : -1);
             return 0;
         }
 
@@ -58,12 +66,18 @@ public static class Program
 
         var levels = new List<int>();
         var limit = LevelRun.DefaultLimit;
+        var workers = 0;
         var child = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--limit" && i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
             {
                 limit = seconds;
+                i++;
+            }
+            else if (args[i] == "--workers" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0)
+            {
+                workers = count;
                 i++;
             }
             else if (args[i] == IsolatedRun.OneOption)
@@ -76,7 +90,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"autoplay: '{args[i]}' is not a level number (1 to 188), 'bonus' or --limit SECONDS");
+                Console.Error.WriteLine($"autoplay: '{args[i]}' is not a level number (1 to 188), 'bonus', --limit SECONDS or --workers N");
                 return 2;
             }
         }
@@ -92,7 +106,7 @@ public static class Program
             levels.Add(0);
         }
 
-        var results = IsolatedRun.Play(levels, limit);
+        var results = IsolatedRun.Play(levels, limit, workers);
         Console.WriteLine("level  outcome   game s  real s  kills  cause");
         foreach (var result in results)
         {

@@ -18,5 +18,8 @@ public readonly record struct Threat(Component Enemy, bool IsCaptor)
         Flag("isAttacking") && !Flag("flammeEnnemy") &&
         !Flag("swordEnnemy") && !Flag("ninjaEnnemy") && !Flag("spinEnnemy");
 
+    /// <summary>A kind that walks up to strike with its blades: sword, ninja, spinner.</summary>
+    public bool IsMelee => Flag("swordEnnemy") || Flag("ninjaEnnemy") || Flag("spinEnnemy");
+
     private bool Flag(string name) => FieldReader.IsSet(Enemy, name);
 }

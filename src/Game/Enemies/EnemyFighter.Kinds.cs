@@ -12,6 +12,9 @@ public abstract partial class EnemyFighter
     /// <summary>Within this distance the ninja dashes at twice its speed once its cool-down is over.</summary>
     public const float DashDistance = 10f;
 
+    /// <summary>A walker's feet follow the floor up or down by at most this much per step: up a ramp, not up a wall.</summary>
+    public const float FloorStep = 0.6f;
+
     public void UpdateGunEnnemy()
     {
         if (CoolDownOver && !isAttacking)
@@ -44,6 +47,7 @@ public abstract partial class EnemyFighter
             SetRun(true);
             anim?.SetFloat("Speed", Time.TimeScale);
             Transform.Translate(Transform.Forward * (speedRun * Time.DeltaTime), Space.World);
+            KeepOnFloor();
             return;
         }
 
@@ -102,6 +106,24 @@ public abstract partial class EnemyFighter
         if (target is not null)
         {
             EnemyAim.Approach(Transform, target.Position, speedRun * Time.DeltaTime);
+            KeepOnFloor();
+        }
+    }
+
+    /// <summary>
+    /// Puts the feet back on the ground under them after a step, so a walker climbs a ramp to a
+    /// character on a deck instead of wading through the slab at the height it started from,
+    /// where no sword swung on the deck can reach it. Over no ground (past an edge) it keeps its height.
+    /// </summary>
+    private void KeepOnFloor()
+    {
+        var pivot = EnemyContent.PivotHeight * Transform.LossyScale.Y;
+        var feet = Transform.Position - new Vector3(0f, pivot, 0f);
+        if (pivot > 0f &&
+            Physics.For(Engine).Raycast(feet + new Vector3(0f, FloorStep, 0f), -Vector3.UnitY, out var hit, FloorStep * 2f, 1 << LayerMask.DefaultLayer, queryTriggers: false) &&
+            hit.Collider.CompareTag(EnnemyController.GroundTag))
+        {
+            Transform.Position = new Vector3(Transform.Position.X, hit.Point.Y + pivot, Transform.Position.Z);
         }
     }
 }

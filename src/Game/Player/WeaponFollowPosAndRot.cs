@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillblade.Platform;
 
 namespace Stillblade.Game;
@@ -14,12 +15,30 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
 
     private bool fallen;
 
+    // The blade's size beside the hand's, taken from the scales between them and their shared
+    // parent: an enemy released at zero size (a later wave, a spawner's newcomer) grows its blade
+    // with it instead of keeping the nothing it had when it came alive.
+    private Vector3 scaleToTarget = Vector3.One;
+
     // A strike waits for the end of its physics step: if the sword cut the enemy in that same step,
     // the blade that was already falling away spares the character.
     private PlayerController? struck;
 
     // Enemies of later waves wait inactive, so the search looks through inactive parents too.
-    public void Awake() => enemy = target?.GameObject.GetComponentInParent<EnemyFighter>(includeInactive: true);
+    public void Awake()
+    {
+        enemy = target?.GameObject.GetComponentInParent<EnemyFighter>(includeInactive: true);
+        if (target is not null)
+        {
+            var shared = Transform.Parent;
+            while (shared is not null && !Below(target, shared))
+            {
+                shared = shared.Parent;
+            }
+
+            scaleToTarget = Ratio(ScaleBelow(Transform, shared), ScaleBelow(target, shared));
+        }
+    }
 
     public void Update()
     {
@@ -40,6 +59,7 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
 
         Transform.Position = target!.Position;
         Transform.Rotation = target.Rotation;
+        Transform.LocalScale = target.LossyScale * scaleToTarget;
     }
 
     /// <summary>Turns the weapon into a loose physical object that never follows or hurts again.</summary>
@@ -82,12 +102,40 @@ public sealed class WeaponFollowPosAndRot : Component, IAwake, IUpdate, ITrigger
             return;
         }
 
-        body.AddForce(System.Numerics.Vector3.Normalize(away) * power, ForceMode.Impulse);
+        body.AddForce(Vector3.Normalize(away) * power, ForceMode.Impulse);
     }
 
     /// <summary>The enemy lives and no cut of it has been queued or carried out.</summary>
     private bool EnemyStands =>
         enemy is { isDie: false } && enemy.GetComponent<SliceableCharacter>() is not ({ IsCut: true } or { IsCutQueued: true });
+
+    private static bool Below(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector3 ScaleBelow(Transform from, Transform? ancestor)
+    {
+        var scale = Vector3.One;
+        for (var t = from; t is not null && t != ancestor; t = t.Parent)
+        {
+            scale *= t.LocalScale;
+        }
+
+        return scale;
+    }
+
+    private static Vector3 Ratio(Vector3 a, Vector3 b) => new(Divide(a.X, b.X), Divide(a.Y, b.Y), Divide(a.Z, b.Z));
+
+    private static float Divide(float a, float b) => MathF.Abs(b) > 1e-6f ? a / b : 1f;
 
     private bool HasTarget => target is not null && target.GameObject.IsAlive();
 }

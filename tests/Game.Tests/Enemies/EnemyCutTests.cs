@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillblade.Game.Tests.Flow;
 using Stillblade.Platform;
 
 namespace Stillblade.Game.Tests.Enemies;
@@ -72,6 +73,48 @@ public sealed class EnemyCutTests
         scene.Play();
         Assert.True(scene.Until(() => scene.Player.isDie, 3f));
         Assert.False(swordsman.isDie);
+    }
+
+    /// <summary>
+    /// A later wave's enemy comes alive at zero size and grows back over a second, as does a
+    /// spawner's newcomer: its blade must grow with it, not stay the nothing it was when it left
+    /// the hand (an invisible blade that still kills).
+    /// </summary>
+    [Theory]
+    [InlineData("released with its wave", 1f)]
+    [InlineData("grown by a spawner", 1.2f)]
+    public void A_blade_grows_with_an_enemy_that_comes_alive_at_zero_size(string how, float grown)
+    {
+        var scene = new EnemyScene();
+        scene.Untouchable();
+        var authored = scene.Enemy("Prefabs/Enemies/SwordEnemy", new Vector3(6f, 0f, 10f), 180f);
+        authored.rangeDetectPlayer = 1f;
+        var enemy = scene.Enemy("Prefabs/Enemies/SwordEnemy", new Vector3(-6f, 0f, 10f), 180f);
+        enemy.rangeDetectPlayer = 1f;
+        if (how.StartsWith("released", StringComparison.Ordinal))
+        {
+            enemy.GameObject.SetActive(false);
+            var level = new GameObject(scene.Engine, "Level").AddComponent<LevelManager>();
+            level.isWaveLevel = true;
+            level.wave2 = [enemy.GameObject];
+            level.currentWave = 1;
+            level.StartCoroutine(level.NextWave());
+        }
+        else
+        {
+            enemy.Transform.LocalScale = Vector3.Zero;
+            enemy.Transform.ScaleTo(new Vector3(grown), EnemyBase.GrowSeconds);
+        }
+
+        scene.Play();
+        scene.Frames(3);
+        scene.Engine.Time.TimeScale = 1f;
+        var blades = scene.All<WeaponFollowPosAndRot>();
+        var reference = blades.Single(b => b.enemy == authored).Transform.LossyScale;
+        var grows = blades.Single(b => b.enemy == enemy).Transform;
+        // Past the wave's two-second wait and its second of growth.
+        scene.Frames(60 * 4);
+        Assert.Equal(reference * grown, grows.LossyScale, new Vector3Tolerance(0.01f));
     }
 
     [Fact]

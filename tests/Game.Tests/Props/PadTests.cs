@@ -200,4 +200,28 @@ public sealed class PadTests
         scene.Game.Seconds(1.2f);
         Assert.Equal(-3f + moved, trap.Transform.Position.X, 0.01f);
     }
+    /// <summary>
+    /// The button sends the ball sweeping across the course just as the one who pressed it runs
+    /// on: the ball knocks the enemy in its way aside and passes the character without throwing
+    /// it off the course (a solid ball moving at speed launched it some thirty metres).
+    /// </summary>
+    [Fact]
+    public void A_sweeping_spike_ball_knocks_an_enemy_away_and_passes_the_character_by()
+    {
+        var scene = Scene();
+        var ball = scene.Spawn("Prefabs/Props/SpikeBall", new Vector3(-4f, 0.77f, 10f)).GetComponent<Trap>()!;
+        ball.posToGo = new Vector3(-4f + 9f, 0.77f, 10f);
+        var enemy = scene.Enemy("Prefabs/Enemies/SwordEnemy", new Vector3(3f, 0f, 10.5f), 180f);
+        enemy.rangeDetectPlayer = 1f;
+        scene.Player.Transform.Position = new Vector3(0f, EnemyContent.PivotHeight, 10f);
+        scene.Frames(2);
+        var before = scene.Player.Transform.Position;
+
+        ball.Activate();
+        scene.Game.Seconds(1.5f);
+
+        Assert.True(enemy.isDie, "the enemy in the ball's way is knocked away");
+        var moved = Vector3.Distance(before, scene.Player.Transform.Position);
+        Assert.True(moved < 0.5f, $"the character was thrown {moved:0.0} m by the ball");
+    }
 }

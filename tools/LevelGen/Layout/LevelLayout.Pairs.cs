@@ -16,6 +16,9 @@ public sealed partial class LevelLayout
 
     private const int SweepTries = 30;
 
+    /// <summary>A trap's reach is a trigger that passes through what it sweeps by, so it may stand closer to things than a solid may.</summary>
+    private const float TrapSpacing = 0.3f;
+
     /// <summary>Pad <paramref name="pair"/> of <paramref name="pairs"/>: one end in the first half of the course, the other in the second.</summary>
     private void PlaceTeleport(KindRecipe kind, PrefabInfo info, PlacedGroup group, int pair, int pairs, float first, float last)
     {
@@ -57,14 +60,14 @@ public sealed partial class LevelLayout
         {
             // Near its share of the course first, then anywhere along it.
             var at = attempt < SweepTries / 3 ? z + random.Range(-6f, 6f) : random.Range(first + ButtonLeadMax, last);
-            var floor = pads.FirstOrDefault(p => at > p.Min.Y + radius && at < p.Max.Y - radius && p.Max.X - p.Min.X > (SweepMargin + radius) * 4f);
+            var floor = pads.FirstOrDefault(p => at > p.Min.Y + radius && at < p.Max.Y - radius && p.Max.X - p.Min.X > (SweepMargin + radius) * 3f);
             if (floor is null || at - ButtonLeadMax < first)
             {
                 continue;
             }
 
             var spot = new Vector2(floor.Min.X + SweepMargin + radius, at);
-            if (!occupancy.IsFree(spot, radius, Spacing) ||
+            if (!occupancy.IsFree(spot, radius, TrapSpacing) ||
                 !FindSpot(buttonInfo.Radius, at - ButtonLeadMax, at - ButtonLeadMin, out var buttonAt, out var buttonFloor))
             {
                 continue;

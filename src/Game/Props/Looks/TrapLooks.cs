@@ -41,7 +41,11 @@ internal static class TrapLooks
         return root;
     }
 
-    /// <summary>A heavy ball studded with spikes on a kinematic body, with a trigger a little wider than the ball.</summary>
+    /// <summary>
+    /// A heavy ball studded with spikes on a kinematic body, a trigger a little wider than the
+    /// ball. No solid: swept across the course at speed, a solid ball would throw whoever it
+    /// meets far off it; the trap is for enemies, which the trigger reaches.
+    /// </summary>
     public static GameObject SpikeBall(Engine engine, Material material)
     {
         var root = GameObject.CreateTemplate(engine, "SpikeBall");
@@ -65,7 +69,6 @@ internal static class TrapLooks
         });
         root.AddComponent<MeshRenderer>().materials = [material];
         root.AddComponent<Rigidbody>().IsKinematic = true;
-        root.AddComponent<SphereCollider>().Radius = 0.75f;
         var reach = root.AddComponent<SphereCollider>();
         reach.Radius = 1.2f;
         reach.IsTrigger = true;
