@@ -6,6 +6,7 @@ namespace Stillblade.Autoplay;
 /// autoplay [LEVEL...] [--limit SECONDS] [--workers N]: plays the levels (all 188 and the bonus level when
 /// none is named; "bonus" names the bonus level) headless with the bot and prints one line per
 /// level and a summary. autoplay --trace LEVEL prints the bot's way through one level;
+/// autoplay --hashes LEVEL [FRAME] prints its state hash each frame (and every body at FRAME);
 /// autoplay --record LEVEL FILE keeps the bot's play of a level as a replay,
 /// autoplay --replay FILE plays one back headless and compares the state hash, and
 /// autoplay --probe LEVEL... measures what steady play allocates per frame.
@@ -25,6 +26,12 @@ public static class Program
             }
 
             TraceRun.Print(traced, Console.Out, every: every);
+            return 0;
+        }
+
+        if (args.Length is 2 or 3 && args[0] == "--hashes" && TryLevel(args[1], out var hashed))
+        {
+            HashTrace.Print(hashed, Console.Out, args.Length == 3 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var at) ? at : -1);
             return 0;
         }
 
