@@ -22,6 +22,18 @@ public sealed partial class AutoplayBot
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
 
+    /// <summary>
+    /// Within this reach of a walker the bot eases the stick: the character slows more than the
+    /// world does, so the sword meets the enemy a step before its blades could meet the character.
+    /// </summary>
+    private const float CarefulReach = 3.5f;
+
+    /// <summary>The stick's deflection when closing in carefully.</summary>
+    private const float CarefulStick = 0.3f;
+
+    /// <summary>A walker this near is dealt with first, whatever the bot was going for.</summary>
+    private const float InTheWay = 4.5f;
+
     /// <summary>How far beside itself the bot feels for the floor's edge.</summary>
     private const float EdgeProbe = 0.55f;
 
@@ -132,6 +144,30 @@ public sealed partial class AutoplayBot
         return direction.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(direction);
     }
 
+    /// <summary>Full deflection, or the careful one while closing in on a walker.</summary>
+    private float Pace(Vector3 position)
+    {
+        if (target is null || Aim == "dodge" || !IsMeleeTarget())
+        {
+            return 1f;
+        }
+
+        return Vector2.Distance(SceneWatch.Flat(target.Position), SceneWatch.Flat(position)) < CarefulReach ? CarefulStick : 1f;
+    }
+
+    private bool IsMeleeTarget()
+    {
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.Transform == target)
+            {
+                return threat.IsMelee;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// A walker closing in from a floor above or below (the foot of a ramp, the deck over it) would
     /// strike under or over the sword: step back along the floor while it climbs to this one.
@@ -141,7 +177,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var toward = goal - here;
         if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
-            !watch.Threats.Any(t => t.Transform == target && t.IsMelee))
+            !IsMeleeTarget())
         {
             return null;
         }
@@ -219,6 +255,12 @@ public sealed partial class AutoplayBot
             }
 
             cost -= threat.IsCaptor ? 1000f : 0f;
+
+            // A walker about to reach the character comes before any captor.
+            if (threat.IsMelee && Vector2.Distance(here, SceneWatch.Flat(p)) < InTheWay)
+            {
+                cost -= 2000f;
+            }
             if (cost < bestCost)
             {
                 (best, bestCost) = (threat.Transform, cost);

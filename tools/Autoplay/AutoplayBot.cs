@@ -75,7 +75,7 @@ public sealed partial class AutoplayBot
             move = dodge;
         }
 
-        move = AwayFromEdges(SceneWatch.Flat(player.Transform.Position), move);
+        move = AwayFromEdges(SceneWatch.Flat(player.Transform.Position), move) * Pace(player.Transform.Position);
         if (move == Vector2.Zero)
         {
             stick.Release();
