@@ -301,12 +301,31 @@ public sealed partial class AutoplayBot
             if (from >= 0 && !float.IsPositiveInfinity(distances[from]))
             {
                 (field, fieldGrid) = (distances, grid);
+                unreachable = false;
                 return;
             }
         }
 
         (field, fieldGrid) = (null, null);
         target = best;
+
+        // No walk leads there: across a pit, or kept away for now by fire or a hostage.
+        unreachable = through.NearestWalkable(goal.X, goal.Z, 3f) is var goalAt && goalAt >= 0 && start >= 0 && fromPlayer is not null && float.IsPositiveInfinity(fromPlayer[goalAt]) && !Blocked(goal);
+    }
+
+    /// <summary>Whether only the bot's own keep-out (fire, hostages, a flamer's fan) stands between it and <paramref name="goal"/>.</summary>
+    private bool Blocked(Vector3 goal)
+    {
+        var start = through!.NearestWalkable(SceneWatch.Flat(session.Player.Transform.Position).X, SceneWatch.Flat(session.Player.Transform.Position).Y, 2f);
+        var cell = through.NearestWalkable(goal.X, goal.Z, 3f);
+        if (start < 0 || cell < 0)
+        {
+            return false;
+        }
+
+        var open = Sized(ref fromPlayerBuffer, through.CellCount);
+        through.DistancesFrom([start], null, open, queue);
+        return !float.IsPositiveInfinity(open[cell]);
     }
 
     /// <summary>A buffer of exactly <paramref name="length"/> entries, made again only when a grid's size changes.</summary>
@@ -335,6 +354,12 @@ public sealed partial class AutoplayBot
         {
             var p = hazard.Position;
             grid.Mark(closed, p.X, p.Z, KeepAway);
+        }
+
+        // A jump pad throws the character wherever it faces: the bot walks round it.
+        foreach (var pad in watch.JumpPads)
+        {
+            grid.Mark(closed, pad.Position.X, pad.Position.Z, KeepAway);
         }
 
         foreach (var threat in watch.Threats)
