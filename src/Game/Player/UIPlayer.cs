@@ -25,6 +25,16 @@ public sealed class UIPlayer : Component, IStart
         SkinDressing.ShowWeapons(swordMesh);
     }
 
+    /// <summary>Wears the stored skin and sword and draws again: a reveal after play shows the showcase.</summary>
+    public void ShowAgain()
+    {
+        UpdatePlayerSkinWeapon();
+        if (showcaseCamera is not null)
+        {
+            showcaseCamera.Enabled = true;
+        }
+    }
+
     /// <summary>No menu shows the showcase during play: its camera stops drawing until the next level load.</summary>
     public void StopShowing()
     {

@@ -46,6 +46,8 @@ public sealed partial class UIManager
 
     public void LoseItSkin() => winPanel?.LoseItSkin();
 
+    public void ContinueAfterReveal() => skinReveal?.ContinueAfterReveal();
+
     public void LookRewardVideoGet10Percent() => afterWinOffer?.LookRewardVideoGet10Percent();
 
     public void NoThanks10Percent() => afterWinOffer?.NoThanks10Percent();

@@ -34,6 +34,7 @@ public sealed partial class UIManager : Component
     public HammerPanel? hammer;
     public BuildingScreen? building;
     public SettingsScreen? settings;
+    public SkinReveal? skinReveal;
 
     /// <summary>The coins that fly to a counter when money is paid (the village's income, the win panel, a chest).</summary>
     public CoinFlight? coinFlight;

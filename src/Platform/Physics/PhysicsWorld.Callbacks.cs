@@ -20,13 +20,48 @@ public sealed partial class PhysicsWorld
     private bool GatherListeners(Collider side, CallbackKind kind)
     {
         listeners.Clear();
-        AddListeners(side.GameObject, kind);
-        if (side.InternalBody?.Component is { } rigidbody && rigidbody.GameObject != side.GameObject)
+        var bit = 1 << (int)kind;
+        var obj = side.GameObject;
+        var bodyObject = side.InternalBody?.Component is { } rigidbody && rigidbody.GameObject != obj ? rigidbody.GameObject : null;
+
+        // Most touching pairs (resting debris) have no listener at all: known without a look at their components.
+        if (((ListenersOf(obj) | (bodyObject is null ? 0 : ListenersOf(bodyObject))) & bit) == 0)
         {
-            AddListeners(rigidbody.GameObject, kind);
+            return false;
+        }
+
+        AddListeners(obj, kind);
+        if (bodyObject is not null)
+        {
+            AddListeners(bodyObject, kind);
         }
 
         return listeners.Count > 0;
+    }
+
+    /// <summary>The contact callbacks an object's components listen for, worked out again only after its components change.</summary>
+    private static int ListenersOf(GameObject obj)
+    {
+        if (obj.InternalContactListeners >= 0)
+        {
+            return obj.InternalContactListeners;
+        }
+
+        var mask = 0;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            mask |= (component is ICollisionEnter ? 1 << (int)CallbackKind.CollisionEnter : 0) |
+                (component is ICollisionStay ? 1 << (int)CallbackKind.CollisionStay : 0) |
+                (component is ICollisionExit ? 1 << (int)CallbackKind.CollisionExit : 0) |
+                (component is ITriggerEnter ? 1 << (int)CallbackKind.TriggerEnter : 0) |
+                (component is ITriggerStay ? 1 << (int)CallbackKind.TriggerStay : 0) |
+                (component is ITriggerExit ? 1 << (int)CallbackKind.TriggerExit : 0);
+        }
+
+        obj.InternalContactListeners = mask;
+        return mask;
     }
 
     /// <summary>Calls the gathered listeners. The list is a snapshot: callbacks may add or remove components.</summary>

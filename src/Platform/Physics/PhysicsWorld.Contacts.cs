@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -95,6 +96,11 @@ public sealed partial class PhysicsWorld
         contactExit.Clear();
         contactEnter.Clear();
         contactStay.Clear();
+
+        // The solver finds new touches in the order of its broad-phase hash set, which is seeded
+        // afresh in every process; in shape order the callbacks (and what the game does in them,
+        // a star bouncing off two crates at once) come the same way on every run.
+        CollectionsMarshal.AsSpan(begins).Sort(BeginOrder);
         foreach (var begin in begins)
         {
             NoteBegin(begin);
@@ -379,4 +385,8 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly record struct BeginEvent(RigidBody Body1, RigidBody Body2, ulong ShapeId1, ulong ShapeId2, Vector3 RelativeVelocity);
+
+    // A delegate made once: sorting by a comparer would box it on every call.
+    private static readonly Comparison<BeginEvent> BeginOrder = static (x, y) =>
+        x.ShapeId1 != y.ShapeId1 ? x.ShapeId1.CompareTo(y.ShapeId1) : x.ShapeId2.CompareTo(y.ShapeId2);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -100,8 +101,7 @@ public sealed partial class PhysicsWorld
         where TShape : ISupportMappable
     {
         Flush();
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, bounds);
+        QueryTree(bounds);
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { InternalRegistered: true } collider || !Accepts(collider, layerMask, triggers))
@@ -117,6 +117,19 @@ public sealed partial class PhysicsWorld
         }
 
         candidates.Clear();
+    }
+
+    /// <summary>
+    /// Fills <see cref="candidates"/> with what the tree has in <paramref name="bounds"/>, in the
+    /// order of the shapes' ids. The tree's own order follows the order in which the solver woke
+    /// and moved bodies, which follows its hash-seeded pair set and so changes from process to
+    /// process; whoever acts on the first of several hits (a sword meeting two crates) must not.
+    /// </summary>
+    private void QueryTree(in JBoundingBox bounds)
+    {
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, bounds);
+        CollectionsMarshal.AsSpan(candidates).Sort(ShapeOrder);
     }
 
     private int CopyOut(int count, Span<Collider> results)
@@ -139,4 +152,9 @@ public sealed partial class PhysicsWorld
 
     // A ray that starts inside a shape reports it at distance zero with no normal.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    // A delegate made once: sorting by a comparer would box it on every call.
+    private static readonly Comparison<IDynamicTreeProxy> ShapeOrder = static (x, y) => IdOf(x).CompareTo(IdOf(y));
+
+    private static ulong IdOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : 0;
 }

@@ -67,8 +67,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+        QueryTree(shape.WorldBoundingBox);
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape otherShape || ReferenceEquals(otherShape, shape))

@@ -118,6 +118,7 @@ public sealed class GameObject
         EnsureAlive();
         component.Attach(this);
         components.Add(component);
+        InternalContactListeners = -1;
         if (!IsTemplate)
         {
             Engine.LiveObjectsMade++;
@@ -321,7 +322,14 @@ public sealed class GameObject
         ActiveInHierarchy = false;
     }
 
-    internal void RemoveComponentForDestroy(Component component) => components.Remove(component);
+    internal void RemoveComponentForDestroy(Component component)
+    {
+        components.Remove(component);
+        InternalContactListeners = -1;
+    }
+
+    /// <summary>The contact callbacks its components listen for, one bit per kind; -1 until the physics world works it out again.</summary>
+    internal int InternalContactListeners = -1;
 
     private void EnsureAlive()
     {

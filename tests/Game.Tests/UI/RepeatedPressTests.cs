@@ -93,8 +93,11 @@ public sealed class RepeatedPressTests
         game.Seconds(4f);
 
         game.Ui.LookRewardVideoGetSkin();
-        game.Ads.Finish(); // the skin is taken and the next level asked for ...
-        Assert.True(game.Tap("Win/LoseIt")); // ... and a last press lands before it loads
+        game.Ads.Finish(); // the skin is taken and revealed ...
+        Assert.False(game.Tap("Win/LoseIt"), "the reveal covers the win panel");
+        game.Ui.LoseItSkin(); // ... and a last press of the give-up button still reaches it
+        game.Seconds(1.5f);
+        Assert.True(game.Tap("SkinReveal/Continue"));
         game.Frames(2);
 
         Assert.Equal((1, 1, 1), (game.Gm.GetValueOfSkin(0), game.Gm.GetSkinSelect(), game.Gm.GetSkinToUnlock()));

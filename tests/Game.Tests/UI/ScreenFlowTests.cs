@@ -172,6 +172,13 @@ public sealed class ScreenFlowTests
         Assert.Equal((1, 2), (game.Gm.GetValueOfSkin(1), game.Gm.GetSkinSelect()));
         Assert.True(game.Ui.shop!.skinShop[2]!.interactable);
 
+        // The skin is revealed over the shop, and the way on leads back to it.
+        Assert.True(game.Ui.skinReveal!.IsShown);
+        game.Seconds(1.5f);
+        Assert.True(game.Tap("SkinReveal/Continue"));
+        game.Seconds(0.5f);
+        Assert.False(game.Ui.skinReveal.IsShown);
+
         Assert.True(game.Tap("Shop/Window/Skins/Page0/Skin0/Button"));
         Assert.Equal(0, game.Gm.GetSkinSelect());
         Assert.True(game.Tap("Shop/Window/SwordsTab"));

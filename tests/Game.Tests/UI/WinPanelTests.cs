@@ -110,7 +110,7 @@ public sealed class WinPanelTests
     }
 
     [Fact]
-    public void Taking_the_finished_skin_with_a_video_owns_and_wears_it_and_loads_the_next_level()
+    public void Taking_the_finished_skin_with_a_video_owns_wears_and_reveals_it_then_loads_the_next_level()
     {
         var game = Won(playedLevelCount: 10, kills: 1, storedProgress: 0.95f, skinToUnlock: 2);
         game.Seconds(4f);
@@ -120,8 +120,15 @@ public sealed class WinPanelTests
         Assert.Contains("unlock skin:Skin2", game.Analytics.Events);
         game.Ads.Finish();
         game.Frames(2);
-
         Assert.Equal((1, 3, 3), (game.Gm.GetValueOfSkin(2), game.Gm.GetSkinSelect(), game.Gm.GetSkinToUnlock()));
+
+        // The skin is revealed before the way on loads the next level.
+        Assert.True(game.Ui.skinReveal!.IsShown);
+        Assert.Equal(PlayerLooks.SkinName(3).ToUpperInvariant(), game.Ui.skinReveal.skinName!.text);
+        Assert.Equal(game.Gm.listSkinUnlockable[2], game.Ui.winPanel!.currentSkinToUnlock);
+        game.Seconds(1.5f);
+        Assert.True(game.Tap("SkinReveal/Continue"));
+        game.Frames(2);
         Assert.Equal(game.Gm.listSkinUnlockable[3], game.Ui.winPanel!.currentSkinToUnlock);
     }
 

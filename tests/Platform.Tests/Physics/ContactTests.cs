@@ -36,6 +36,37 @@ public sealed class ContactTests
         Assert.Equal(1, ballLog.Count("CollisionEnter"));
     }
 
+    /// <summary>
+    /// A resting crate that nothing listens to gets a listener on its own object and one on a child
+    /// collider's parent body while it touches the ground: both hear stays from the next step, and
+    /// nothing more once they are removed.
+    /// </summary>
+    [Fact]
+    public void A_listener_added_or_removed_during_a_touch_is_heard_from_the_next_step()
+    {
+        var engine = PhysicsScene.Create();
+        engine.Ground();
+        var crate = engine.Crate(new Vector3(0f, 0.5f, 0f));
+        var foot = new GameObject(engine, "Foot");
+        foot.Transform.SetParent(crate.Transform, false);
+        foot.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        foot.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.1f, 0.5f);
+        engine.StepFixed(30);
+
+        var onCrate = crate.GameObject.AddComponent<ContactLog>();
+        var onFoot = foot.AddComponent<ContactLog>();
+        engine.StepFixed(3);
+        // A body's listener hears the touches of both colliders it carries; the foot's hears its own.
+        Assert.Equal(6, onCrate.Count("CollisionStay"));
+        Assert.Equal(3, onFoot.Count("CollisionStay"));
+        engine.Destroy(onCrate);
+        engine.Destroy(onFoot);
+        engine.Step(0.02f);
+        var heard = onCrate.Events.Count + onFoot.Events.Count;
+        engine.StepFixed(3);
+        Assert.Equal(heard, onCrate.Events.Count + onFoot.Events.Count);
+    }
+
     [Fact]
     public void A_dynamic_body_against_a_kinematic_one_is_heard_by_both_and_two_non_dynamic_bodies_are_not()
     {

@@ -148,6 +148,7 @@ public sealed class ShopScreen : GameScreen
         game.SetValueOfSkin(skinBuyWithRvIndice, 1);
         game.SetSkinSelect(skinBuyWithRvIndice + 1);
         Ui?.UpdateShopPanel();
+        Ui?.skinReveal?.Reveal(skinBuyWithRvIndice + 1, thenNextLevel: false);
     }
 
     /// <summary>Shows which swords and skins are owned and which skins a video unlocks.</summary>

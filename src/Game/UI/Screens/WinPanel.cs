@@ -269,16 +269,30 @@ public sealed class WinPanel : GameScreen
             return;
         }
 
+        // The reveal shows once; a second finished video meanwhile takes no second skin.
+        if (ui.skinReveal is { IsShown: true })
+        {
+            return;
+        }
+
         var s = game.GetSkinToUnlock();
         game.SetValueOfSkin(s, 1);
         game.SetSkinSelect(s + 1);
         game.SetSkinToUnlock(s + 1);
-        ui.Restart();
+        if (ui.skinReveal is { } reveal)
+        {
+            reveal.Reveal(s + 1, thenNextLevel: true);
+        }
+        else
+        {
+            ui.Restart();
+        }
     }
 
     public void LoseItSkin()
     {
-        if (Game is not { } game || Ui is not { IsLeaving: false } ui)
+        // Once the skin is taken and revealed, giving it up is no longer on offer.
+        if (Game is not { } game || Ui is not { IsLeaving: false } ui || ui.skinReveal is { IsShown: true })
         {
             return;
         }
