@@ -13,6 +13,8 @@ public sealed partial class MeshSlicer
     private void SplitTriangles(Mesh mesh, int subMesh, Vector3 normal)
     {
         var triangles = mesh.Triangles(subMesh);
+        ref var corner = ref MemoryMarshal.GetReference(triangles);
+        var end = triangles.Length - 2;
         ref var key = ref MemoryMarshal.GetArrayDataReference(classifier.Keys);
         ref var lowerList = ref MemoryMarshal.GetArrayDataReference(lower.List(subMesh));
         ref var upperList = ref MemoryMarshal.GetArrayDataReference(upper.List(subMesh));
@@ -21,9 +23,9 @@ public sealed partial class MeshSlicer
 
         // Unchecked reads: every index of a mesh is below its vertex count (Mesh checks them), the
         // keys cover every vertex, and the lists have room for two triangles per source triangle.
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        for (var t = 0; t < end; t += 3)
         {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            int a = Unsafe.Add(ref corner, t), b = Unsafe.Add(ref corner, t + 1), c = Unsafe.Add(ref corner, t + 2);
             int ka = Unsafe.Add(ref key, a), kb = Unsafe.Add(ref key, b), kc = Unsafe.Add(ref key, c);
 
             // Most triangles lie wholly on one side, off the plane, their vertices numbered already.

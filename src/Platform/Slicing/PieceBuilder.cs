@@ -298,7 +298,7 @@ internal sealed class PieceBuilder
         var uv = pool.RentUvs(count);
         var c = source.HasColors ? pool.RentColors(count) : null;
         var side = sideVertices.AsSpan(0, sideCount);
-        var (min, max) = CopySide(side, source, p, n, uv);
+        var sideBounds = CopySide(side, source, p, n, uv);
         var added = positions.AsSpan(0, addedCount);
         added.CopyTo(p.AsSpan(sideCount));
         normals.AsSpan(0, addedCount).CopyTo(n.AsSpan(sideCount));
@@ -314,14 +314,8 @@ internal sealed class PieceBuilder
             colors.AsSpan(0, addedCount).CopyTo(c.AsSpan(sideCount));
         }
 
-        foreach (var a in added)
-        {
-            min = Vector128.MinNative(min, a.AsVector128Unsafe());
-            max = Vector128.MaxNative(max, a.AsVector128Unsafe());
-        }
-
         var mesh = new Mesh { Name = name };
-        mesh.SetLent(pool, p, n, uv, c, count, subMeshes, lengths, Bounds.FromMinMax(min.AsVector3(), max.AsVector3()));
+        mesh.SetLent(pool, p, n, uv, c, count, subMeshes, lengths, Widen(sideBounds, added));
         return mesh;
     }
 
@@ -353,6 +347,19 @@ internal sealed class PieceBuilder
         }
 
         return (min, max);
+    }
+
+    /// <summary>The bounds of the side's vertices widened by the added ones (out of line, like <see cref="CopySide"/>).</summary>
+    private static Bounds Widen((Vector128<float> Min, Vector128<float> Max) side, ReadOnlySpan<Vector3> added)
+    {
+        var (min, max) = side;
+        foreach (var a in added)
+        {
+            min = Vector128.MinNative(min, a.AsVector128Unsafe());
+            max = Vector128.MaxNative(max, a.AsVector128Unsafe());
+        }
+
+        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
     }
 
     /// <summary>A vertex added past the side's own: its index in the piece, and <paramref name="added"/> its slot in the added buffers.</summary>
