@@ -8,7 +8,8 @@ namespace Stillblade.Bench;
 /// One cut producing both capped pieces, against one copy of the mesh's position and index arrays
 /// into arrays made in advance (the baseline), and a copy into new arrays, made in the same run.
 /// Inputs are the icospheres and plane of the shared slicing folder (override with
-/// STILLBLADE_SLICING_INPUTS). The cut's allocation is its two pieces.
+/// STILLBLADE_SLICING_INPUTS). A cut that keeps its pieces allocates them; one that releases the
+/// pieces of the cut before (as the game does when pieces go) cuts into their arrays.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,6 +22,7 @@ public class SliceBenchmark
     private int[] indices = [];
     private Vector3[] positionCopy = [];
     private int[] indexCopy = [];
+    private SliceResult? previous;
 
     [Params("icosphere_1280", "icosphere_5120", "icosphere_20480", "icosphere_81920")]
     public string Input { get; set; } = "";
@@ -59,4 +61,14 @@ public class SliceBenchmark
 
     [Benchmark]
     public SliceResult? Cut() => slicer.Slice(mesh, plane);
+
+    [Benchmark]
+    public SliceResult? CutReleasingPieces()
+    {
+        var result = slicer.Slice(mesh, plane);
+        previous?.Lower.Release();
+        previous?.Upper.Release();
+        previous = result;
+        return result;
+    }
 }

@@ -5,45 +5,73 @@ using System.Text.Json;
 namespace Stillblade.Autoplay;
 
 /// <summary>
-/// Plays each level in a fresh process of this program. A level's physics depends on the order
-/// in which the process has created objects before (hash-ordered sets), so a run in a fresh
-/// process gives the same result whatever ran before it, and processes run side by side.
+/// Plays levels side by side in processes of this program: by default in a few worker
+/// processes that each play one level after another (so the start-up of a process is paid once
+/// per worker, not per level), or each level in a fresh process of its own. Play is
+/// deterministic, so a level comes out the same both ways, whatever a worker played before it.
+/// Processes rather than threads: a level that crashes or hangs its process takes no other level with it.
 /// </summary>
 public static class IsolatedRun
 {
     public const string OneOption = "--one";
 
-    /// <summary>Plays <paramref name="levels"/> (0 for the bonus level), up to <paramref name="parallel"/> at a time; results in the given order.</summary>
-    public static IReadOnlyList<RunResult> Play(IReadOnlyList<int> levels, float limit = LevelRun.DefaultLimit, int parallel = 0, Action<RunResult>? finished = null)
+    /// <summary>
+    /// Plays <paramref name="levels"/> (0 for the bonus level), up to <paramref name="parallel"/> at
+    /// a time, each in a fresh process when <paramref name="fresh"/>; results in the given order.
+    /// </summary>
+    public static IReadOnlyList<RunResult> Play(IReadOnlyList<int> levels, float limit = LevelRun.DefaultLimit, int parallel = 0, bool fresh = false, Action<RunResult>? finished = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
         var results = new RunResult[levels.Count];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = parallel > 0 ? parallel : Math.Clamp(Environment.ProcessorCount, 1, 8) };
-        Parallel.For(0, levels.Count, options, i =>
+        var next = -1;
+        var count = Math.Min(levels.Count, parallel > 0 ? parallel : Math.Clamp(Environment.ProcessorCount, 1, 8));
+        var threads = new List<Thread>();
+        for (var t = 0; t < count; t++)
         {
-            results[i] = PlayOne(levels[i], limit);
-            finished?.Invoke(results[i]);
-        });
+            var thread = new Thread(() =>
+            {
+                WorkerProcess? worker = null;
+                try
+                {
+                    for (var i = Interlocked.Increment(ref next); i < levels.Count; i = Interlocked.Increment(ref next))
+                    {
+                        if (fresh)
+                        {
+                            results[i] = PlayOne(levels[i], limit);
+                        }
+                        else
+                        {
+                            worker ??= WorkerProcess.Start(limit);
+                            results[i] = worker.Play(levels[i]);
+                            if (!worker.Alive)
+                            {
+                                worker.Dispose();
+                                worker = null;
+                            }
+                        }
+
+                        finished?.Invoke(results[i]);
+                    }
+                }
+                finally
+                {
+                    worker?.Dispose();
+                }
+            });
+            thread.Start();
+            threads.Add(thread);
+        }
+
+        threads.ForEach(t => t.Join());
         return results;
     }
 
-    /// <summary>Runs one level in a child process and reads its result line.</summary>
+    /// <summary>Runs one level in a child process of its own and reads its result line.</summary>
     public static RunResult PlayOne(int level, float limit = LevelRun.DefaultLimit)
     {
         var label = level == 0 ? "bonus" : level.ToString(CultureInfo.InvariantCulture);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(IsolatedRun).Assembly.Location);
-        start.ArgumentList.Add(OneOption);
-        start.ArgumentList.Add(label);
-        start.ArgumentList.Add("--limit");
-        start.ArgumentList.Add(limit.ToString(CultureInfo.InvariantCulture));
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the autoplay process");
+        using var process = Process.Start(WorkerProcess.ChildStart(OneOption, label, "--limit", limit.ToString(CultureInfo.InvariantCulture)))
+            ?? throw new InvalidOperationException("could not start the autoplay process");
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

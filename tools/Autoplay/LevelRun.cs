@@ -64,7 +64,8 @@ public static class LevelRun
                 }
 
                 RunResult Result(RunOutcome outcome, string cause) =>
-                    new(label, outcome, cause, game, real, session.Player.nbrKill, clock.Elapsed.TotalMilliseconds, outcome == RunOutcome.Won && !keepEvery ? "" : KeepReplay(session, label, replayFolder));
+                    new(label, outcome, cause, game, real, session.Player.nbrKill, clock.Elapsed.TotalMilliseconds, outcome == RunOutcome.Won && !keepEvery ? "" : KeepReplay(session, label, replayFolder),
+                        session.Frame, StateHash.Of(session.Engine).ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

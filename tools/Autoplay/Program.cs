@@ -68,6 +68,8 @@ public static class Program
         var limit = LevelRun.DefaultLimit;
         var workers = 0;
         var child = false;
+        var worker = false;
+        var fresh = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--limit" && i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
@@ -84,13 +86,21 @@ public static class Program
             {
                 child = true;
             }
+            else if (args[i] == WorkerProcess.Option)
+            {
+                worker = true;
+            }
+            else if (args[i] == "--fresh")
+            {
+                fresh = true;
+            }
             else if (TryLevel(args[i], out var n))
             {
                 levels.Add(n);
             }
             else
             {
-                Console.Error.WriteLine($"autoplay: '{args[i]}' is not a level number (1 to 188), 'bonus', --limit SECONDS or --workers N");
+                Console.Error.WriteLine($"autoplay: '{args[i]}' is not a level number (1 to 188), 'bonus', --limit SECONDS, --workers N or --fresh");
                 return 2;
             }
         }
@@ -100,21 +110,31 @@ public static class Program
             return IsolatedRun.RunChild(levels[0], limit, Console.Out);
         }
 
+        if (worker)
+        {
+            return WorkerProcess.Serve(Console.In, Console.Out, limit);
+        }
+
         if (levels.Count == 0)
         {
             levels.AddRange(Enumerable.Range(1, 188));
             levels.Add(0);
         }
 
-        var results = IsolatedRun.Play(levels, limit, workers);
-        Console.WriteLine("level  outcome   game s  real s  kills  cause");
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var results = IsolatedRun.Play(levels, limit, workers, fresh);
+        wall.Stop();
+        Console.WriteLine("level  outcome   game s  real s  frames  kills  hash              cause");
         foreach (var result in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{result.Level,5}  {result.Outcome,-8}  {result.GameSeconds,6:0.0}  {result.RealSeconds,6:0.0}  {result.Kills,5}  {result.Cause}{(result.Replay.Length > 0 ? "  replay " + result.Replay : "")}"));
+                $"{result.Level,5}  {result.Outcome,-8}  {result.GameSeconds,6:0.0}  {result.RealSeconds,6:0.0}  {result.Frames,6}  {result.Kills,5}  {result.Hash,-16}  {result.Cause}{(result.Replay.Length > 0 ? "  replay " + result.Replay : "")}"));
         }
 
         Console.WriteLine(AutoplaySummary.Of(results));
+        var played = results.Sum(r => (double)r.RealSeconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{results.Count} levels in {wall.Elapsed.TotalSeconds:0.0} s on {(fresh ? "a fresh process per level" : "worker processes")}: {results.Count / wall.Elapsed.TotalSeconds:0.00} levels a second, {played / wall.Elapsed.TotalSeconds:0.0}x real time ({played:0} s of play)"));
         return results.Any(r => r.Outcome == RunOutcome.Crashed) ? 1 : 0;
     }
 

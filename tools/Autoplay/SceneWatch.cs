@@ -36,6 +36,15 @@ public sealed class SceneWatch
 
     public List<Transform> Finishes { get; } = [];
 
+    /// <summary>Platforms that shuttle over a pit.</summary>
+    public List<MovingPlatform> Rafts { get; } = [];
+
+    /// <summary>Pads that throw the character up and forward, wherever it happens to face.</summary>
+    public List<Transform> JumpPads { get; } = [];
+
+    /// <summary>Hoops that let the character fly.</summary>
+    public List<FlyManager> FlightZones { get; } = [];
+
     /// <summary>The blades held by living enemies, with the enemy holding each.</summary>
     public List<WeaponFollowPosAndRot> Weapons { get; } = [];
 
@@ -51,6 +60,9 @@ public sealed class SceneWatch
         Hostages.Clear();
         Finishes.Clear();
         Weapons.Clear();
+        Rafts.Clear();
+        FlightZones.Clear();
+        JumpPads.Clear();
         everything.Clear();
         engine.FindObjectsOfType(everything);
         foreach (var component in everything)
@@ -60,6 +72,18 @@ public sealed class SceneWatch
             if (component is FinishLine)
             {
                 Finishes.Add(component.Transform);
+            }
+            else if (component is MovingPlatform platform)
+            {
+                Rafts.Add(platform);
+            }
+            else if (component is FlyManager zone)
+            {
+                FlightZones.Add(zone);
+            }
+            else if (component is ButtonActivate { jumpPlatform: true } jump)
+            {
+                JumpPads.Add(jump.Transform);
             }
             else if (component is WeaponFollowPosAndRot { enemy.isDie: false } weapon)
             {

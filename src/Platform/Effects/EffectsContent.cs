@@ -8,7 +8,7 @@ namespace Stillblade.Platform;
 /// material per colour) or an object <c>{ "name", "color", "emission", "texture", "cut" }</c>. A mesh
 /// is a primitive <c>{ "primitive": "box", "size": [x, y, z] }</c> (also "sphere" with "radius" and
 /// "subdivisions", "cylinder" and "capsule" with "radius", "height", "segments", "torus" with
-/// "radius" and "tube"), shared by identical descriptions.
+/// "radius" and "tube", "blend" with "from" and "to" colours), shared by identical descriptions.
 /// </summary>
 public static class EffectsContent
 {
@@ -101,6 +101,8 @@ public static class EffectsContent
         var tube = 0.2f;
         var segments = 12;
         var subdivisions = 1;
+        var from = Color.White;
+        var to = Color.White;
         foreach (var property in json.EnumerateObject())
         {
             switch (property.Name)
@@ -126,8 +128,14 @@ public static class EffectsContent
                 case "subdivisions":
                     subdivisions = context.Read<int>(property.Value);
                     break;
+                case "from":
+                    from = context.Read<Color>(property.Value);
+                    break;
+                case "to":
+                    to = context.Read<Color>(property.Value);
+                    break;
                 default:
-                    throw context.Fail($"a mesh has no property '{property.Name}' (primitive, size, radius, height, tube, segments, subdivisions)");
+                    throw context.Fail($"a mesh has no property '{property.Name}' (primitive, size, radius, height, tube, segments, subdivisions, from, to)");
             }
         }
 
@@ -143,8 +151,9 @@ public static class EffectsContent
             "cylinder" => Primitives.Cylinder(radius, height, segments),
             "capsule" => Primitives.Capsule(radius, height, segments),
             "torus" => Primitives.Torus(radius, tube, segments * 2, segments),
+            "blend" => Primitives.Blend(from, to),
             null => throw context.Fail("a mesh needs a \"primitive\""),
-            _ => throw context.Fail($"no primitive mesh '{kind}' (box, sphere, cylinder, capsule, torus)"),
+            _ => throw context.Fail($"no primitive mesh '{kind}' (box, sphere, cylinder, capsule, torus, blend)"),
         };
     }
 }

@@ -11,7 +11,9 @@ namespace Stillblade.Platform;
 internal sealed class MeshArrayPool
 {
     // Arrays kept waiting at most, over all types: past it, given-back arrays are left to the GC.
-    private const long MaxKeptBytes = 32L << 20;
+    // Room for the pieces of a few large cuts; kept arrays live on into the old generation, so
+    // more would only grow it.
+    private const long MaxKeptBytes = 8L << 20;
 
     private readonly Bins<Vector3> vectors = new();
     private readonly Bins<Vector2> uvs = new();

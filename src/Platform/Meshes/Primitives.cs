@@ -29,6 +29,26 @@ public static partial class Primitives
     }
 
     /// <summary>
+    /// A flat square of <paramref name="size"/> x <paramref name="size"/> facing up at height zero,
+    /// its colour running from <paramref name="from"/> at its near edge (-z) to <paramref name="to"/>
+    /// at its far edge (+z): laid over the line where two floors of different colour meet, it
+    /// takes the eye from one to the other without a line.
+    /// </summary>
+    public static Mesh Blend(Color from, Color to, float size = 1f)
+    {
+        Positive(size, nameof(size));
+        var builder = new MeshBuilder();
+        var h = size * 0.5f;
+        var a = builder.AddVertex(new Vector3(-h, 0f, -h), Vector3.UnitY, Vector2.Zero, from);
+        var b = builder.AddVertex(new Vector3(h, 0f, -h), Vector3.UnitY, Vector2.UnitX, from);
+        var c = builder.AddVertex(new Vector3(h, 0f, h), Vector3.UnitY, Vector2.One, to);
+        var d = builder.AddVertex(new Vector3(-h, 0f, h), Vector3.UnitY, Vector2.UnitY, to);
+        builder.AddTriangle(a, c, b);
+        builder.AddTriangle(a, d, c);
+        return builder.ToMesh("Blend");
+    }
+
+    /// <summary>
     /// A prism with an L-shaped profile in the xy plane, extruded along z: a foot along x of
     /// length <paramref name="width"/> and an upright along y of length <paramref name="height"/>,
     /// both <paramref name="thickness"/> thick, <paramref name="depth"/> deep.

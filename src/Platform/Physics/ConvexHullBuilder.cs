@@ -71,15 +71,34 @@ internal static class ConvexHullBuilder
         return new Geometry(shape, centreNumerics, inertia, volume);
     }
 
+    // Reused from build to build (every cut piece builds one), so a hull costs only the shape it
+    // makes; dropped after a very large mesh rather than kept at its size.
+    private const int LargestKeptScratch = 1 << 16;
+
+    [ThreadStatic]
+    private static List<Vector3>? scratchPoints;
+
+    [ThreadStatic]
+    private static HashSet<Vector3>? scratchSeen;
+
+    /// <summary>The mesh's distinct points, scaled, in a list reused by the next build on this thread.</summary>
     private static List<Vector3> DistinctPoints(Mesh? mesh, Vector3 scale)
     {
-        var points = new List<Vector3>();
+        if (scratchPoints is { Capacity: > LargestKeptScratch } || scratchSeen is { Capacity: > LargestKeptScratch })
+        {
+            scratchPoints = null;
+            scratchSeen = null;
+        }
+
+        var points = scratchPoints ??= [];
+        points.Clear();
         if (mesh is null)
         {
             return points;
         }
 
-        var seen = new HashSet<Vector3>();
+        var seen = scratchSeen ??= [];
+        seen.Clear();
         foreach (var position in mesh.Positions)
         {
             var scaled = position * scale;

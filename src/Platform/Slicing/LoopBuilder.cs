@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stillblade.Platform;
 
 /// <summary>
@@ -66,6 +68,7 @@ internal sealed class LoopBuilder
     /// Adds an edge that no other triangle of the piece can run back along: one that ends at a cut
     /// point, which only the triangle split there has. It skips the cancelling lookups.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddBorderEdge(int a, int b)
     {
         if (a != b)
@@ -74,20 +77,26 @@ internal sealed class LoopBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Append(int a, int b)
     {
         var edge = edgeCount++;
         if (from.Length < edgeCount)
         {
-            WorkBuffer.Ensure(ref from, edgeCount);
-            WorkBuffer.Ensure(ref to, edgeCount);
-            WorkBuffer.Ensure(ref multiplicity, edgeCount);
-            WorkBuffer.Ensure(ref nextOut, edgeCount);
+            Grow();
         }
 
         from[edge] = a;
         to[edge] = b;
         multiplicity[edge] = 1;
+    }
+
+    private void Grow()
+    {
+        WorkBuffer.Ensure(ref from, edgeCount);
+        WorkBuffer.Ensure(ref to, edgeCount);
+        WorkBuffer.Ensure(ref multiplicity, edgeCount);
+        WorkBuffer.Ensure(ref nextOut, edgeCount);
     }
 
     /// <summary>

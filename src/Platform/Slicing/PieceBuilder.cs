@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Stillblade.Platform;
 
@@ -18,13 +19,11 @@ internal sealed class PieceBuilder
     private Vector2[] uvs = new Vector2[64];
     private Color[] colors = new Color[64];
     private sbyte[] sides = [];
-    private int[] ranks = [];
+    private int[] keys = [];
     private int[] sideVertices = [];
     private int[] planeMap = [];
     private int[] planeStamps = [];
     private int planeStamp;
-    private Vector3 boundsMin;
-    private Vector3 boundsMax;
     private int[] cutMap = [];
     private int[] capMap = [];
     private int[] planeSources = new int[16];
@@ -69,11 +68,9 @@ internal sealed class PieceBuilder
     {
         source = mesh;
         sides = classifier.Sides;
-        ranks = classifier.Ranks;
+        keys = classifier.Keys;
         sideVertices = side < 0 ? classifier.BelowVertices : classifier.AboveVertices;
         sideCount = side < 0 ? classifier.BelowCount : classifier.AboveCount;
-        boundsMin = side < 0 ? classifier.BelowMin : classifier.AboveMin;
-        boundsMax = side < 0 ? classifier.BelowMax : classifier.AboveMax;
         WorkBuffer.Ensure(ref planeMap, mesh.VertexCount);
         WorkBuffer.Ensure(ref planeStamps, mesh.VertexCount);
         if (++planeStamp == int.MaxValue)
@@ -108,12 +105,12 @@ internal sealed class PieceBuilder
     {
         source = null!;
         sides = [];
-        ranks = [];
+        keys = [];
         sideVertices = [];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int FromSource(int vertex) => sides[vertex] != 0 ? ranks[vertex] : FromPlane(vertex);
+    public int FromSource(int vertex) => sides[vertex] != 0 ? keys[vertex] >> 2 : FromPlane(vertex);
 
     /// <summary>The piece's own copy of a source vertex on the plane, made on first use.</summary>
     private int FromPlane(int vertex)
@@ -197,28 +194,24 @@ internal sealed class PieceBuilder
         return pa == pb || pb == pc || pc == pa;
     }
 
-    public int FromCut(EdgeSplitter cuts, int cut)
+    /// <summary>
+    /// Takes the cut vertex just made: every cut vertex is on both pieces, so each piece numbers it
+    /// as it is made, in the order of the cuts.
+    /// </summary>
+    public void AddCut(EdgeSplitter cuts, int cut)
     {
-        if (cut >= cutMapped)
-        {
-            WorkBuffer.Ensure(ref cutMap, cut + 1);
-            cutMap.AsSpan(cutMapped, cut + 1 - cutMapped).Fill(-1);
-            cutMapped = cut + 1;
-        }
-
-        var mapped = cutMap[cut];
-        if (mapped < 0)
-        {
-            mapped = NewVertex(out var added);
-            positions[added] = cuts.Positions[cut];
-            normals[added] = cuts.Normals[cut];
-            uvs[added] = cuts.Uvs[cut];
-            colors[added] = cuts.Colors[cut];
-            cutMap[cut] = mapped;
-        }
-
-        return mapped;
+        WorkBuffer.Ensure(ref cutMap, cut + 1);
+        var mapped = NewVertex(out var added);
+        positions[added] = cuts.Positions[cut];
+        normals[added] = cuts.Normals[cut];
+        uvs[added] = cuts.Uvs[cut];
+        colors[added] = cuts.Colors[cut];
+        cutMap[cut] = mapped;
+        cutMapped = cut + 1;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int FromCut(int cut) => cutMap[cut];
 
     /// <summary>Adds a triangle; the list has room (reserved at reset for the split, by the cap for itself).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -304,22 +297,8 @@ internal sealed class PieceBuilder
         var n = pool.RentVectors(count);
         var uv = pool.RentUvs(count);
         var c = source.HasColors ? pool.RentColors(count) : null;
-        // Unchecked: the side's vertices are source vertices, and the new arrays hold at least the side.
-        ref var sp = ref MemoryMarshal.GetArrayDataReference(source.PositionArray);
-        ref var sn = ref MemoryMarshal.GetArrayDataReference(source.NormalArray);
-        ref var suv = ref MemoryMarshal.GetArrayDataReference(source.UvArray);
-        ref var dp = ref MemoryMarshal.GetArrayDataReference(p);
-        ref var dn = ref MemoryMarshal.GetArrayDataReference(n);
-        ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
         var side = sideVertices.AsSpan(0, sideCount);
-        for (var i = 0; i < side.Length; i++)
-        {
-            var v = side[i];
-            Unsafe.Add(ref dp, i) = Unsafe.Add(ref sp, v);
-            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
-            Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
-        }
-
+        var sideBounds = CopySide(side, source, p, n, uv);
         var added = positions.AsSpan(0, addedCount);
         added.CopyTo(p.AsSpan(sideCount));
         normals.AsSpan(0, addedCount).CopyTo(n.AsSpan(sideCount));
@@ -335,17 +314,52 @@ internal sealed class PieceBuilder
             colors.AsSpan(0, addedCount).CopyTo(c.AsSpan(sideCount));
         }
 
-        // The side's bounds came with the classification; the added vertices widen them.
-        Vector3 min = boundsMin, max = boundsMax;
-        foreach (var a in added)
+        var mesh = new Mesh { Name = name };
+        mesh.SetLent(pool, p, n, uv, c, count, subMeshes, lengths, Widen(sideBounds, added));
+        return mesh;
+    }
+
+    /// <summary>
+    /// Copies the side's vertices from the source and measures their bounds on the way (the
+    /// positions pass through here anyway). A method of its own, so its loop keeps everything in
+    /// registers.
+    /// </summary>
+    private static (Vector128<float> Min, Vector128<float> Max) CopySide(ReadOnlySpan<int> side, Mesh source, Vector3[] p, Vector3[] n, Vector2[] uv)
+    {
+        // Unchecked: the side's vertices are source vertices, and the new arrays hold at least the side.
+        ref var sp = ref MemoryMarshal.GetArrayDataReference(source.PositionArray);
+        ref var sn = ref MemoryMarshal.GetArrayDataReference(source.NormalArray);
+        ref var suv = ref MemoryMarshal.GetArrayDataReference(source.UvArray);
+        ref var dp = ref MemoryMarshal.GetArrayDataReference(p);
+        ref var dn = ref MemoryMarshal.GetArrayDataReference(n);
+        ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
+        var min = Vector128.Create(float.MaxValue);
+        var max = -min;
+        for (var i = 0; i < side.Length; i++)
         {
-            min = Vector3.Min(min, a);
-            max = Vector3.Max(max, a);
+            var v = side[i];
+            var position = Unsafe.Add(ref sp, v);
+            Unsafe.Add(ref dp, i) = position;
+            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
+            min = Vector128.MinNative(min, position.AsVector128Unsafe());
+            max = Vector128.MaxNative(max, position.AsVector128Unsafe());
         }
 
-        var mesh = new Mesh { Name = name };
-        mesh.SetLent(pool, p, n, uv, c, count, subMeshes, lengths, Bounds.FromMinMax(min, max));
-        return mesh;
+        return (min, max);
+    }
+
+    /// <summary>The bounds of the side's vertices widened by the added ones (out of line, like <see cref="CopySide"/>).</summary>
+    private static Bounds Widen((Vector128<float> Min, Vector128<float> Max) side, ReadOnlySpan<Vector3> added)
+    {
+        var (min, max) = side;
+        foreach (var a in added)
+        {
+            min = Vector128.MinNative(min, a.AsVector128Unsafe());
+            max = Vector128.MaxNative(max, a.AsVector128Unsafe());
+        }
+
+        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
     }
 
     /// <summary>A vertex added past the side's own: its index in the piece, and <paramref name="added"/> its slot in the added buffers.</summary>

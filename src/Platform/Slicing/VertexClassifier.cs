@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Stillblade.Platform;
 
@@ -9,8 +10,8 @@ namespace Stillblade.Platform;
 /// Puts every vertex once on a side of the plane: -1 below, +1 above, 0 on it. Vertices within
 /// float rounding of the plane count as on it and are shared by both pieces, so a cut through
 /// vertices or along edges makes no sliver and no vertex lands on the wrong side. The same pass
-/// numbers each vertex within its side (its index in that side's piece), lists each side's
-/// vertices in order and measures each side's bounds, so nothing walks the vertices again.
+/// numbers each vertex within its side (its index in that side's piece) and lists each side's
+/// vertices in order.
 /// </summary>
 internal sealed class VertexClassifier
 {
@@ -19,7 +20,7 @@ internal sealed class VertexClassifier
 
     private float[] distances = [];
     private sbyte[] sides = [];
-    private int[] ranks = [];
+    private int[] keys = [];
     private int[] belowVertices = [];
     private int[] aboveVertices = [];
 
@@ -27,8 +28,12 @@ internal sealed class VertexClassifier
 
     public sbyte[] Sides => sides;
 
-    /// <summary>Each vertex's index among the vertices on its side (meaningless for vertices on the plane).</summary>
-    public int[] Ranks => ranks;
+    /// <summary>
+    /// Each vertex's side and number in one int, for the triangle loop to read once per corner:
+    /// <c>side + 1</c> (0 below, 1 on, 2 above) in the low two bits, the index among the
+    /// vertices of its side above them (meaningless for vertices on the plane).
+    /// </summary>
+    public int[] Keys => keys;
 
     /// <summary>The vertices below the plane in order (the first <see cref="BelowCount"/>).</summary>
     public int[] BelowVertices => belowVertices;
@@ -42,14 +47,6 @@ internal sealed class VertexClassifier
     public int BelowCount { get; private set; }
 
     public int AboveCount { get; private set; }
-
-    public Vector3 BelowMin { get; private set; }
-
-    public Vector3 BelowMax { get; private set; }
-
-    public Vector3 AboveMin { get; private set; }
-
-    public Vector3 AboveMax { get; private set; }
 
     /// <summary>
     /// The on-plane distance for a mesh: rounding of its positions grows with their size, so it is
@@ -67,63 +64,113 @@ internal sealed class VertexClassifier
         var count = positions.Length;
         WorkBuffer.Ensure(ref distances, count);
         WorkBuffer.Ensure(ref sides, count);
-        WorkBuffer.Ensure(ref ranks, count);
+        WorkBuffer.Ensure(ref keys, count);
         WorkBuffer.Ensure(ref belowVertices, count);
         WorkBuffer.Ensure(ref aboveVertices, count);
         var tolerance = ToleranceFor(mesh);
-        var normal = plane.Normal;
 
         // A plane that crosses the mesh is nearer the origin than the mesh's far side, so its offset is as exact as the positions.
         var offset = (float)plane.Offset;
-        int below = 0, above = 0;
-        var finite = true;
-        var far = Vector128.Create(float.MaxValue);
-        Vector128<float> belowMin = far, belowMax = -far, aboveMin = far, aboveMax = -far;
+        var finite = Measure(positions, plane.Normal, offset, tolerance, distances, sides);
+        if (!finite)
+        {
+            ThrowNotFinite(mesh, positions, plane.Normal, offset);
+        }
 
-        // Unchecked writes: every buffer was grown to the vertex count just now.
-        ref var distance = ref MemoryMarshal.GetArrayDataReference(distances);
+        // Unchecked writes: every buffer was grown to the vertex count just now. Branch-free, as
+        // vertex order says nothing about sides.
+        int below = 0, above = 0;
         ref var sideOf = ref MemoryMarshal.GetArrayDataReference(sides);
-        ref var rank = ref MemoryMarshal.GetArrayDataReference(ranks);
+        ref var key = ref MemoryMarshal.GetArrayDataReference(keys);
         ref var belowList = ref MemoryMarshal.GetArrayDataReference(belowVertices);
         ref var aboveList = ref MemoryMarshal.GetArrayDataReference(aboveVertices);
         for (var i = 0; i < count; i++)
         {
-            var p = positions[i];
-            var d = Vector3.Dot(normal, p) - offset;
-            finite &= float.IsFinite(d);
-            Unsafe.Add(ref distance, i) = d;
-
-            // Branch-free: vertex order says nothing about sides, so a branch here mispredicts.
-            var isAbove = d > tolerance ? 1 : 0;
-            var isBelow = d < -tolerance ? 1 : 0;
-            Unsafe.Add(ref sideOf, i) = (sbyte)(isAbove - isBelow);
-            Unsafe.Add(ref rank, i) = isAbove != 0 ? above : below;
+            int side = Unsafe.Add(ref sideOf, i);
+            var isAbove = side > 0 ? 1 : 0;
+            var isBelow = side < 0 ? 1 : 0;
+            var rank = below + ((above - below) & -isAbove);
+            Unsafe.Add(ref key, i) = (rank << 2) | (side + 1);
             Unsafe.Add(ref belowList, below) = i;
             Unsafe.Add(ref aboveList, above) = i;
             below += isBelow;
             above += isAbove;
-
-            var v = p.AsVector128Unsafe();
-            var belowMask = Vector128.Create(-isBelow).AsSingle();
-            var aboveMask = Vector128.Create(-isAbove).AsSingle();
-            belowMin = Vector128.MinNative(belowMin, Vector128.ConditionalSelect(belowMask, v, far));
-            belowMax = Vector128.MaxNative(belowMax, Vector128.ConditionalSelect(belowMask, v, -far));
-            aboveMin = Vector128.MinNative(aboveMin, Vector128.ConditionalSelect(aboveMask, v, far));
-            aboveMax = Vector128.MaxNative(aboveMax, Vector128.ConditionalSelect(aboveMask, v, -far));
-        }
-
-        if (!finite)
-        {
-            ThrowNotFinite(mesh, positions, normal, offset);
         }
 
         Tolerance = tolerance;
         BelowCount = below;
         AboveCount = above;
-        BelowMin = belowMin.AsVector3();
-        BelowMax = belowMax.AsVector3();
-        AboveMin = aboveMin.AsVector3();
-        AboveMax = aboveMax.AsVector3();
+    }
+
+    /// <summary>Each vertex's distance and side; false when a distance is not finite.</summary>
+    private static bool Measure(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, float tolerance, float[] distances, sbyte[] sides)
+    {
+        // Not finite shows as a NaN in the sum of d - d (0 for every finite d).
+        var check = 0f;
+        var i = 0;
+        if (Avx2.IsSupported && positions.Length >= 8)
+        {
+            i = MeasureEight(positions, normal, offset, tolerance, distances, sides, out check);
+        }
+
+        for (; i < positions.Length; i++)
+        {
+            var d = Vector3.Dot(normal, positions[i]) - offset;
+            check += d - d;
+            distances[i] = d;
+            sides[i] = (sbyte)((d > tolerance ? 1 : 0) - (d < -tolerance ? 1 : 0));
+        }
+
+        return check == 0f;
+    }
+
+    /// <summary>
+    /// Eight vertices at a time: three loads of eight floats hold their x, y and z interleaved;
+    /// blends and one permute each pull out the x, y and z of the eight. The sum is taken in the
+    /// order of <see cref="Vector3.Dot"/> ((x + y) + z, no fused multiply), so the distances are
+    /// the same bits as one vertex at a time. Returns how many vertices it did.
+    /// </summary>
+    private static int MeasureEight(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, float tolerance, float[] distances, sbyte[] sides, out float check)
+    {
+        ref var floats = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetReference(positions));
+        ref var distance = ref MemoryMarshal.GetArrayDataReference(distances);
+        ref var side = ref MemoryMarshal.GetArrayDataReference(sides);
+        var nx = Vector256.Create(normal.X);
+        var ny = Vector256.Create(normal.Y);
+        var nz = Vector256.Create(normal.Z);
+        var off = Vector256.Create(offset);
+        var high = Vector256.Create(tolerance);
+        var low = Vector256.Create(-tolerance);
+        var sum = Vector256<float>.Zero;
+
+        // Loaded: v0 = x0 y0 z0 x1 y1 z1 x2 y2, v1 = z2 x3 y3 z3 x4 y4 z4 x5, v2 = y5 z5 x6 y6 z6 x7 y7 z7.
+        // Blended, lane k holds the component of vertex order[k]; the permute puts the vertices in order.
+        var order = Vector256.Create(0, 3, 6, 1, 4, 7, 2, 5);
+        var yOrder = Vector256.Create(1, 4, 7, 2, 5, 0, 3, 6);
+        var zOrder = Vector256.Create(2, 5, 0, 3, 6, 1, 4, 7);
+        var last = positions.Length - 8;
+        var i = 0;
+        for (; i <= last; i += 8)
+        {
+            ref var at = ref Unsafe.Add(ref floats, i * 3);
+            var v0 = Vector256.LoadUnsafe(ref at);
+            var v1 = Vector256.LoadUnsafe(ref at, 8);
+            var v2 = Vector256.LoadUnsafe(ref at, 16);
+            var x = Avx2.PermuteVar8x32(Avx.Blend(Avx.Blend(v0, v1, 0b1001_0010), v2, 0b0010_0100), order);
+            var y = Avx2.PermuteVar8x32(Avx.Blend(Avx.Blend(v0, v1, 0b0010_0100), v2, 0b0100_1001), yOrder);
+            var z = Avx2.PermuteVar8x32(Avx.Blend(Avx.Blend(v0, v1, 0b0100_1001), v2, 0b1001_0010), zOrder);
+            var d = Avx.Subtract(Avx.Add(Avx.Add(Avx.Multiply(nx, x), Avx.Multiply(ny, y)), Avx.Multiply(nz, z)), off);
+            sum = Avx.Add(sum, Avx.Subtract(d, d));
+            d.StoreUnsafe(ref distance, (nuint)i);
+
+            // -1 where d < -tolerance, +1 where d > tolerance: the compare masks are -1 or 0.
+            var s = Avx2.Subtract(Avx.CompareLessThan(d, low).AsInt32(), Avx.CompareGreaterThan(d, high).AsInt32());
+            var packed = Vector128.Narrow(Vector128.Narrow(s.GetLower(), s.GetUpper()), Vector128<short>.Zero).AsInt64();
+            Unsafe.WriteUnaligned(ref Unsafe.As<sbyte, byte>(ref Unsafe.Add(ref side, i)), packed.ToScalar());
+        }
+
+        check = Vector256.Sum(sum);
+        return i;
     }
 
     private static void ThrowNotFinite(Mesh mesh, ReadOnlySpan<Vector3> positions, Vector3 normal, float offset)

@@ -114,6 +114,25 @@ public class PrimitivesTests
         Assert.False(string.IsNullOrEmpty(error.ParamName));
     }
 
+    [Fact]
+    public void ABlendFacesUpAndRunsFromItsNearColourToItsFarOne()
+    {
+        var (near, far) = (new Color(1f, 0.5f, 0.25f), new Color(0.2f, 0.4f, 0.6f));
+        var mesh = Primitives.Blend(near, far);
+
+        AssertCentredOfSize(mesh, new Vector3(1f, 0f, 1f));
+        AssertFlatNormals(mesh);
+        foreach (var (a, b, c) in MeshChecks.AllTriangles(mesh))
+        {
+            Assert.True(MeshChecks.FaceNormal(mesh, a, b, c).Y > 0.999f, "a blend is seen from above: its faces wind upward");
+        }
+
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            Assert.Equal(mesh.Positions[i].Z < 0f ? near : far, mesh.Colors[i]);
+        }
+    }
+
     private static void AssertCentredOfSize(Mesh mesh, Vector3 size)
     {
         Assert.True(mesh.Bounds.Center.Length() < 1e-5f, $"{mesh.Name} centred at {mesh.Bounds.Center}");

@@ -1,17 +1,21 @@
 using System.Numerics;
 using Stillblade.Platform;
+using Xunit.Abstractions;
 
 namespace Stillblade.Platform.Tests;
 
 /// <summary>
 /// Seeded random planes of every awkward kind, single and in chains of cuts as the game makes them
 /// (the larger piece cut again): every piece closed, nothing on the wrong side, the volume kept,
-/// and both caps the same area with no flipped or collapsed triangle.
+/// and both caps the same area with no flipped or collapsed triangle. STILLBLADE_RELIABILITY=long
+/// runs the large form (about 20,000 single cuts and 7,800 in chains); the detailed logger prints
+/// the figures of each mesh.
 /// </summary>
-public class SlicePropertyTests
+public class SlicePropertyTests(ITestOutputHelper output)
 {
-    private const int PlanesPerKind = 10;
-    private const int Chains = 6;
+    private static readonly bool Long = string.Equals(Environment.GetEnvironmentVariable("STILLBLADE_RELIABILITY"), "long", StringComparison.OrdinalIgnoreCase);
+    private static readonly int PlanesPerKind = Long ? 220 : 10;
+    private static readonly int Chains = Long ? 150 : 6;
     private const int ChainDepth = 4;
 
     public enum PlaneKind
@@ -71,6 +75,7 @@ public class SlicePropertyTests
             }
         }
 
+        output.WriteLine($"{meshName}: {cuts} single cuts, {failures.Count} went wrong");
         Assert.True(failures.Count == 0, $"{meshName}: {failures.Count} of {cuts} cuts went wrong:\n{string.Join("\n", failures.Take(8))}");
         Assert.True(cuts > PlanesPerKind * 3, $"{meshName}: only {cuts} planes cut at all");
     }
@@ -83,6 +88,7 @@ public class SlicePropertyTests
         var slicer = new MeshSlicer();
         var failures = new List<string>();
         var kinds = Enum.GetValues<PlaneKind>();
+        var cuts = 0;
         for (var chain = 0; chain < Chains; chain++)
         {
             var piece = SliceFixtures.Make(meshName);
@@ -104,12 +110,14 @@ public class SlicePropertyTests
                     break;
                 }
 
+                cuts++;
                 Check(piece, result, plane, $"chain {chain} cut {depth + 1} ({kind})", failures);
                 cutSlot = result.CutSubMesh;
                 piece = MeshChecks.Volume(result.Lower) >= MeshChecks.Volume(result.Upper) ? result.Lower : result.Upper;
             }
         }
 
+        output.WriteLine($"{meshName}: {cuts} chained cuts, {failures.Count} went wrong");
         Assert.True(failures.Count == 0, $"{meshName}: {failures.Count} cuts went wrong:\n{string.Join("\n", failures.Take(8))}");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 
 namespace Stillblade.LevelGen;
 
@@ -14,6 +15,14 @@ public sealed partial class LevelLayout
     public const float RampRun = 4.5f;
     public const float FinishPadLength = 12f;
     public const float FinishLineOffset = 4f;
+
+    /// <summary>How far the colour of one floor runs into the next's where the two tones meet.</summary>
+    public const float SeamLength = 8f;
+
+    /// <summary>How high over the floor a seam lies: above it for the depth test, under the tiles.</summary>
+    public const float SeamLift = 0.006f;
+
+    public const string SeamPrefab = "Prefabs/Dressing/Seam";
 
     private readonly List<CourseSection> sections = [];
 
@@ -65,13 +74,14 @@ public sealed partial class LevelLayout
 
         var kinds = recipe.Sections;
         var bridgeLength = MathF.Min(14f, length / kinds.Count);
-        var bridges = kinds.Count(k => k == "bridge");
-        var others = Math.Max(1, kinds.Count - bridges);
-        var otherLength = (length - (bridges * bridgeLength)) / others;
+        float? Fixed(string kind) => kind switch { "bridge" => bridgeLength, "gap" => RaftGap, "flight" => FlightGap, _ => null };
+        var fixedLength = kinds.Sum(k => Fixed(k) ?? 0f);
+        var others = Math.Max(1, kinds.Count(k => Fixed(k) is null));
+        var otherLength = (length - fixedLength) / others;
         var z = StartPadHalf;
         for (var i = 0; i < kinds.Count; i++)
         {
-            var sectionLength = kinds[i] == "bridge" ? bridgeLength : MathF.Max(otherLength, kinds[i] == "ramp" ? 18f : 8f);
+            var sectionLength = Fixed(kinds[i]) ?? MathF.Max(otherLength, kinds[i] == "ramp" ? 18f : 8f);
             LaySection(kinds[i], z, z + sectionLength, width);
             z += sectionLength;
         }
@@ -85,6 +95,9 @@ public sealed partial class LevelLayout
         {
             case "bridge":
                 AddSection(kind, z0, z1, BridgeWidth, curbs: false);
+                break;
+            case "gap" or "flight":
+                LayPit(kind, z0, z1, width);
                 break;
             case "corridor":
                 var inner = MathF.Max(8f, width - 4f);
@@ -112,12 +125,14 @@ public sealed partial class LevelLayout
     private CourseSection AddSection(string kind, float z0, float z1, float width, bool curbs = true, float curbHeight = CurbHeight, bool pad = true)
     {
         var section = new CourseSection(kind, z0, z1, width, sections.Count);
-        var tone = groundTone++ % 2 == 0 ? "ground" : "groundAlt";
+        var tone = ToneOf(groundTone++);
         Block(tone, Ground, new Vector3(0f, -0.5f, (z0 + z1) * 0.5f), new Vector3(width, 1f, z1 - z0), blocksFloor: false);
         plan.Cover(new Vector2(-width * 0.5f, z0), new Vector2(width * 0.5f, z1));
-        if (sections.Count > 0)
+        // Past a pit there is no floor to shoulder or blend into.
+        if (sections.Count > 0 && sections[^1].Kind is not ("gap" or "flight"))
         {
             Shoulder(sections[^1], section);
+            Seam(sections[^1], section, ToneOf(groundTone - 2), tone);
         }
 
         sections.Add(section);
@@ -142,6 +157,38 @@ public sealed partial class LevelLayout
         }
 
         return section;
+    }
+
+    private static string ToneOf(int index) => index % 2 == 0 ? "ground" : "groundAlt";
+
+    /// <summary>
+    /// Where a stretch of one floor tone meets one of the other, a blend from the first tone to
+    /// the second across the narrower width, reaching a little way into each: no hard line.
+    /// </summary>
+    private void Seam(CourseSection before, CourseSection after, string fromTone, string toTone)
+    {
+        // A theme with one floor colour, or content without the seam, keeps its plain meeting.
+        if (!plan.Theme.Colours.TryGetValue(fromTone, out var from) || !plan.Theme.Colours.TryGetValue(toTone, out var to) || from == to || !catalog.Get(SeamPrefab).Exists)
+        {
+            return;
+        }
+
+        var length = MathF.Min(SeamLength, 0.8f * MathF.Min(before.Z1 - before.Z0, after.Z1 - after.Z0));
+        Ground.Add(new PlacedObject
+        {
+            Name = "Seam",
+            Template = SeamPrefab,
+            Position = new Vector3(0f, SeamLift, after.Z0),
+            Scale = new Vector3(MathF.Min(before.Width, after.Width), 1f, length),
+            Components =
+            [
+                new JsonObject
+                {
+                    ["type"] = "MeshFilter",
+                    ["mesh"] = new JsonObject { ["primitive"] = "blend", ["from"] = from, ["to"] = to },
+                },
+            ],
+        });
     }
 
     /// <summary>Where a wide stretch meets a narrow one, a curb across the wide one's uncovered edge keeps the character on the floor.</summary>
