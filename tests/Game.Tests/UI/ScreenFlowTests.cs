@@ -86,8 +86,11 @@ public sealed class ScreenFlowTests
         Assert.True(game.Tap("Village/HammerWin/BuildWin"));
         game.Seconds(0.5f);
         Assert.True(Shown(game, "Village/Build"));
+        Assert.True(game.Tap("Village/Build/Choices/Choice1"));
         Assert.True(game.Tap("Village/Build/Choices/Choice2"));
         game.Seconds(0.5f);
+        var building = game.Ui.building!;
+        Assert.Equal([building.cardColor, building.chosenCardColor, building.cardColor], Enumerable.Range(1, 3).Select(c => game.Screen<UIImage>($"Village/Build/Choices/Choice{c}").color));
         Assert.True(game.Tap("Village/Build/BuildFinal"));
         Assert.False(game.Tap("Village/Build/BuildFinal"));
         game.Seconds(2.5f);

@@ -14,6 +14,10 @@ public sealed class BuildingScreen : GameScreen
     public GameObject? buttonBuildFinal;
     public bool haveAlreadyBuild;
 
+    /// <summary>The card colour of the chosen look and of the others.</summary>
+    public Color chosenCardColor = new(1f, 0.82f, 0.25f);
+    public Color cardColor = new(0.23f, 0.25f, 0.44f);
+
     private VillageManager? VillageOf => Game?.Village;
 
     public void UiStartBuildVillage()
@@ -54,6 +58,24 @@ public sealed class BuildingScreen : GameScreen
         }
 
         VillageOf?.SelectBuildingBuildVillage(indice);
+        MarkChoice(imageBuild1, indice == 1);
+        MarkChoice(imageBuild2, indice == 2);
+        MarkChoice(imageBuild3, indice == 3);
+    }
+
+    // The chosen look's card turns gold with a bump; the others go back to plain.
+    private void MarkChoice(UIImage? picture, bool chosen)
+    {
+        if (picture?.Transform.Parent is not { } card || card.GameObject.GetComponent<UIImage>() is not { } face)
+        {
+            return;
+        }
+
+        face.color = chosen ? chosenCardColor : cardColor;
+        if (chosen)
+        {
+            card.PunchScale(new System.Numerics.Vector3(0.12f), 0.4f).SetIgnoreTimeScale();
+        }
     }
 
     public void UiBuyBuildVillage()

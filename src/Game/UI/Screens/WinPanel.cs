@@ -39,6 +39,10 @@ public sealed class WinPanel : GameScreen
     public GameObject? rewardsBackground;
     public GameObject? panelWinEmpty;
 
+    /// <summary>Where the earnings' coins leave from and where they land in the balance.</summary>
+    public GameObject? earnedCoin;
+    public GameObject? balanceCoin;
+
     private float iniPercent;
     private float finalPercent;
 
@@ -156,7 +160,7 @@ public sealed class WinPanel : GameScreen
         yield return Wait.RealSeconds(TotalCountDelay);
         if (game.GetMoney() > from)
         {
-            Ui?.coinFlight?.Fly(moneyWin?.GameObject, totalMoneyWinPanel?.GameObject);
+            Ui?.coinFlight?.Fly(earnedCoin ?? moneyWin?.GameObject, balanceCoin ?? totalMoneyWinPanel?.GameObject);
         }
 
         var elapsed = 0f;
