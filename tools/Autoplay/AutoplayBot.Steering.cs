@@ -34,6 +34,12 @@ public sealed partial class AutoplayBot
     /// <summary>A walker this near is dealt with first, whatever the bot was going for.</summary>
     private const float InTheWay = 4.5f;
 
+    /// <summary>A pad this far along the floor is worth the step.</summary>
+    private const float PadReach = 7f;
+
+    /// <summary>No pad is worth a step while a walker is this near.</summary>
+    private const float PadCalm = 8f;
+
     /// <summary>How far beside itself the bot feels for the floor's edge.</summary>
     private const float EdgeProbe = 0.55f;
 
@@ -266,6 +272,20 @@ public sealed partial class AutoplayBot
             if (cost < bestCost)
             {
                 (best, bestCost) = (threat.Transform, cost);
+            }
+        }
+
+        // A pad close by (a key, a hammer, a trap's button) is worth the step while no walker is near.
+        if (fromPlayer is not null && !watch.Threats.Any(t => t.IsMelee && Vector2.Distance(here, SceneWatch.Flat(t.Transform.Position)) < PadCalm))
+        {
+            foreach (var pad in watch.Pickups)
+            {
+                var cell = through.NearestWalkable(pad.Position.X, pad.Position.Z, 1.5f);
+                var cost = cell < 0 ? float.PositiveInfinity : fromPlayer[cell] * through.CellSize;
+                if (cost < PadReach && (best is null || cost < bestCost))
+                {
+                    (best, bestCost) = (pad, cost);
+                }
             }
         }
 

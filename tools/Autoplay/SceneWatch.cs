@@ -42,6 +42,9 @@ public sealed class SceneWatch
     /// <summary>Pads that throw the character up and forward, wherever it happens to face.</summary>
     public List<Transform> JumpPads { get; } = [];
 
+    /// <summary>Pads worth stepping on, not yet used: a key, a hammer, a bomb, a trap's button.</summary>
+    public List<Transform> Pickups { get; } = [];
+
     /// <summary>Hoops that let the character fly.</summary>
     public List<FlyManager> FlightZones { get; } = [];
 
@@ -63,6 +66,7 @@ public sealed class SceneWatch
         Rafts.Clear();
         FlightZones.Clear();
         JumpPads.Clear();
+        Pickups.Clear();
         everything.Clear();
         engine.FindObjectsOfType(everything);
         foreach (var component in everything)
@@ -84,6 +88,10 @@ public sealed class SceneWatch
             else if (component is ButtonActivate { jumpPlatform: true } jump)
             {
                 JumpPads.Add(jump.Transform);
+            }
+            else if (component is ButtonActivate { buttonTouch: false } pad && (pad.trapToActivate is not null || pad.keys || pad.hammers || pad.bombVillage) && pad.GameObject.ActiveInHierarchy)
+            {
+                Pickups.Add(pad.Transform);
             }
             else if (component is WeaponFollowPosAndRot { enemy.isDie: false } weapon)
             {
