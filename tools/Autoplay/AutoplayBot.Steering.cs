@@ -183,7 +183,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var toward = goal - here;
         if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
-            !IsMeleeTarget())
+            !IsMeleeTarget() || watch.Threats.Any(t => t.Transform == target && watch.Riders.Contains(t.Enemy)))
         {
             return null;
         }
