@@ -45,6 +45,9 @@ public sealed class SceneWatch
     /// <summary>Pads worth stepping on, not yet used: a key, a hammer, a bomb, a trap's button.</summary>
     public List<Transform> Pickups { get; } = [];
 
+    /// <summary>Path movers' carts, which shove whoever stands in their way round their loop.</summary>
+    public List<Transform> Carts { get; } = [];
+
     /// <summary>Enemies that ride a path mover's seat rather than walk.</summary>
     public HashSet<Component> Riders { get; } = [];
 
@@ -71,6 +74,7 @@ public sealed class SceneWatch
         JumpPads.Clear();
         Pickups.Clear();
         Riders.Clear();
+        Carts.Clear();
         everything.Clear();
         engine.FindObjectsOfType(everything);
         foreach (var component in everything)
@@ -89,9 +93,13 @@ public sealed class SceneWatch
             {
                 FlightZones.Add(zone);
             }
-            else if (component is MoveOnPath { ennemyFollowing: { } rider })
+            else if (component is MoveOnPath mover)
             {
-                Riders.Add(rider);
+                Carts.Add(mover.Transform);
+                if (mover.ennemyFollowing is { } rider)
+                {
+                    Riders.Add(rider);
+                }
             }
             else if (component is ButtonActivate { jumpPlatform: true } jump)
             {
