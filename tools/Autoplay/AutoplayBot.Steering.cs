@@ -54,6 +54,8 @@ public sealed partial class AutoplayBot
 
     /// <summary>How near a walker on another floor may come before the bot backs off to let it climb.</summary>
     private const float BackOffReach = 6f;
+
+    private static readonly float[] BothSides = [1f, -1f];
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.6f;
     private const float EscapeSeconds = 0.5f;
@@ -505,7 +507,7 @@ public sealed partial class AutoplayBot
         var ahead = Vector2.Normalize(move);
         var side = new Vector2(ahead.Y, -ahead.X);
         var lean = Vector2.Zero;
-        foreach (var s in new[] { 1f, -1f })
+        foreach (var s in BothSides)
         {
             var probe = here + (side * s * EdgeProbe) + (ahead * 0.3f);
             if (through.FloorAt(probe.X, probe.Y) is null)
