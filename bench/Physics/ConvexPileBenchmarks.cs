@@ -8,25 +8,32 @@ namespace Stillblade.Bench.Physics;
 /// 500 convex hulls (100 to 300 points each) in an arena, some resting in a heap and some knocked
 /// about by a slowly turning kinematic bar, all kept awake. Our fixed step (transform sync,
 /// solver, contact and trigger bookkeeping and callbacks) against the solver's own step of the
-/// same world. Both build the same scene; the bar keeps turning in both.
+/// same world. Every iteration builds the scene afresh and lets the drop happen, then times the
+/// same stretch of steps, so both sides stir the same heap rather than one after the other.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 [InProcess]
+[InvocationCount(1, 1)]
 public class ConvexPileBenchmarks
 {
     private const float Step = 0.02f;
     private const int Bodies = 500;
+    private const int StepsTimed = 40;
     private Engine engine = null!;
     private PhysicsWorld world = null!;
     private Transform bar = null!;
     private Quaternion turn;
+    private Mesh[] meshes = null!;
 
     [Params(1, 4)]
     public int Threads { get; set; }
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => meshes = BenchScene.Rocks(10, 0.6f, 11);
+
+    [IterationSetup]
+    public void BuildScene()
     {
         world = BenchScene.NewEngine(7, Threads, out engine);
         world.AllowSleeping = false;
@@ -37,7 +44,6 @@ public class ConvexPileBenchmarks
         bar = barObject.Transform;
         turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f * Step);
 
-        var meshes = BenchScene.Rocks(10, 0.6f, 11);
         for (var i = 0; i < Bodies; i++)
         {
             var x = (i % 10) - 4.5f;
@@ -53,14 +59,27 @@ public class ConvexPileBenchmarks
         }
     }
 
-    [GlobalCleanup]
+    [IterationCleanup]
     public void Cleanup() => world.Dispose();
 
-    [Benchmark(Baseline = true, Description = "solver step")]
-    public void SolverStep() => world.JitterWorld.Step(Step, Threads > 1);
+    [Benchmark(Baseline = true, Description = "solver step", OperationsPerInvoke = StepsTimed)]
+    public void SolverStep()
+    {
+        // The bar keeps the spin our steps gave it.
+        for (var i = 0; i < StepsTimed; i++)
+        {
+            world.JitterWorld.Step(Step, Threads > 1);
+        }
+    }
 
-    [Benchmark(Description = "our fixed step")]
-    public void OurStep() => StepOurs();
+    [Benchmark(Description = "our fixed step", OperationsPerInvoke = StepsTimed)]
+    public void OurStep()
+    {
+        for (var i = 0; i < StepsTimed; i++)
+        {
+            StepOurs();
+        }
+    }
 
     private void StepOurs()
     {

@@ -23,6 +23,9 @@ internal static class GameStart
         using var store = new SqliteSettingsStore(Path.Combine(dataFolder, SqliteSettingsStore.FileName), engine.Log);
         var setup = GameBootstrap.Install(engine, store, options.ContentFolder, dataFolder);
 
+        // Solved the same way every run, so the replay kept of a lost level plays out as it went.
+        Physics.For(engine).Deterministic = true;
+
         // Scene templates content lacks get stand-ins.
         StandInScenes.Register(engine, setup.Content);
         if (options.EnemyArena)
@@ -32,6 +35,10 @@ internal static class GameStart
         else if (options.PropArena)
         {
             PropArena.UseAsFirstLevel(setup.Content);
+        }
+        else
+        {
+            LevelRecorder.Attach(engine, store, setup.Content.Root, dataFolder);
         }
 
         ReportLookRecords(engine, setup.Content);

@@ -5,10 +5,12 @@ using Stillblade.Render;
 namespace Stillblade.App;
 
 /// <summary>
-/// Plays a replay in the window: the game started as every recorded run starts (the recorded
-/// seed, the level due in a store of its own, the deterministic solver), then the recorded stick
-/// frame by frame at a fixed 60 frames a second. At the end it logs the state hash beside the
-/// recorded one; the world then stands still with the stick let go. Saved progress is not touched.
+/// Plays a replay in the window: the game started as the recorded run started (the recorded
+/// seed, the level due in a store of its own, or the saved settings and clocks of a level
+/// recorded in the window; the deterministic solver), then the recorded stick frame by frame,
+/// each frame stepping the seconds it stepped when recorded (1/60 s for the bot's). At the end it
+/// logs the state hash beside the recorded one; the world then stands still with the stick let
+/// go. Saved progress is not touched.
 /// </summary>
 internal static class ReplayStart
 {
@@ -49,8 +51,7 @@ internal static class ReplayStart
                 Height = options.Height,
                 Screenshots = options.Screenshots,
                 QuitAfter = options.QuitAfter,
-                FixedFrameSeconds = ReplayBoot.FrameSeconds,
-                Start = e => ReplayBoot.Start(e, setup.Content, replay.Level),
+                Start = e => ReplayBoot.Start(e, setup.Content, replay.Level, replay),
                 BeforeStep = (e, _) =>
                 {
                     if (frame < replay.Frames && e.FindObjectOfType<PlayerController>()?.joystick is { } stick)
@@ -63,9 +64,8 @@ internal static class ReplayStart
                         e.Log.Info($"replay {Path.GetFileName(file)}: {replay.Frames} frames played; state hash {hash:x16}, recorded {replay.FinalHash:x16}: {(hash == replay.FinalHash ? "the same" : "different")}");
                         e.FindObjectOfType<PlayerController>()?.joystick?.Release();
                     }
-
-                    frame++;
                 },
+                FrameSeconds = () => replay.FrameSeconds(frame++),
             });
         }
         finally

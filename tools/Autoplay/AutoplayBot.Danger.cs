@@ -122,7 +122,7 @@ public sealed partial class AutoplayBot
     private float Score(Vector2 here, Vector2 way, Vector2 heading, float speed)
     {
         var clearance = MathF.Min(Clearance(here, way * speed), 2.5f);
-        if (!FloorAhead(here, way))
+        if (!Flying && !FloorAhead(here, way))
         {
             clearance -= 10f;
         }

@@ -22,6 +22,24 @@ public sealed partial class AutoplayBot
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
 
+    /// <summary>
+    /// Within this reach of a walker the bot eases the stick: the character slows more than the
+    /// world does, so the sword meets the enemy a step before its blades could meet the character.
+    /// </summary>
+    private const float CarefulReach = 3.5f;
+
+    /// <summary>The stick's deflection when closing in carefully.</summary>
+    private const float CarefulStick = 0.3f;
+
+    /// <summary>A walker this near is dealt with first, whatever the bot was going for.</summary>
+    private const float InTheWay = 4.5f;
+
+    /// <summary>A pad this far along the floor is worth the step.</summary>
+    private const float PadReach = 7f;
+
+    /// <summary>No pad is worth a step while a walker is this near.</summary>
+    private const float PadCalm = 8f;
+
     /// <summary>How far beside itself the bot feels for the floor's edge.</summary>
     private const float EdgeProbe = 0.55f;
 
@@ -132,6 +150,30 @@ public sealed partial class AutoplayBot
         return direction.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(direction);
     }
 
+    /// <summary>Full deflection, or the careful one while closing in on a walker.</summary>
+    private float Pace(Vector3 position)
+    {
+        if (target is null || Aim == "dodge" || !IsMeleeTarget())
+        {
+            return 1f;
+        }
+
+        return Vector2.Distance(SceneWatch.Flat(target.Position), SceneWatch.Flat(position)) < CarefulReach ? CarefulStick : 1f;
+    }
+
+    private bool IsMeleeTarget()
+    {
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.Transform == target)
+            {
+                return threat.IsMelee;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// A walker closing in from a floor above or below (the foot of a ramp, the deck over it) would
     /// strike under or over the sword: step back along the floor while it climbs to this one.
@@ -141,7 +183,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var toward = goal - here;
         if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
-            !watch.Threats.Any(t => t.Transform == target && t.IsMelee))
+            !IsMeleeTarget())
         {
             return null;
         }
@@ -219,9 +261,29 @@ public sealed partial class AutoplayBot
             }
 
             cost -= threat.IsCaptor ? 1000f : 0f;
+
+            // A walker about to reach the character comes before any captor.
+            if (threat.IsMelee && Vector2.Distance(here, SceneWatch.Flat(p)) < InTheWay)
+            {
+                cost -= 2000f;
+            }
             if (cost < bestCost)
             {
                 (best, bestCost) = (threat.Transform, cost);
+            }
+        }
+
+        // A pad close by (a key, a hammer, a trap's button) is worth the step while no walker is near.
+        if (fromPlayer is not null && !watch.Threats.Any(t => t.IsMelee && Vector2.Distance(here, SceneWatch.Flat(t.Transform.Position)) < PadCalm))
+        {
+            foreach (var pad in watch.Pickups)
+            {
+                var cell = through.NearestWalkable(pad.Position.X, pad.Position.Z, 1.5f);
+                var cost = cell < 0 ? float.PositiveInfinity : fromPlayer[cell] * through.CellSize;
+                if (cost < PadReach && (best is null || cost < bestCost))
+                {
+                    (best, bestCost) = (pad, cost);
+                }
             }
         }
 
@@ -259,12 +321,31 @@ public sealed partial class AutoplayBot
             if (from >= 0 && !float.IsPositiveInfinity(distances[from]))
             {
                 (field, fieldGrid) = (distances, grid);
+                unreachable = false;
                 return;
             }
         }
 
         (field, fieldGrid) = (null, null);
         target = best;
+
+        // No walk leads there: across a pit, or kept away for now by fire or a hostage.
+        unreachable = through.NearestWalkable(goal.X, goal.Z, 3f) is var goalAt && goalAt >= 0 && start >= 0 && fromPlayer is not null && float.IsPositiveInfinity(fromPlayer[goalAt]) && !Blocked(goal);
+    }
+
+    /// <summary>Whether only the bot's own keep-out (fire, hostages, a flamer's fan) stands between it and <paramref name="goal"/>.</summary>
+    private bool Blocked(Vector3 goal)
+    {
+        var start = through!.NearestWalkable(SceneWatch.Flat(session.Player.Transform.Position).X, SceneWatch.Flat(session.Player.Transform.Position).Y, 2f);
+        var cell = through.NearestWalkable(goal.X, goal.Z, 3f);
+        if (start < 0 || cell < 0)
+        {
+            return false;
+        }
+
+        var open = Sized(ref fromPlayerBuffer, through.CellCount);
+        through.DistancesFrom([start], null, open, queue);
+        return !float.IsPositiveInfinity(open[cell]);
     }
 
     /// <summary>A buffer of exactly <paramref name="length"/> entries, made again only when a grid's size changes.</summary>
@@ -293,6 +374,12 @@ public sealed partial class AutoplayBot
         {
             var p = hazard.Position;
             grid.Mark(closed, p.X, p.Z, KeepAway);
+        }
+
+        // A jump pad throws the character wherever it faces: the bot walks round it.
+        foreach (var pad in watch.JumpPads)
+        {
+            grid.Mark(closed, pad.Position.X, pad.Position.Z, KeepAway);
         }
 
         foreach (var threat in watch.Threats)

@@ -69,13 +69,31 @@ public sealed partial class AutoplayBot
 
         TrackProjectiles();
         var move = Steer(player.Transform.Position);
-        if (Dodge(player.Transform.Position, move) is { } dodge)
+        if (Cross(player.Transform.Position) is { } crossing)
         {
-            Aim = "dodge";
-            move = dodge;
+            move = crossing;
+            if (ferry != Ferry.Riding && Dodge(player.Transform.Position, move) is { } dodge)
+            {
+                Aim = "dodge";
+                move = dodge;
+            }
+        }
+        else
+        {
+            if (Dodge(player.Transform.Position, move) is { } dodge)
+            {
+                Aim = "dodge";
+                move = dodge;
+            }
+
+            if (!Flying)
+            {
+                move = AwayFromEdges(SceneWatch.Flat(player.Transform.Position), move);
+            }
+
+            move *= Pace(player.Transform.Position);
         }
 
-        move = AwayFromEdges(SceneWatch.Flat(player.Transform.Position), move);
         if (move == Vector2.Zero)
         {
             stick.Release();

@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
     /// Boots the game with level <paramref name="number"/> due (0 for the bonus level) and loads the
     /// game scene; <paramref name="prepare"/> may change the content first (play a demo yard in place of a level).
     /// </summary>
-    public static GameSession Start(int number, string? contentRoot = null, int seed = 1, Action<ContentLibrary>? prepare = null)
+    public static GameSession Start(int number, string? contentRoot = null, int seed = 1, Action<ContentLibrary>? prepare = null, ReplayFile? recorded = null)
     {
         var engine = new Engine(seed);
         engine.Log.WriteToConsole = false;
@@ -58,15 +58,16 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(engine, store, data, number, seed, setup.Content.Root);
 
         // The same level then plays out the same way on every run.
-        ReplayBoot.Start(engine, setup.Content, number);
+        ReplayBoot.Start(engine, setup.Content, number, recorded);
         return session;
     }
 
     /// <summary>One frame of play: the stick as it stands now goes into the replay, then the engine steps.</summary>
-    public void Step()
+    public void Step(float seconds = FrameSeconds)
     {
         ReplayStick.Record(Replay, Frame, Stick);
-        Engine.Step(FrameSeconds);
+        ReplayStick.RecordFrameTime(Replay, Frame, seconds);
+        Engine.Step(seconds);
         Frame++;
     }
 
@@ -74,7 +75,7 @@ public sealed class GameSession : IDisposable
     public static GameSession PlayBack(ReplayFile replay, string source, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        var session = Start(replay.Level, contentRoot, replay.Seed);
+        var session = Start(replay.Level, contentRoot, replay.Seed, recorded: replay);
         try
         {
             replay.EnsurePlayable(session.Replay.Build, session.Replay.LevelHash, source);
@@ -83,7 +84,7 @@ public sealed class GameSession : IDisposable
             {
 
                 ReplayStick.Play(replay, session.Frame, session.Stick, ref next);
-                session.Step();
+                session.Step(replay.FrameSeconds(session.Frame));
             }
         }
         catch

@@ -133,8 +133,9 @@ public static class Program
 
         Console.WriteLine(AutoplaySummary.Of(results));
         var played = results.Sum(r => (double)r.RealSeconds);
+        var each = results.Sum(r => r.WallMilliseconds) / 1000.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{results.Count} levels in {wall.Elapsed.TotalSeconds:0.0} s on {(fresh ? "a fresh process per level" : "worker processes")}: {results.Count / wall.Elapsed.TotalSeconds:0.00} levels a second, {played / wall.Elapsed.TotalSeconds:0.0}x real time ({played:0} s of play)"));
+            $"{results.Count} levels in {wall.Elapsed.TotalSeconds:0.0} s on {(fresh ? "a fresh process per level" : "worker processes")}: {results.Count / wall.Elapsed.TotalSeconds:0.00} levels a second, {played / wall.Elapsed.TotalSeconds:0.0}x real time in all ({played:0} s of play); a level on its own, start included, {played / Math.Max(each, 1e-3):0.0}x"));
         return results.Any(r => r.Outcome == RunOutcome.Crashed) ? 1 : 0;
     }
 

@@ -36,6 +36,18 @@ public sealed class SceneWatch
 
     public List<Transform> Finishes { get; } = [];
 
+    /// <summary>Platforms that shuttle over a pit.</summary>
+    public List<MovingPlatform> Rafts { get; } = [];
+
+    /// <summary>Pads that throw the character up and forward, wherever it happens to face.</summary>
+    public List<Transform> JumpPads { get; } = [];
+
+    /// <summary>Pads worth stepping on, not yet used: a key, a hammer, a bomb, a trap's button.</summary>
+    public List<Transform> Pickups { get; } = [];
+
+    /// <summary>Hoops that let the character fly.</summary>
+    public List<FlyManager> FlightZones { get; } = [];
+
     /// <summary>The blades held by living enemies, with the enemy holding each.</summary>
     public List<WeaponFollowPosAndRot> Weapons { get; } = [];
 
@@ -51,6 +63,10 @@ public sealed class SceneWatch
         Hostages.Clear();
         Finishes.Clear();
         Weapons.Clear();
+        Rafts.Clear();
+        FlightZones.Clear();
+        JumpPads.Clear();
+        Pickups.Clear();
         everything.Clear();
         engine.FindObjectsOfType(everything);
         foreach (var component in everything)
@@ -60,6 +76,22 @@ public sealed class SceneWatch
             if (component is FinishLine)
             {
                 Finishes.Add(component.Transform);
+            }
+            else if (component is MovingPlatform platform)
+            {
+                Rafts.Add(platform);
+            }
+            else if (component is FlyManager zone)
+            {
+                FlightZones.Add(zone);
+            }
+            else if (component is ButtonActivate { jumpPlatform: true } jump)
+            {
+                JumpPads.Add(jump.Transform);
+            }
+            else if (component is ButtonActivate { buttonTouch: false } pad && (pad.trapToActivate is not null || pad.keys || pad.hammers || pad.bombVillage) && pad.GameObject.ActiveInHierarchy)
+            {
+                Pickups.Add(pad.Transform);
             }
             else if (component is WeaponFollowPosAndRot { enemy.isDie: false } weapon)
             {

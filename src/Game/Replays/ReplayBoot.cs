@@ -24,11 +24,23 @@ public static class ReplayBoot
         return store;
     }
 
-    /// <summary>Loads the boot scene, then the game scene with level <paramref name="number"/>, stepping fixed frames.</summary>
-    public static void Start(Engine engine, ContentLibrary content, int number)
+    /// <summary>
+    /// Loads the boot scene, then the game scene with level <paramref name="number"/>, stepping fixed
+    /// frames. For a replay recorded in the window (<paramref name="recorded"/> with its clocks),
+    /// the game scene loads as the recorded level did: the saved settings, the clocks and the seed
+    /// are put back as they were just before its first object was made, and the first recorded
+    /// frame is the next one.
+    /// </summary>
+    public static void Start(Engine engine, ContentLibrary content, int number, ReplayFile? recorded = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        if (recorded?.Clock is { } clock)
+        {
+            StartAsRecorded(engine, content, recorded, clock);
+            return;
+        }
+
         Physics.For(engine).Deterministic = true;
         content.RegisterScene(GameBootstrap.BootScene);
         content.RegisterScene(GameBootstrap.GameScene);
@@ -41,6 +53,42 @@ public static class ReplayBoot
 
         engine.Scenes.LoadScene(UIManager.GameSceneIndex);
         engine.Step(FrameSeconds);
+        engine.Step(FrameSeconds);
+    }
+
+    private static void StartAsRecorded(Engine engine, ContentLibrary content, ReplayFile recorded, ClockReading clock)
+    {
+        Physics.For(engine).Deterministic = true;
+        content.RegisterScene(GameBootstrap.BootScene);
+        content.RegisterScene(GameBootstrap.GameScene);
+        engine.Scenes.LoadSceneNow(0);
+        engine.Step(FrameSeconds);
+        if (recorded.Level == 0 && engine.FindObjectOfType<AdsManager>() is { } bridge)
+        {
+            bridge.doBL = true;
+        }
+
+        var store = engine.Services.Require<ISettingsStore>();
+        void AsRecorded(int index)
+        {
+            if (index != UIManager.GameSceneIndex)
+            {
+                return;
+            }
+
+            engine.Scenes.SceneLoading -= AsRecorded;
+            store.DeleteAll();
+            foreach (var setting in recorded.Settings)
+            {
+                setting.WriteTo(store);
+            }
+
+            engine.ContinueClock(clock);
+            engine.Random.Reseed(recorded.Seed);
+        }
+
+        engine.Scenes.SceneLoading += AsRecorded;
+        engine.Scenes.LoadScene(UIManager.GameSceneIndex);
         engine.Step(FrameSeconds);
     }
 

@@ -31,6 +31,17 @@ public static class ReplayStick
         replay.Frames = frame + 1;
     }
 
+    /// <summary>Adds the seconds frame <paramref name="frame"/> stepped when they differ from the frame before's.</summary>
+    public static void RecordFrameTime(ReplayFile replay, int frame, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var before = replay.FrameTimes.Count > 0 ? replay.FrameTimes[^1].Seconds : ReplayBoot.FrameSeconds;
+        if (seconds != before)
+        {
+            replay.FrameTimes.Add(new FrameTime(frame, seconds));
+        }
+    }
+
     /// <summary>Sets the stick to the replay's state at <paramref name="frame"/>; <paramref name="next"/> walks the events.</summary>
     public static void Play(ReplayFile replay, int frame, Joystick stick, ref int next)
     {

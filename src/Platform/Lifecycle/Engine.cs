@@ -76,6 +76,21 @@ public sealed partial class Engine
     /// Runs one frame of <paramref name="realDelta"/> seconds: input, clocks, fixed steps, starts
     /// and updates, sequences, late updates and cameras, drawing, end-of-frame sequences and destroys.
     /// </summary>
+    /// <summary>The clocks as they stand between frames.</summary>
+    public ClockReading ReadClock() => Time.Read(fixedAccumulator);
+
+    /// <summary>Sets the clocks to a reading taken from another engine (a replay goes on from where its recording began).</summary>
+    public void ContinueClock(in ClockReading reading)
+    {
+        if (!double.IsFinite(reading.GameTime) || !double.IsFinite(reading.RealTime) || !double.IsFinite(reading.FixedTime) || !double.IsFinite(reading.FixedAccumulator) || reading.FrameCount < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(reading), reading, "A clock reading holds finite times and a frame count of zero or more.");
+        }
+
+        Time.Restore(reading);
+        fixedAccumulator = reading.FixedAccumulator;
+    }
+
     public void Step(float realDelta, Action? draw = null)
     {
         RunSystems(EnginePhase.Input);

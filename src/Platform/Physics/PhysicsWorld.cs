@@ -91,9 +91,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     /// <summary>
-    /// Whether the solver gives the same results run after run for the same inputs (slower). The
-    /// game plays without it; the autoplay bot turns it on so that a level plays out the same way
-    /// every time it is run.
+    /// Whether the solver gives the same results run after run for the same inputs (a little
+    /// slower). The game and the autoplay bot turn it on, so that a level plays out the same way
+    /// every time it is played with the same input and a kept replay shows how it went.
     /// </summary>
     public bool Deterministic
     {

@@ -27,6 +27,9 @@ public sealed class SceneLoader
     /// <summary>Raised after a scene's objects are in place.</summary>
     public event Action<int>? SceneLoaded;
 
+    /// <summary>Raised during a load once the old scene is gone, before the new scene's first object is made.</summary>
+    public event Action<int>? SceneLoading;
+
     /// <summary>Registers the next scene index; the template is asked for at each load.</summary>
     public int Register(Func<GameObject> sceneTemplate)
     {
@@ -81,6 +84,7 @@ public sealed class SceneLoader
         }
 
         ActiveSceneIndex = index;
+        SceneLoading?.Invoke(index);
         engine.InstantiateChildrenAsRoots(template);
 
         SceneLoaded?.Invoke(index);

@@ -29,6 +29,14 @@ internal sealed class CapTriangulator
     /// <summary>The cap triangles of the last call, three plane point ids each.</summary>
     public ReadOnlySpan<int> Triangles => triangles.AsSpan(0, indexCount);
 
+    /// <summary>
+    /// After a call whose outline crossed itself by less than the tolerance (a sliver of an earlier
+    /// cap's edge folded over): a plane point and where to move it in the plane so the crossing
+    /// goes, or -1. Moved (with the pieces' vertices on it), the outline triangulates cleanly;
+    /// until then the caps are the fans of the self-crossing loops.
+    /// </summary>
+    public (int Point, double X, double Y) Tangle { get; private set; }
+
     /// <param name="loops">The piece's outline.</param>
     /// <param name="points">The plane points the loops run through.</param>
     /// <param name="tolerance">The on-plane distance: loops enclosing less than its square are rounding.</param>
@@ -36,6 +44,7 @@ internal sealed class CapTriangulator
     public void Triangulate(LoopBuilder loops, PlanePoints points, double tolerance, bool reverse)
     {
         indexCount = 0;
+        Tangle = (-1, 0.0, 0.0);
         var count = loops.LoopCount;
         if (count == 0)
         {
@@ -105,6 +114,11 @@ internal sealed class CapTriangulator
                 // their area back off), so the piece stays closed and its volume right, at the cost
                 // of a few overlapping slivers where the loops cross.
                 indexCount = start;
+                if (Tangle.Point < 0)
+                {
+                    Tangle = Untangle(region.Crossing, tolerance);
+                }
+
                 Fan(loop, turned);
                 for (var h = 0; h < count; h++)
                 {
@@ -114,6 +128,51 @@ internal sealed class CapTriangulator
                     }
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Of the four ends of two crossing loop edges, the one nearest the other edge's line, moved
+    /// over that line to its own edge's far end's side (mirrored, or a quarter tolerance off the
+    /// line when it lies on it): its edge then keeps to one side and no longer crosses. Nothing
+    /// when every end lies farther than the tolerance: a real crossing is no rounding.
+    /// </summary>
+    private (int Point, double X, double Y) Untangle((int A, int B, (int A, int B) Edge) crossing, double tolerance)
+    {
+        var (a, b, (p, q)) = crossing;
+        if (a < 0 || p < 0 || a == p || a == q || b == p || b == q)
+        {
+            return (-1, 0.0, 0.0);
+        }
+
+        var best = (Point: -1, X: 0.0, Y: 0.0);
+        var nearest = tolerance;
+        Consider(a, b, p, q);
+        Consider(b, a, p, q);
+        Consider(p, q, a, b);
+        Consider(q, p, a, b);
+        return best;
+
+        void Consider(int point, int partner, int from, int to)
+        {
+            double dx = xs[to] - xs[from], dy = ys[to] - ys[from];
+            var length = Math.Sqrt((dx * dx) + (dy * dy));
+            if (!(length > 0.0))
+            {
+                return;
+            }
+
+            double nx = -dy / length, ny = dx / length;
+            var d = ((xs[point] - xs[from]) * nx) + ((ys[point] - ys[from]) * ny);
+            var partnerSide = ((xs[partner] - xs[from]) * nx) + ((ys[partner] - ys[from]) * ny);
+            if (Math.Abs(d) > nearest || partnerSide == 0.0)
+            {
+                return;
+            }
+
+            nearest = Math.Abs(d);
+            var move = (Math.CopySign(Math.Max(Math.Abs(d), 0.25 * tolerance), partnerSide)) - d;
+            best = (point, xs[point] + (move * nx), ys[point] + (move * ny));
         }
     }
 

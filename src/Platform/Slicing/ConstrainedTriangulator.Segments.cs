@@ -18,6 +18,7 @@ internal sealed partial class ConstrainedTriangulator
     {
         a = canonical[a];
         b = canonical[b];
+        int from = a, to = b;
         var guard = 0;
         while (a != b && ++guard < vertexCount + 4)
         {
@@ -25,6 +26,11 @@ internal sealed partial class ConstrainedTriangulator
             if (through == -2)
             {
                 Complete = false;
+                if (Crossing.Edge.A >= 0 && Crossing.A < 0)
+                {
+                    Crossing = (ids[from], ids[to], Crossing.Edge);
+                }
+
                 return;
             }
 
@@ -63,6 +69,11 @@ internal sealed partial class ConstrainedTriangulator
             var i = 3 * t;
             if (tc[i + k])
             {
+                if (Crossing.Edge.A < 0)
+                {
+                    Crossing = (-1, -1, (ids[tv[i + k]], ids[tv[i + Next(k)]]));
+                }
+
                 return -2;
             }
 

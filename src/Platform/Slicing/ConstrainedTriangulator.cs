@@ -102,10 +102,17 @@ internal sealed partial class ConstrainedTriangulator
     /// </summary>
     public bool Complete { get; private set; }
 
+    /// <summary>
+    /// After an incomplete <see cref="Triangulate"/>: the first loop edge that could not go in
+    /// (plane point ids) and the loop edge it crosses, or -1s when rounding stalled it instead.
+    /// </summary>
+    public (int A, int B, (int A, int B) Edge) Crossing { get; private set; }
+
     /// <summary>Triangulates the loops added since <see cref="Begin"/>, appending the region's triangles.</summary>
     public void Triangulate(ref int[] output, ref int outputCount)
     {
         Complete = true;
+        Crossing = (-1, -1, (-1, -1));
         if (vertexCount < 3)
         {
             return;

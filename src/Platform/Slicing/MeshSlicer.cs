@@ -37,6 +37,9 @@ public sealed partial class MeshSlicer
     // earlier cap); merged, they leave no sliver loop thinner than the tolerance to cap.
     private const double MergeShare = 2.0;
 
+    // Crossings of one outline undone at most, each by moving one point less than two tolerances.
+    private const int MaxUntangles = 4;
+
     /// <summary>
     /// Cuts <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's local space). Returns
     /// null when the plane misses it (no vertex on one of the two sides) or the mesh is empty.
@@ -141,15 +144,36 @@ public sealed partial class MeshSlicer
     {
         var mirrored = lower.Outline.Fingerprint(reversed: false) == upper.Outline.Fingerprint(reversed: true);
         lower.Outline.Build(planePoints, regionOnLeft: false, classifier.Tolerance);
-        caps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true);
+        TriangulateUntangling(lower.Outline, reverse: true);
         lower.AddCap(caps.Triangles, planePoints, subMesh, normal, flip: false);
         if (!mirrored)
         {
             upper.Outline.Build(planePoints, regionOnLeft: true, classifier.Tolerance);
-            caps.Triangulate(upper.Outline, planePoints, classifier.Tolerance, reverse: false);
+            TriangulateUntangling(upper.Outline, reverse: false);
         }
 
         upper.AddCap(caps.Triangles, planePoints, subMesh, -normal, flip: true);
+    }
+
+    /// <summary>
+    /// Triangulates an outline; where it crosses itself by less than the tolerance, moves the point
+    /// that undoes the crossing (in both pieces, as merging does) and triangulates again.
+    /// </summary>
+    private void TriangulateUntangling(LoopBuilder outline, bool reverse)
+    {
+        for (var untangled = 0; ; untangled++)
+        {
+            caps.Triangulate(outline, planePoints, classifier.Tolerance, reverse);
+            if (caps.Tangle is not { Point: >= 0 } tangle || untangled == MaxUntangles)
+            {
+                return;
+            }
+
+            var from = planePoints.Position(tangle.Point);
+            var to = planePoints.Move(tangle.Point, tangle.X, tangle.Y);
+            lower.MoveVertices(from, to);
+            upper.MoveVertices(from, to);
+        }
     }
 
     /// <summary>The plane point of a source vertex on the plane (welded by position, as cut points are).</summary>

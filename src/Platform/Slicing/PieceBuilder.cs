@@ -187,6 +187,19 @@ internal sealed class PieceBuilder
         }
     }
 
+    /// <summary>Moves the piece's vertices at <paramref name="from"/> (on the plane, so among the added ones) to <paramref name="to"/>.</summary>
+    public void MoveVertices(Vector3 from, Vector3 to)
+    {
+        var added = positions.AsSpan(0, addedCount);
+        for (var i = 0; i < added.Length; i++)
+        {
+            if (added[i] == from)
+            {
+                added[i] = to;
+            }
+        }
+    }
+
     /// <summary>Whether two corners of a triangle sit at the same place.</summary>
     public bool IsCollapsed(int a, int b, int c)
     {

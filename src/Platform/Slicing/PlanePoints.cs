@@ -71,9 +71,7 @@ internal sealed class PlanePoints
         WorkBuffer.Ensure(ref xs, count);
         WorkBuffer.Ensure(ref ys, count);
         positions[id] = position;
-        double dx = position.X - originX, dy = position.Y - originY, dz = position.Z - originZ;
-        xs[id] = (dx * U.X) + (dy * U.Y) + (dz * U.Z);
-        ys[id] = (dx * V.X) + (dy * V.Y) + (dz * V.Z);
+        Project(id);
         table[slot] = id;
         stamps[slot] = stamp;
         if (count * 2 > table.Length)
@@ -82,6 +80,27 @@ internal sealed class PlanePoints
         }
 
         return id;
+    }
+
+    /// <summary>
+    /// Moves a point within the plane to (<paramref name="x"/>, <paramref name="y"/>) and returns
+    /// its new position. Only for the caps' last touches: the point is no longer found by position.
+    /// </summary>
+    public Vector3 Move(int id, double x, double y)
+    {
+        var moved = positions[id] + (U * (float)(x - xs[id])) + (V * (float)(y - ys[id]));
+        positions[id] = moved;
+        Project(id);
+        return moved;
+    }
+
+    /// <summary>The plane coordinates of a point from its position.</summary>
+    private void Project(int id)
+    {
+        var p = positions[id];
+        double dx = p.X - originX, dy = p.Y - originY, dz = p.Z - originZ;
+        xs[id] = (dx * U.X) + (dy * U.Y) + (dz * U.Z);
+        ys[id] = (dx * V.X) + (dy * V.Y) + (dz * V.Z);
     }
 
     /// <summary>The id of the point at exactly this position, or -1.</summary>

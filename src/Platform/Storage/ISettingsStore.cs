@@ -35,6 +35,9 @@ public interface ISettingsStore
     /// <summary>Removes every key (a settings reset).</summary>
     void DeleteAll();
 
+    /// <summary>Every key with its value, in key order: a copy of saved progress to start a replay from.</summary>
+    IReadOnlyList<StoredSetting> Entries() => throw new NotSupportedException($"{GetType().Name} cannot list its settings.");
+
     /// <summary>
     /// Runs <paramref name="sets"/> and saves what it set as one whole: after a crash the file
     /// holds all of those values or none. Inside, every set is visible to reads at once as usual.

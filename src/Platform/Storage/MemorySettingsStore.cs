@@ -21,6 +21,8 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void DeleteAll() => table.Clear();
 
+    public IReadOnlyList<StoredSetting> Entries() => table.Entries();
+
     public void Transaction(Action sets)
     {
         ArgumentNullException.ThrowIfNull(sets);

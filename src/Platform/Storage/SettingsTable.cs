@@ -51,5 +51,9 @@ internal sealed class SettingsTable
 
     public void Clear() => values.Clear();
 
+    /// <summary>Every key with its value (an int, a float or a string), in key order.</summary>
+    public IReadOnlyList<StoredSetting> Entries() =>
+        values.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => new StoredSetting(e.Key, e.Value.Boxed is double d ? (float)d : e.Value.Boxed)).ToList();
+
     public static void CheckKey(string key) => ArgumentException.ThrowIfNullOrEmpty(key);
 }

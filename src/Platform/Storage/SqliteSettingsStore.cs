@@ -50,6 +50,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public bool HasKey(string key) => table.HasKey(key);
 
+    /// <summary>Every key with its value, from the copy in memory of the whole file.</summary>
+    public IReadOnlyList<StoredSetting> Entries() => table.Entries();
+
     public void SetInt(string key, int value) => Set(key, SettingValue.FromInt(key, value));
 
     public void SetFloat(string key, float value) => Set(key, SettingValue.FromFloat(key, value));

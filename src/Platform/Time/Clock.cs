@@ -90,4 +90,18 @@ public sealed class Clock
     }
 
     internal void AdvanceFixed() => fixedTime += fixedDeltaTime;
+
+    internal ClockReading Read(double fixedAccumulator) =>
+        new(gameTime, realTime, fixedTime, timeScale, fixedDeltaTime, FrameCount, fixedAccumulator, MaximumDeltaTime);
+
+    internal void Restore(in ClockReading reading)
+    {
+        gameTime = reading.GameTime;
+        realTime = reading.RealTime;
+        fixedTime = reading.FixedTime;
+        TimeScale = reading.TimeScale;
+        FixedDeltaTime = reading.FixedDeltaTime;
+        FrameCount = reading.FrameCount;
+        MaximumDeltaTime = reading.MaximumDeltaTime;
+    }
 }

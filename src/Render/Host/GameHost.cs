@@ -143,7 +143,7 @@ public sealed class GameHost
             else
             {
                 options.BeforeStep?.Invoke(engine, AppTime);
-                engine.Step(options.FixedFrameSeconds ?? Raylib.GetFrameTime(), DrawFrame);
+                engine.Step(options.FrameSeconds?.Invoke() ?? options.FixedFrameSeconds ?? Raylib.GetFrameTime(), DrawFrame);
             }
 
             var mixer = AudioSystem.For(engine).Mixer;

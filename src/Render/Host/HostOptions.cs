@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>When set, every frame steps the game by exactly this many seconds (a replay), whatever the frame really took.</summary>
     public float? FixedFrameSeconds { get; init; }
 
+    /// <summary>When set, asked before each frame for the seconds it steps (a replay of frames that took their own time).</summary>
+    public Func<float>? FrameSeconds { get; init; }
+
     /// <summary>Called before each frame the world steps, with the host's real time (a developer's script).</summary>
     public Action<Engine, double>? BeforeStep { get; init; }
 

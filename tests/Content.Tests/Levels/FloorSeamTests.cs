@@ -18,10 +18,19 @@ public sealed class FloorSeamTests
             var floors = ground.Where(o => o.Position.Y == -0.5f && (o.Template!.EndsWith("/Ground", StringComparison.Ordinal) || o.Template.EndsWith("/GroundAlt", StringComparison.Ordinal)))
                 .OrderBy(o => o.Position.Z).ToList();
             var seams = ground.Where(o => o.Template == LevelLayout.SeamPrefab).ToList();
+            var meetings = 0;
             for (var i = 1; i < floors.Count; i++)
             {
                 var (before, after) = (floors[i - 1], floors[i]);
                 var meet = after.Position.Z - (after.Scale!.Value.Z * 0.5f);
+
+                // Across a pit the floors do not meet.
+                if (MathF.Abs(before.Position.Z + (before.Scale!.Value.Z * 0.5f) - meet) > 0.01f)
+                {
+                    continue;
+                }
+
+                meetings++;
                 var seam = seams.Find(s => MathF.Abs(s.Position.Z - meet) < 0.01f);
                 if (seam is null)
                 {
@@ -41,9 +50,9 @@ public sealed class FloorSeamTests
                 }
             }
 
-            if (seams.Count != floors.Count - 1)
+            if (seams.Count != meetings)
             {
-                problems.Add($"{plan.Recipe.Label}: {seams.Count} seams for {floors.Count} floors");
+                problems.Add($"{plan.Recipe.Label}: {seams.Count} seams for {meetings} meetings of {floors.Count} floors");
             }
         }
 

@@ -32,6 +32,13 @@ public sealed class LevelLintTests
             f.Wall("CurbLeft", new Vector3(-5.75f, 0f, 17f), new Vector3(0.5f, 0.7f, 46f));
             f.Wall("CurbRight", new Vector3(5.75f, 0f, 17f), new Vector3(0.5f, 0.7f, 46f));
         },
+        ["a raft that shuttles across a pit to the far side"] = f => f.Pit(run: 13f),
+        ["a pad on the far side of a pit, reached by the raft"] = f =>
+        {
+            f.Pit(run: 13f);
+            f.Pad("Key", new Vector3(3f, 0f, 33f));
+        },
+        ["a spawner whose reach stops short of the start and the finish"] = f => f.Spawner("Gate", new Vector3(4f, 0f, 15f), reach: 6f),
         ["crates across the way: the sword clears them"] = f =>
         {
             for (var x = -5.3f; x <= 5.4f; x += 1.5f)
@@ -57,6 +64,13 @@ public sealed class LevelLintTests
             f.Ground("Ledge", new Vector2(0f, 30f), new Vector2(12f, 10f), top: 1f);
             f.Finish("HighFinish", 30f).Transform.LocalPosition = new Vector3(0f, 1f, 30f);
         }, "cannot be won on foot"),
+        ["a raft whose run stops short of the far side"] = (f => f.Pit(run: 6f), "cannot be won on foot"),
+        ["a raft that docks at no floor"] = (f => f.Pit(run: 6f).Transform.LocalPosition = new Vector3(0f, 0f, 16f), "object 'Fixture/Raft', field 'MovingPlatform': docks at no floor"),
+        ["a pad off the floor"] = (f => f.Pad("Stray", new Vector3(10f, 0f, 15f)), "object 'Fixture/Stray', field 'ButtonActivate': cannot be reached from the start"),
+        ["a spawner whose reach covers the finish"] = (f => f.Spawner("Gate", new Vector3(4f, 0f, 20f), reach: 18f), "reaches the finish line"),
+        ["a spawner whose reach covers the start"] = (f => f.Spawner("Gate", new Vector3(4f, 0f, 10f), reach: 12f), "reaches the start"),
+        ["a spawner that never rests"] = (f => f.Spawner("Gate", new Vector3(4f, 0f, 15f), reach: 6f).timeBetweenSpawn = 0f, "it must rest"),
+        ["a spawner in a level won by fighting"] = (f => { f.MakeWaves(); f.Spawner("Gate", new Vector3(4f, 0f, 15f), reach: 6f); }, "can never leave its reach"),
         ["no way to win"] = (f => f.FinishLine.SetActive(false), "has no way to be won"),
         ["nothing to fight"] = (f => f.Foe.Transform.DetachFromParent(), "is empty: nothing to fight and nothing to cut"),
         ["a curb low enough to walk over"] = (f => f.Wall("Curb", new Vector3(5.75f, 0f, 17f), new Vector3(0.5f, 0.3f, 46f)), "object 'Fixture/Curb': can be walked over: it rises 0.30 m"),

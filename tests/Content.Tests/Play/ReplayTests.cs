@@ -43,6 +43,11 @@ public sealed class ReplayTests
         { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\n0 1 0 1\n", "ends without its 'end' line" },
         { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\n5 1 0 1\n3 1 0 1\nend 9 0\n", "line 6: expected 'FRAME HELD X Y' with frames in order" },
         { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\n5 1 0 7\nend 9 0\n", "the stick within -1 to 1" },
+        { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\nclock 5 5 5 1 0.02 300 nan 0.3\nend 9 0\n", "line 5: expected 'clock GAME REAL FIXED SCALE STEP FRAMES ACCUMULATED LONGEST'" },
+        { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\nstore lvlV20 int 3\nend 9 0\n", "line 5: expected 'store \"KEY\" int|float|string VALUE'" },
+        { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\nstore \"name\" string \"open\nend 9 0\n", "line 5: expected 'store \"KEY\"" },
+        { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\ndt 0 0.02\ndt 0 0.03\nend 9 0\n", "line 6: expected 'dt FRAME SECONDS' with frames in order" },
+        { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 abc\nseed 1\ndt 0 -1\nend 9 0\n", "0 to 1 seconds" },
         { $"{ReplayFile.Magic}\nbuild 0123\nlevel 16 {{level}}\nseed 1\nend 9 0\n", "recorded on another build of the game (0123)" },
         { $"{ReplayFile.Magic}\nbuild {ReplayStick.Build}\nlevel 16 0000000000000000\nseed 1\nend 9 0\n", "recorded on another version of level 16" },
     };

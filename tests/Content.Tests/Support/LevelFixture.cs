@@ -93,6 +93,49 @@ internal sealed class LevelFixture
         return child;
     }
 
+    /// <summary>
+    /// The floor ends at z 10 and a far side runs from z 27 (the finish on it): a pit between,
+    /// with a raft whose 4 m deck starts against the near edge and shuttles <paramref name="run"/> on.
+    /// </summary>
+    public MovingPlatform Pit(float? run)
+    {
+        Floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 2f);
+        Floor.GetComponent<BoxCollider>()!.Size = new Vector3(12f, 1f, 16f);
+        Ground("FarSide", new Vector2(0f, 32f), new Vector2(12f, 10f));
+        var raft = Child("Raft", new Vector3(0f, 0f, 12f));
+        var deck = raft.AddComponent<BoxCollider>();
+        deck.Center = new Vector3(0f, -0.2f, 0f);
+        deck.Size = new Vector3(4f, 0.4f, 4f);
+        raft.AddComponent<Rigidbody>().IsKinematic = true;
+        var platform = raft.AddComponent<MovingPlatform>();
+        platform.posToGo = new Vector3(0f, 0f, run ?? 0f);
+        platform.timeToGo = 2f;
+        return platform;
+    }
+
+    /// <summary>A floor pad: a trigger to step on.</summary>
+    public ButtonActivate Pad(string name, Vector3 at)
+    {
+        var pad = Child(name, at);
+        var trigger = pad.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1.4f, 0.3f, 1.4f);
+        trigger.Center = new Vector3(0f, 0.15f, 0f);
+        return pad.AddComponent<ButtonActivate>();
+    }
+
+    /// <summary>A spawner gate beside the course that spawns every 4 s within <paramref name="reach"/>.</summary>
+    public EnemyBase Spawner(string name, Vector3 at, float reach)
+    {
+        var gate = Child(name, at);
+        var spawner = gate.AddComponent<EnemyBase>();
+        spawner.ennemyToSpawn = Stranger();
+        spawner.spawnPos = Child("SpawnPoint", new Vector3(0f, 0.9f, 0.6f), gate).Transform;
+        spawner.timeBetweenSpawn = 4f;
+        spawner.rangeDetect = reach;
+        return spawner;
+    }
+
     /// <summary>A template outside this level, for links that must not point out of it.</summary>
     public EnnemyController Stranger() => GameObject.CreateTemplate(engine, "Elsewhere").AddComponent<EnnemyController>();
 

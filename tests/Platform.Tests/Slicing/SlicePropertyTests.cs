@@ -52,6 +52,51 @@ public class SlicePropertyTests(ITestOutputHelper output)
         Assert.Empty(failures);
     }
 
+    /// <summary>
+    /// Chains whose third cut runs along the first one's cap, the other way round: its outline
+    /// folds over an edge of that cap by less than the tolerance, and capped as it came it got a
+    /// flipped sliver.
+    /// </summary>
+    private static readonly Dictionary<string, (string Mesh, (SlicePlane Plane, bool KeepLower)[] Cuts)> AlongAnEarlierCap = new()
+    {
+        ["box"] = ("box",
+        [
+            (SlicePlane.FromNormalDistance(new Vector3(-0.9060681f, -0.12777388f, 0.40337873f), -1.5211749426961063), false),
+            (SlicePlane.FromNormalDistance(new Vector3(0.7471563f, -0.1297546f, 0.6518598f), -0.36191786024176054), false),
+            (SlicePlane.FromNormalDistance(new Vector3(0.9060688f, 0.12776807f, -0.403379f), 1.5211671268436469), true),
+        ]),
+        ["icosphere"] = ("icosphere",
+        [
+            (SlicePlane.FromNormalDistance(new Vector3(-0.8370887f, 0.44961056f, -0.31166118f), -0.3151679343759435), false),
+            (SlicePlane.FromNormalDistance(new Vector3(-0.24042346f, -0.7586802f, 0.6054757f), -0.6014482246965596), false),
+            (SlicePlane.FromNormalDistance(new Vector3(-0.8370867f, 0.44961265f, -0.31166378f), -0.3151654723384576), false),
+        ]),
+    };
+
+    public static TheoryData<string> CapFoldingChains => [.. AlongAnEarlierCap.Keys];
+
+    [Theory]
+    [MemberData(nameof(CapFoldingChains))]
+    public void CuttingAlongAnEarlierCapLeavesNoFlippedSliver(string chain)
+    {
+        var (meshName, chainCuts) = AlongAnEarlierCap[chain];
+        var slicer = new MeshSlicer();
+        var piece = SliceFixtures.Make(meshName);
+        int? cutSlot = null;
+        var failures = new List<string>();
+        for (var i = 0; i < chainCuts.Length; i++)
+        {
+            var (plane, keepLower) = chainCuts[i];
+            var result = slicer.Slice(piece, plane, cutSlot);
+            Assert.NotNull(result);
+            Check(piece, result, plane, $"{chain} cut {i + 1}", failures);
+            cutSlot = result.CutSubMesh;
+            piece = keepLower ? result.Lower : result.Upper;
+        }
+
+        Assert.Empty(failures);
+    }
+
     [Theory]
     [MemberData(nameof(Meshes))]
     public void EveryKindOfPlaneGivesClosedCleanPieces(string meshName)

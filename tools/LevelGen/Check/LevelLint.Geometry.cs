@@ -128,7 +128,7 @@ public static partial class LevelLint
         var ground = shapes.Where(s => s.IsGround && !s.IsTrigger).ToList();
         foreach (var component in lint.All())
         {
-            if (component is PlayerController || !HasDieFlag(component.GetType()) || IsWithinStander(component))
+            if (component is PlayerController || !HasDieFlag(component.GetType()) || IsWithinStander(component) || IsRider(lint, component))
             {
                 continue;
             }
@@ -199,7 +199,9 @@ public static partial class LevelLint
     /// </summary>
     private static void CheckOverlaps(Lint lint, List<ColliderShape> shapes)
     {
-        var solids = shapes.Where(s => !s.IsTrigger).ToList();
+        // A flight zone's hover floor is switched off until flight starts, then follows the character.
+        var hoverFloors = lint.All().OfType<FlyManager>().Select(z => z.floorToMoveWithPlayer).OfType<GameObject>().ToList();
+        var solids = shapes.Where(s => !s.IsTrigger && !hoverFloors.Any(f => IsBelow(s.Owner, f))).ToList();
         var boxes = solids.Select(s => s.Box.Aabb).ToList();
         var reported = new HashSet<(GameObject, GameObject)>();
         for (var i = 0; i < solids.Count; i++)

@@ -43,8 +43,11 @@ public static partial class LevelLint
 
         var shapes = ShapeScan.Scan(level);
         var grid = WalkGrid.Build(shapes);
-        var reachable = CheckStart(lint, grid);
+        var reachable = Carried(lint, shapes, grid, CheckStart(lint, grid));
         CheckWin(lint, manager, shapes, grid, reachable);
+        CheckPads(lint, shapes, grid, reachable);
+        CheckSpawners(lint, manager, shapes, grid, reachable);
+        CheckMovers(lint, grid);
         CheckWalls(lint, shapes, grid, reachable);
         CheckStanding(lint, shapes);
         CheckOverlaps(lint, shapes);

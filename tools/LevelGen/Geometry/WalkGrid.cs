@@ -27,6 +27,10 @@ public sealed class WalkGrid
     private readonly float[] floor;
     private readonly bool[] walkable;
 
+    // Every cell's links and step lengths, worked out on the first walk: a grid never changes and the
+    // bot walks each one a few dozen times. One object, so a walk on another thread sees all or none.
+    private LinkTable? links;
+
     private WalkGrid(float cellSize, Vector2 origin, int width, int depth)
     {
         CellSize = cellSize;
@@ -184,7 +188,10 @@ public sealed class WalkGrid
             }
         }
 
-        Span<int> links = stackalloc int[MaxLinks];
+        var table = links ??= LinkTable.Of(this);
+        var starts = table.Starts;
+        var cells = table.Cells;
+        var steps = table.Steps;
         while (queue.TryDequeue(out var cell, out var d))
         {
             if (d > distance[cell])
@@ -192,22 +199,50 @@ public sealed class WalkGrid
                 continue;
             }
 
-            var count = LinksInto(cell, links);
-            for (var l = 0; l < count; l++)
+            for (var l = starts[cell]; l < starts[cell + 1]; l++)
             {
-                var next = links[l];
+                var next = cells[l];
                 if (closed is not null && closed[next])
                 {
                     continue;
                 }
 
-                var step = (next % Width != cell % Width) && (next / Width != cell / Width) ? 1.41421f : 1f;
+                var step = steps[l];
                 if (d + step < distance[next])
                 {
                     distance[next] = d + step;
                     queue.Enqueue(next, d + step);
                 }
             }
+        }
+    }
+
+    /// <summary>The links of every cell in one array, in <see cref="LinksInto"/> order, with the length of each step.</summary>
+    private sealed record LinkTable(int[] Starts, int[] Cells, float[] Steps)
+    {
+        public static LinkTable Of(WalkGrid grid)
+        {
+            Span<int> links = stackalloc int[MaxLinks];
+            var starts = new int[grid.CellCount + 1];
+            for (var cell = 0; cell < grid.CellCount; cell++)
+            {
+                starts[cell + 1] = starts[cell] + grid.LinksInto(cell, links);
+            }
+
+            var cells = new int[starts[^1]];
+            var steps = new float[cells.Length];
+            for (var cell = 0; cell < grid.CellCount; cell++)
+            {
+                var count = grid.LinksInto(cell, links);
+                for (var l = 0; l < count; l++)
+                {
+                    var next = links[l];
+                    cells[starts[cell] + l] = next;
+                    steps[starts[cell] + l] = (next % grid.Width != cell % grid.Width) && (next / grid.Width != cell / grid.Width) ? 1.41421f : 1f;
+                }
+            }
+
+            return new LinkTable(starts, cells, steps);
         }
     }
 

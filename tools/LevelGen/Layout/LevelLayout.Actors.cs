@@ -99,7 +99,8 @@ public sealed partial class LevelLayout
         }
     }
 
-    private void PlaceProps()
+    /// <summary>The props on free floor; <paramref name="reserved"/> places only the path movers and spawners (on a finish course, before anything else stands there), otherwise the rest.</summary>
+    private void PlaceProps(bool reserved)
     {
         var props = Expand([.. recipe.Props, .. book.RhythmProps(recipe)]);
         var group = plan.Group("Props");
@@ -109,6 +110,12 @@ public sealed partial class LevelLayout
         for (var i = 0; i < props.Count; i++)
         {
             var kind = book.Kind(props[i], recipe.Label);
+            var takesRoom = kind.Role is KindRole.Mover or KindRole.Spawner;
+            if (takesRoom != reserved && !(takesRoom && plan.Win != LevelKind.Finish && !reserved))
+            {
+                continue;
+            }
+
             if (Resolve(kind.Name, $"prop {Count(i + 1)}") is not { } info)
             {
                 continue;
@@ -122,6 +129,12 @@ public sealed partial class LevelLayout
                     break;
                 case KindRole.Trap:
                     PlaceTrap(kind, info, group, z, 8f, last);
+                    break;
+                case KindRole.Spawner:
+                    PlaceSpawner(kind, info, group, z);
+                    break;
+                case KindRole.Mover:
+                    PlaceMover(kind, info, group, z);
                     break;
                 default:
                     if (FindSpot(info.Radius * kind.Scale, z - 6f, z + 6f, out var at, out var floor) || FindSpot(info.Radius * kind.Scale, 8f, last, out at, out floor))

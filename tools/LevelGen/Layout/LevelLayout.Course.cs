@@ -74,13 +74,14 @@ public sealed partial class LevelLayout
 
         var kinds = recipe.Sections;
         var bridgeLength = MathF.Min(14f, length / kinds.Count);
-        var bridges = kinds.Count(k => k == "bridge");
-        var others = Math.Max(1, kinds.Count - bridges);
-        var otherLength = (length - (bridges * bridgeLength)) / others;
+        float? Fixed(string kind) => kind switch { "bridge" => bridgeLength, "gap" => RaftGap, "flight" => FlightGap, _ => null };
+        var fixedLength = kinds.Sum(k => Fixed(k) ?? 0f);
+        var others = Math.Max(1, kinds.Count(k => Fixed(k) is null));
+        var otherLength = (length - fixedLength) / others;
         var z = StartPadHalf;
         for (var i = 0; i < kinds.Count; i++)
         {
-            var sectionLength = kinds[i] == "bridge" ? bridgeLength : MathF.Max(otherLength, kinds[i] == "ramp" ? 18f : 8f);
+            var sectionLength = Fixed(kinds[i]) ?? MathF.Max(otherLength, kinds[i] == "ramp" ? 18f : 8f);
             LaySection(kinds[i], z, z + sectionLength, width);
             z += sectionLength;
         }
@@ -94,6 +95,9 @@ public sealed partial class LevelLayout
         {
             case "bridge":
                 AddSection(kind, z0, z1, BridgeWidth, curbs: false);
+                break;
+            case "gap" or "flight":
+                LayPit(kind, z0, z1, width);
                 break;
             case "corridor":
                 var inner = MathF.Max(8f, width - 4f);
@@ -124,7 +128,8 @@ public sealed partial class LevelLayout
         var tone = ToneOf(groundTone++);
         Block(tone, Ground, new Vector3(0f, -0.5f, (z0 + z1) * 0.5f), new Vector3(width, 1f, z1 - z0), blocksFloor: false);
         plan.Cover(new Vector2(-width * 0.5f, z0), new Vector2(width * 0.5f, z1));
-        if (sections.Count > 0)
+        // Past a pit there is no floor to shoulder or blend into.
+        if (sections.Count > 0 && sections[^1].Kind is not ("gap" or "flight"))
         {
             Shoulder(sections[^1], section);
             Seam(sections[^1], section, ToneOf(groundTone - 2), tone);

@@ -54,6 +54,9 @@ public sealed partial class LevelLayout
         if (win == LevelKind.Finish)
         {
             LayFinish(end);
+
+            // Loops and gates want room of their own: they take it before enemies and crates.
+            PlaceProps(reserved: true);
             PlaceCourseEnemies();
         }
         else
@@ -78,7 +81,7 @@ public sealed partial class LevelLayout
 
         // After the crates and barrels, so adding a pad to a level leaves its scenery where it was.
         PlaceCuttables();
-        PlaceProps();
+        PlaceProps(reserved: false);
         LayBackdrop();
         LaySky();
         LayScenery();

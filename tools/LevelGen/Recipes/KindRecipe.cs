@@ -34,6 +34,9 @@ public sealed class KindRecipe
     /// <summary>For a trap: the kind of the button that sets it moving.</summary>
     public string? Button { get; init; }
 
+    /// <summary>For a path mover: the enemy kind that rides it, or null for an empty cart.</summary>
+    public string? Rider { get; init; }
+
     /// <summary>For dressing: object path inside the prefab ("." is its root) to the theme colour that paints it.</summary>
     public IReadOnlyDictionary<string, string> Paint { get; init; } = new Dictionary<string, string>();
 }

@@ -27,6 +27,18 @@ public enum KindRole
     /// <summary>A trap that sweeps across the course when its button, placed a few metres before it, is pressed.</summary>
     Trap,
 
+    /// <summary>A platform that shuttles across a pit section ("gap"), docking at each edge.</summary>
+    Raft,
+
+    /// <summary>The hoop before a pit section ("flight") that lets the character fly over it.</summary>
+    Flight,
+
+    /// <summary>A gate beside the course that sends out enemies while the character is near.</summary>
+    Spawner,
+
+    /// <summary>A cart looping a rectangle on a wide floor, carrying an enemy of its <c>rider</c> kind if it names one.</summary>
+    Mover,
+
     /// <summary>The kill volume below a level, stretched under all of it.</summary>
     Void,
 

@@ -15,7 +15,7 @@ public static partial class RecipeReader
     public const int LevelCount = 188;
 
     /// <summary>The section kinds a course is built from.</summary>
-    public static readonly IReadOnlyList<string> SectionKinds = ["open", "pillars", "corridor", "zigzag", "ramp", "bridge"];
+    public static readonly IReadOnlyList<string> SectionKinds = ["open", "pillars", "corridor", "zigzag", "ramp", "bridge", "gap", "flight"];
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -74,7 +74,7 @@ public static partial class RecipeReader
         {
             var here = at.In(name);
             var kind = here.Object(value);
-            here.OnlyKeys(kind, "prefab", "role", "scale", "components", "overrides", "ranged", "paint", "button", "fallback");
+            here.OnlyKeys(kind, "prefab", "role", "scale", "components", "overrides", "ranged", "paint", "button", "fallback", "rider");
             var role = kind["role"] is { } r ? here.Enum<KindRole>(r, "role") : KindRole.Enemy;
             kinds[name] = new KindRecipe
             {
@@ -87,6 +87,7 @@ public static partial class RecipeReader
                 Ranged = kind["ranged"] is { } ranged && here.Bool(ranged, "ranged"),
                 Button = kind["button"] is { } button ? here.String(button, "button") : null,
                 Fallback = kind["fallback"] is { } fallback ? here.String(fallback, "fallback") : null,
+                Rider = kind["rider"] is { } rider ? here.String(rider, "rider") : null,
                 Paint = kind["paint"] is { } paint
                     ? here.Object(paint, "paint").ToDictionary(p => p.Key, p => here.String(p.Value, "paint." + p.Key), StringComparer.Ordinal)
                     : new Dictionary<string, string>(),
@@ -303,6 +304,14 @@ public static partial class RecipeReader
         foreach (var beat in book.Rhythm)
         {
             book.Kind(beat.Kind, "rhythm");
+        }
+
+        foreach (var mover in book.Kinds.Values.Where(k => k.Rider is not null))
+        {
+            if (book.Kind(mover.Rider!, "kinds: " + mover.Name).Role != KindRole.Enemy)
+            {
+                throw at.In("kinds").In(mover.Name).Fail($"'rider': '{mover.Rider}' is not an enemy kind");
+            }
         }
 
         foreach (var trap in book.Kinds.Values.Where(k => k.Role == KindRole.Trap))
