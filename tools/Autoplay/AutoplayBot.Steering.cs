@@ -34,6 +34,12 @@ public sealed partial class AutoplayBot
     /// <summary>A walker this near is dealt with first, whatever the bot was going for.</summary>
     private const float InTheWay = 4.5f;
 
+    /// <summary>A target this near a hostage is closed in on carefully, from the side away from it.</summary>
+    private const float HostageNear = 3.5f;
+
+    /// <summary>The bot's way keeps this far from a cart.</summary>
+    private const float CartKeepAway = 2f;
+
     /// <summary>A pad this far along the floor is worth the step.</summary>
     private const float PadReach = 7f;
 
@@ -48,6 +54,8 @@ public sealed partial class AutoplayBot
 
     /// <summary>How near a walker on another floor may come before the bot backs off to let it climb.</summary>
     private const float BackOffReach = 6f;
+
+    private static readonly float[] BothSides = [1f, -1f];
     private const float StuckSeconds = 1.2f;
     private const float StuckDistance = 0.6f;
     private const float EscapeSeconds = 0.5f;
@@ -153,13 +161,16 @@ public sealed partial class AutoplayBot
     /// <summary>Full deflection, or the careful one while closing in on a walker.</summary>
     private float Pace(Vector3 position)
     {
-        if (target is null || Aim == "dodge" || !IsMeleeTarget())
+        if (target is null || Aim == "dodge" || (!IsMeleeTarget() && !NearHostage(target.Position)))
         {
             return 1f;
         }
 
         return Vector2.Distance(SceneWatch.Flat(target.Position), SceneWatch.Flat(position)) < CarefulReach ? CarefulStick : 1f;
     }
+
+    private bool NearHostage(Vector3 p) =>
+        watch.Hostages.Any(h => Vector2.Distance(SceneWatch.Flat(h.Transform.Position), SceneWatch.Flat(p)) < HostageNear);
 
     private bool IsMeleeTarget()
     {
@@ -183,7 +194,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var toward = goal - here;
         if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
-            !IsMeleeTarget())
+            !IsMeleeTarget() || watch.Threats.Any(t => t.Transform == target && watch.Riders.Contains(t.Enemy)))
         {
             return null;
         }
@@ -209,6 +220,16 @@ public sealed partial class AutoplayBot
             {
                 blades += SceneWatch.Flat(blade.Bounds.Center);
                 count++;
+            }
+        }
+
+        // Beside a cage, come at the captor from the side away from it: the blade kills a hostage it touches.
+        foreach (var hostage in watch.Hostages)
+        {
+            var h = SceneWatch.Flat(hostage.Transform.Position);
+            if (Vector2.Distance(h, goal) < HostageNear && Vector2.DistanceSquared(h, goal) > 1e-4f)
+            {
+                point += Vector2.Normalize(goal - h) * 0.6f;
             }
         }
 
@@ -376,6 +397,14 @@ public sealed partial class AutoplayBot
             grid.Mark(closed, p.X, p.Z, KeepAway);
         }
 
+        // A cart would shove the character round its loop: the way goes round where it is and is heading.
+        foreach (var cart in watch.Carts)
+        {
+            var p = cart.Position + (cart.Forward * 1.5f);
+            grid.Mark(closed, cart.Position.X, cart.Position.Z, CartKeepAway);
+            grid.Mark(closed, p.X, p.Z, CartKeepAway);
+        }
+
         // A jump pad throws the character wherever it faces: the bot walks round it.
         foreach (var pad in watch.JumpPads)
         {
@@ -478,7 +507,7 @@ public sealed partial class AutoplayBot
         var ahead = Vector2.Normalize(move);
         var side = new Vector2(ahead.Y, -ahead.X);
         var lean = Vector2.Zero;
-        foreach (var s in new[] { 1f, -1f })
+        foreach (var s in BothSides)
         {
             var probe = here + (side * s * EdgeProbe) + (ahead * 0.3f);
             if (through.FloorAt(probe.X, probe.Y) is null)
