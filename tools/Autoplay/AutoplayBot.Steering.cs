@@ -295,7 +295,7 @@ public sealed partial class AutoplayBot
         }
 
         // A pad close by (a key, a hammer, a trap's button) is worth the step while no walker is near.
-        if (fromPlayer is not null && !watch.Threats.Any(t => t.IsMelee && Vector2.Distance(here, SceneWatch.Flat(t.Transform.Position)) < PadCalm))
+        if (fromPlayer is not null && !WalkerWithin(here, PadCalm))
         {
             foreach (var pad in watch.Pickups)
             {
@@ -367,6 +367,23 @@ public sealed partial class AutoplayBot
         var open = Sized(ref fromPlayerBuffer, through.CellCount);
         through.DistancesFrom([start], null, open, queue);
         return !float.IsPositiveInfinity(open[cell]);
+    }
+
+    /// <summary>
+    /// Whether a walker is within <paramref name="reach"/> of <paramref name="here"/>; a loop, since a
+    /// lambda over <paramref name="here"/> would be made on every plan.
+    /// </summary>
+    private bool WalkerWithin(Vector2 here, float reach)
+    {
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.IsMelee && Vector2.Distance(here, SceneWatch.Flat(threat.Transform.Position)) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A buffer of exactly <paramref name="length"/> entries, made again only when a grid's size changes.</summary>
