@@ -8,8 +8,8 @@ namespace Stillblade.Platform.Tests;
 /// Seeded random planes of every awkward kind, single and in chains of cuts as the game makes them
 /// (the larger piece cut again): every piece closed, nothing on the wrong side, the volume kept,
 /// and both caps the same area with no flipped or collapsed triangle. STILLBLADE_RELIABILITY=long
-/// runs the large form (about 20,000 single cuts and 7,800 in chains); the detailed logger prints
-/// the figures of each mesh.
+/// runs the large form (20,020 planes, about 17,000 of which cut, and 1,950 chains, about 6,500
+/// cuts); the detailed logger prints the figures of each mesh.
 /// </summary>
 public class SlicePropertyTests(ITestOutputHelper output)
 {

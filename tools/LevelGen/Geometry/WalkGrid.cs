@@ -27,9 +27,9 @@ public sealed class WalkGrid
     private readonly float[] floor;
     private readonly bool[] walkable;
 
-    // Every cell's links and step lengths, worked out on the first walk: a grid never changes and the
-    // bot walks each one a few dozen times. One object, so a walk on another thread sees all or none.
-    private LinkTable? links;
+    // Which of its eight neighbours each cell links to (bit i for Neighbours[i]), worked out on the
+    // first walk: a grid never changes and the bot walks each one a few dozen times.
+    private byte[]? linkMasks;
 
     private WalkGrid(float cellSize, Vector2 origin, int width, int depth)
     {
@@ -188,10 +188,13 @@ public sealed class WalkGrid
             }
         }
 
-        var table = links ??= LinkTable.Of(this);
-        var starts = table.Starts;
-        var cells = table.Cells;
-        var steps = table.Steps;
+        var masks = linkMasks ??= LinkMasks();
+        Span<int> offsets = stackalloc int[MaxLinks];
+        for (var n = 0; n < MaxLinks; n++)
+        {
+            offsets[n] = (Neighbours[n].Dz * Width) + Neighbours[n].Dx;
+        }
+
         while (queue.TryDequeue(out var cell, out var d))
         {
             if (d > distance[cell])
@@ -199,15 +202,21 @@ public sealed class WalkGrid
                 continue;
             }
 
-            for (var l = starts[cell]; l < starts[cell + 1]; l++)
+            // Neighbours 4 to 7 are the diagonals.
+            for (int mask = masks[cell], n = 0; mask != 0; mask >>= 1, n++)
             {
-                var next = cells[l];
+                if ((mask & 1) == 0)
+                {
+                    continue;
+                }
+
+                var next = cell + offsets[n];
                 if (closed is not null && closed[next])
                 {
                     continue;
                 }
 
-                var step = steps[l];
+                var step = n >= 4 ? 1.41421f : 1f;
                 if (d + step < distance[next])
                 {
                     distance[next] = d + step;
@@ -217,33 +226,22 @@ public sealed class WalkGrid
         }
     }
 
-    /// <summary>The links of every cell in one array, in <see cref="LinksInto"/> order, with the length of each step.</summary>
-    private sealed record LinkTable(int[] Starts, int[] Cells, float[] Steps)
+    private byte[] LinkMasks()
     {
-        public static LinkTable Of(WalkGrid grid)
+        var masks = new byte[floor.Length];
+        for (var cell = 0; cell < masks.Length; cell++)
         {
-            Span<int> links = stackalloc int[MaxLinks];
-            var starts = new int[grid.CellCount + 1];
-            for (var cell = 0; cell < grid.CellCount; cell++)
+            var (i, k) = (cell % Width, cell / Width);
+            for (var n = 0; n < MaxLinks; n++)
             {
-                starts[cell + 1] = starts[cell] + grid.LinksInto(cell, links);
-            }
-
-            var cells = new int[starts[^1]];
-            var steps = new float[cells.Length];
-            for (var cell = 0; cell < grid.CellCount; cell++)
-            {
-                var count = grid.LinksInto(cell, links);
-                for (var l = 0; l < count; l++)
+                if (Linked(cell, i, k, Neighbours[n].Dx, Neighbours[n].Dz))
                 {
-                    var next = links[l];
-                    cells[starts[cell] + l] = next;
-                    steps[starts[cell] + l] = (next % grid.Width != cell % grid.Width) && (next / grid.Width != cell / grid.Width) ? 1.41421f : 1f;
+                    masks[cell] |= (byte)(1 << n);
                 }
             }
-
-            return new LinkTable(starts, cells, steps);
         }
+
+        return masks;
     }
 
     /// <summary>Most links a cell can have: its eight neighbours.</summary>
@@ -267,27 +265,31 @@ public sealed class WalkGrid
         var (i, k) = (cell % Width, cell / Width);
         foreach (var (dx, dz) in Neighbours)
         {
-            var (ni, nk) = (i + dx, k + dz);
-            if (ni < 0 || nk < 0 || ni >= Width || nk >= Depth)
+            if (Linked(cell, i, k, dx, dz))
             {
-                continue;
+                links[count++] = ((k + dz) * Width) + i + dx;
             }
-
-            var next = (nk * Width) + ni;
-            if (!walkable[next] || MathF.Abs(floor[next] - floor[cell]) > StepHeight)
-            {
-                continue;
-            }
-
-            if (dx != 0 && dz != 0 && (!walkable[(k * Width) + ni] || !walkable[(nk * Width) + i]))
-            {
-                continue;
-            }
-
-            links[count++] = next;
         }
 
         return count;
+    }
+
+    /// <summary>Whether the character can step from <paramref name="cell"/> (column i, row k) by (dx, dz).</summary>
+    private bool Linked(int cell, int i, int k, int dx, int dz)
+    {
+        var (ni, nk) = (i + dx, k + dz);
+        if (ni < 0 || nk < 0 || ni >= Width || nk >= Depth)
+        {
+            return false;
+        }
+
+        var next = (nk * Width) + ni;
+        if (!walkable[next] || MathF.Abs(floor[next] - floor[cell]) > StepHeight)
+        {
+            return false;
+        }
+
+        return dx == 0 || dz == 0 || (walkable[(k * Width) + ni] && walkable[(nk * Width) + i]);
     }
 
     private void Fill(List<ColliderShape> ground, List<SolidBox> obstacles)
