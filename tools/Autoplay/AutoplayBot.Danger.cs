@@ -19,6 +19,11 @@ public sealed partial class AutoplayBot
     private const float HazardRadius = 1.25f;
     private const float Hysteresis = 0.15f;
 
+    /// <summary>A dodge that passes this near a walker meets its blades.</summary>
+    private const float BladeReach = 1.8f;
+
+    private const float BladeHorizon = 0.4f;
+
     private readonly Dictionary<Transform, (Vector2 Position, Vector2 Velocity)> tracks = [];
     private readonly List<(Vector2 Position, Vector2 Velocity, float Radius)> movers = [];
     private readonly HashSet<Transform> seen = [];
@@ -122,6 +127,23 @@ public sealed partial class AutoplayBot
     private float Score(Vector2 here, Vector2 way, Vector2 heading, float speed)
     {
         var clearance = MathF.Min(Clearance(here, way * speed), 2.5f);
+
+        // Out of a shot's way but into a walker's blades is no way out.
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.IsMelee)
+            {
+                var p = SceneWatch.Flat(threat.Transform.Position);
+                for (var t = 0.1f; t <= BladeHorizon; t += 0.1f)
+                {
+                    if (Vector2.Distance(here + (way * speed * t), p) < BladeReach)
+                    {
+                        clearance -= 1.5f;
+                        break;
+                    }
+                }
+            }
+        }
         if (!Flying && !FloorAhead(here, way))
         {
             clearance -= 10f;

@@ -34,6 +34,12 @@ public sealed partial class AutoplayBot
     /// <summary>A walker this near is dealt with first, whatever the bot was going for.</summary>
     private const float InTheWay = 4.5f;
 
+    /// <summary>A target this near a hostage is closed in on carefully, from the side away from it.</summary>
+    private const float HostageNear = 3.5f;
+
+    /// <summary>The bot's way keeps this far from a cart.</summary>
+    private const float CartKeepAway = 2f;
+
     /// <summary>A pad this far along the floor is worth the step.</summary>
     private const float PadReach = 7f;
 
@@ -155,13 +161,16 @@ public sealed partial class AutoplayBot
     /// <summary>Full deflection, or the careful one while closing in on a walker.</summary>
     private float Pace(Vector3 position)
     {
-        if (target is null || Aim == "dodge" || !IsMeleeTarget())
+        if (target is null || Aim == "dodge" || (!IsMeleeTarget() && !NearHostage(target.Position)))
         {
             return 1f;
         }
 
         return Vector2.Distance(SceneWatch.Flat(target.Position), SceneWatch.Flat(position)) < CarefulReach ? CarefulStick : 1f;
     }
+
+    private bool NearHostage(Vector3 p) =>
+        watch.Hostages.Any(h => Vector2.Distance(SceneWatch.Flat(h.Transform.Position), SceneWatch.Flat(p)) < HostageNear);
 
     private bool IsMeleeTarget()
     {
@@ -185,7 +194,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var toward = goal - here;
         if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
-            !IsMeleeTarget())
+            !IsMeleeTarget() || watch.Threats.Any(t => t.Transform == target && watch.Riders.Contains(t.Enemy)))
         {
             return null;
         }
@@ -211,6 +220,16 @@ public sealed partial class AutoplayBot
             {
                 blades += SceneWatch.Flat(blade.Bounds.Center);
                 count++;
+            }
+        }
+
+        // Beside a cage, come at the captor from the side away from it: the blade kills a hostage it touches.
+        foreach (var hostage in watch.Hostages)
+        {
+            var h = SceneWatch.Flat(hostage.Transform.Position);
+            if (Vector2.Distance(h, goal) < HostageNear && Vector2.DistanceSquared(h, goal) > 1e-4f)
+            {
+                point += Vector2.Normalize(goal - h) * 0.6f;
             }
         }
 
@@ -276,7 +295,7 @@ public sealed partial class AutoplayBot
         }
 
         // A pad close by (a key, a hammer, a trap's button) is worth the step while no walker is near.
-        if (fromPlayer is not null && !watch.Threats.Any(t => t.IsMelee && Vector2.Distance(here, SceneWatch.Flat(t.Transform.Position)) < PadCalm))
+        if (fromPlayer is not null && !WalkerWithin(here, PadCalm))
         {
             foreach (var pad in watch.Pickups)
             {
@@ -350,6 +369,23 @@ public sealed partial class AutoplayBot
         return !float.IsPositiveInfinity(open[cell]);
     }
 
+    /// <summary>
+    /// Whether a walker is within <paramref name="reach"/> of <paramref name="here"/>; a loop, since a
+    /// lambda over <paramref name="here"/> would be made on every plan.
+    /// </summary>
+    private bool WalkerWithin(Vector2 here, float reach)
+    {
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.IsMelee && Vector2.Distance(here, SceneWatch.Flat(threat.Transform.Position)) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A buffer of exactly <paramref name="length"/> entries, made again only when a grid's size changes.</summary>
     private static T[] Sized<T>(ref T[]? buffer, int length)
     {
@@ -376,6 +412,14 @@ public sealed partial class AutoplayBot
         {
             var p = hazard.Position;
             grid.Mark(closed, p.X, p.Z, KeepAway);
+        }
+
+        // A cart would shove the character round its loop: the way goes round where it is and is heading.
+        foreach (var cart in watch.Carts)
+        {
+            var p = cart.Position + (cart.Forward * 1.5f);
+            grid.Mark(closed, cart.Position.X, cart.Position.Z, CartKeepAway);
+            grid.Mark(closed, p.X, p.Z, CartKeepAway);
         }
 
         // A jump pad throws the character wherever it faces: the bot walks round it.

@@ -45,6 +45,12 @@ public sealed class SceneWatch
     /// <summary>Pads worth stepping on, not yet used: a key, a hammer, a bomb, a trap's button.</summary>
     public List<Transform> Pickups { get; } = [];
 
+    /// <summary>Path movers' carts, which shove whoever stands in their way round their loop.</summary>
+    public List<Transform> Carts { get; } = [];
+
+    /// <summary>Enemies that ride a path mover's seat rather than walk.</summary>
+    public HashSet<Component> Riders { get; } = [];
+
     /// <summary>Hoops that let the character fly.</summary>
     public List<FlyManager> FlightZones { get; } = [];
 
@@ -67,6 +73,8 @@ public sealed class SceneWatch
         FlightZones.Clear();
         JumpPads.Clear();
         Pickups.Clear();
+        Riders.Clear();
+        Carts.Clear();
         everything.Clear();
         engine.FindObjectsOfType(everything);
         foreach (var component in everything)
@@ -84,6 +92,14 @@ public sealed class SceneWatch
             else if (component is FlyManager zone)
             {
                 FlightZones.Add(zone);
+            }
+            else if (component is MoveOnPath mover)
+            {
+                Carts.Add(mover.Transform);
+                if (mover.ennemyFollowing is { } rider)
+                {
+                    Riders.Add(rider);
+                }
             }
             else if (component is ButtonActivate { jumpPlatform: true } jump)
             {

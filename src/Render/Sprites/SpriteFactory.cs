@@ -25,6 +25,7 @@ public static class SpriteFactory
     private static readonly RColor Green = new(64, 190, 90, 255);
     private static readonly RColor Blue = new(60, 130, 230, 255);
     private static readonly RColor Orange = new(255, 140, 30, 255);
+    private static readonly RColor Rim = new(14, 15, 28, 235);
 
     /// <summary>The names of every sprite <see cref="CreateAll"/> makes.</summary>
     public static IReadOnlyList<string> Names { get; } =
@@ -37,14 +38,14 @@ public static class SpriteFactory
     // The joystick carries its own dark rim, so it shows on snow as well as on a night floor.
     private static void StickBase(SpriteCanvas c)
     {
-        c.Circle(0.5f, 0.5f, 0.49f, new RColor(14, 15, 28, 235));
+        c.Circle(0.5f, 0.5f, 0.49f, Rim);
         c.Circle(0.5f, 0.5f, 0.468f, new RColor(255, 255, 255, 235));
         c.Circle(0.5f, 0.5f, 0.442f, new RColor(255, 255, 255, 60));
     }
 
     private static void StickKnob(SpriteCanvas c)
     {
-        c.Circle(0.5f, 0.5f, 0.49f, new RColor(14, 15, 28, 235));
+        c.Circle(0.5f, 0.5f, 0.49f, Rim);
         c.Circle(0.5f, 0.5f, 0.43f, White);
     }
 
@@ -222,8 +223,15 @@ public static class SpriteFactory
             return p + new Vector2(0.5f, 0.5f);
         }
 
-        c.Triangle(Turn(0.5f, 0.1f), Turn(0.94f, 0.5f), Turn(0.5f, 0.9f), White);
-        c.Triangle(Turn(0.08f, 0.34f), Turn(0.52f, 0.34f), Turn(0.52f, 0.66f), White);
-        c.Triangle(Turn(0.08f, 0.34f), Turn(0.52f, 0.66f), Turn(0.08f, 0.66f), White);
+        // A dark rim first (the arrow drawn dark, shifted eight ways), as the joystick has, so a white arrow still shows on snow.
+        const float rim = 0.035f;
+        for (var way = 0; way <= 8; way++)
+        {
+            var shift = way == 8 ? Vector2.Zero : new Vector2(MathF.Cos(way * MathF.PI / 4f), MathF.Sin(way * MathF.PI / 4f)) * rim;
+            var colour = way == 8 ? White : Rim;
+            c.Triangle(Turn(0.5f, 0.1f) + shift, Turn(0.94f, 0.5f) + shift, Turn(0.5f, 0.9f) + shift, colour);
+            c.Triangle(Turn(0.08f, 0.34f) + shift, Turn(0.6f, 0.34f) + shift, Turn(0.6f, 0.66f) + shift, colour);
+            c.Triangle(Turn(0.08f, 0.34f) + shift, Turn(0.6f, 0.66f) + shift, Turn(0.08f, 0.66f) + shift, colour);
+        }
     }
 }

@@ -74,7 +74,7 @@ internal static class EnemyLooks
             .Box(new Vector3(0.04f, 0.1f, 0.34f), new Vector3(0f, 0.08f, 0f), new Color(0.95f, 0.85f, 0.2f))
             .ToMesh("Helmet"));
         var headgear = CharacterRig.Part(Limb(root, Head), "Helmet", helmet, material, new Vector3(0f, 0.27f, 0f));
-        var blade = Blade("SpinBlade", 0.38f, 0.13f, Steel, new Color(0.5f, 0.1f, 0.08f));
+        var blade = Blade("SpinBlade", 0.26f, 0.13f, Steel, new Color(0.5f, 0.1f, 0.08f));
         HeldBlade(root, Limb(root, HandR), "BladeR", blade, material, new Vector3(0f, 90f, 0f));
         HeldBlade(root, Limb(root, HandL), "BladeL", blade, material, new Vector3(0f, 90f, 0f));
         CharacterRig.LeaveOut(root, headgear);
