@@ -169,8 +169,32 @@ public sealed partial class AutoplayBot
         return Vector2.Distance(SceneWatch.Flat(target.Position), SceneWatch.Flat(position)) < CarefulReach ? CarefulStick : 1f;
     }
 
-    private bool NearHostage(Vector3 p) =>
-        watch.Hostages.Any(h => Vector2.Distance(SceneWatch.Flat(h.Transform.Position), SceneWatch.Flat(p)) < HostageNear);
+    // Loops rather than lambdas: a lambda over a local would be made on every frame.
+    private bool NearHostage(Vector3 p)
+    {
+        foreach (var hostage in watch.Hostages)
+        {
+            if (Vector2.Distance(SceneWatch.Flat(hostage.Transform.Position), SceneWatch.Flat(p)) < HostageNear)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TargetRides()
+    {
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.Transform == target && watch.Riders.Contains(threat.Enemy))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool IsMeleeTarget()
     {
@@ -194,7 +218,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var toward = goal - here;
         if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
-            !IsMeleeTarget() || watch.Threats.Any(t => t.Transform == target && watch.Riders.Contains(t.Enemy)))
+            !IsMeleeTarget() || TargetRides())
         {
             return null;
         }
