@@ -62,7 +62,7 @@ public sealed partial class AutoplayBot
                 return Toward(here, SceneWatch.Flat(zone.Transform.Position) + new Vector2(0f, 0.6f));
             }
 
-            raft = watch.Rafts.OrderBy(r => Vector2.Distance(here, NearerEnd(r, here))).FirstOrDefault();
+            raft = NearestRaft(here);
             if (raft is null)
             {
                 return null;
@@ -144,6 +144,23 @@ public sealed partial class AutoplayBot
 
                 return Toward(here, off);
         }
+    }
+
+    /// <summary>The raft whose nearer end is nearest (the first of equals); a loop, since a lambda over <paramref name="here"/> would be made on every call of the crossing.</summary>
+    private MovingPlatform? NearestRaft(Vector2 here)
+    {
+        MovingPlatform? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var candidate in watch.Rafts)
+        {
+            var distance = Vector2.Distance(here, NearerEnd(candidate, here));
+            if (nearest is null || distance < best)
+            {
+                (nearest, best) = (candidate, distance);
+            }
+        }
+
+        return nearest;
     }
 
     private static Vector2 NearerEnd(MovingPlatform platform, Vector2 here)

@@ -18,6 +18,9 @@ public sealed partial class AutoplayBot
     /// <summary>Nearer than this the bot runs straight at its target rather than along the floor grid.</summary>
     private const float CloseIn = 2.5f;
 
+    /// <summary>Nearer than this the bot runs straight at the enemy's middle.</summary>
+    private const float FaceAt = 1f;
+
     /// <summary>How far round to the side away from an enemy's blades the bot aims when closing in.</summary>
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
@@ -211,7 +214,10 @@ public sealed partial class AutoplayBot
     {
         var toward = Vector2.Normalize(goal - here);
         var right = new Vector2(toward.Y, -toward.X);
-        var point = goal - (right * BladeSide);
+        // The offsets shrink as the enemy comes within reach, so that at the last step the
+        // character faces it and the sword meets it instead of sweeping past its side.
+        var lean = Math.Clamp((Vector2.Distance(goal, here) - FaceAt) / (CloseIn - FaceAt), 0f, 1f);
+        var point = goal - (right * BladeSide * lean);
         var blades = Vector2.Zero;
         var count = 0;
         foreach (var weapon in watch.Weapons)
@@ -229,7 +235,7 @@ public sealed partial class AutoplayBot
             var h = SceneWatch.Flat(hostage.Transform.Position);
             if (Vector2.Distance(h, goal) < HostageNear && Vector2.DistanceSquared(h, goal) > 1e-4f)
             {
-                point += Vector2.Normalize(goal - h) * 0.6f;
+                point += Vector2.Normalize(goal - h) * 0.6f * lean;
             }
         }
 
@@ -238,7 +244,7 @@ public sealed partial class AutoplayBot
             var away = goal - (blades / count);
             if (away.LengthSquared() > 0.0025f)
             {
-                point += Vector2.Normalize(away) * AwayFromBlade;
+                point += Vector2.Normalize(away) * AwayFromBlade * lean;
             }
         }
 
@@ -295,7 +301,7 @@ public sealed partial class AutoplayBot
         }
 
         // A pad close by (a key, a hammer, a trap's button) is worth the step while no walker is near.
-        if (fromPlayer is not null && !watch.Threats.Any(t => t.IsMelee && Vector2.Distance(here, SceneWatch.Flat(t.Transform.Position)) < PadCalm))
+        if (fromPlayer is not null && !WalkerWithin(here, PadCalm))
         {
             foreach (var pad in watch.Pickups)
             {
@@ -367,6 +373,23 @@ public sealed partial class AutoplayBot
         var open = Sized(ref fromPlayerBuffer, through.CellCount);
         through.DistancesFrom([start], null, open, queue);
         return !float.IsPositiveInfinity(open[cell]);
+    }
+
+    /// <summary>
+    /// Whether a walker is within <paramref name="reach"/> of <paramref name="here"/>; a loop, since a
+    /// lambda over <paramref name="here"/> would be made on every plan.
+    /// </summary>
+    private bool WalkerWithin(Vector2 here, float reach)
+    {
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.IsMelee && Vector2.Distance(here, SceneWatch.Flat(threat.Transform.Position)) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A buffer of exactly <paramref name="length"/> entries, made again only when a grid's size changes.</summary>
