@@ -18,6 +18,9 @@ public sealed partial class AutoplayBot
     /// <summary>Nearer than this the bot runs straight at its target rather than along the floor grid.</summary>
     private const float CloseIn = 2.5f;
 
+    /// <summary>Nearer than this the bot runs straight at the enemy's middle.</summary>
+    private const float FaceAt = 1f;
+
     /// <summary>How far round to the side away from an enemy's blades the bot aims when closing in.</summary>
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
@@ -235,7 +238,10 @@ public sealed partial class AutoplayBot
     {
         var toward = Vector2.Normalize(goal - here);
         var right = new Vector2(toward.Y, -toward.X);
-        var point = goal - (right * BladeSide);
+        // The offsets shrink as the enemy comes within reach, so that at the last step the
+        // character faces it and the sword meets it instead of sweeping past its side.
+        var lean = Math.Clamp((Vector2.Distance(goal, here) - FaceAt) / (CloseIn - FaceAt), 0f, 1f);
+        var point = goal - (right * BladeSide * lean);
         var blades = Vector2.Zero;
         var count = 0;
         foreach (var weapon in watch.Weapons)
@@ -253,7 +259,7 @@ public sealed partial class AutoplayBot
             var h = SceneWatch.Flat(hostage.Transform.Position);
             if (Vector2.Distance(h, goal) < HostageNear && Vector2.DistanceSquared(h, goal) > 1e-4f)
             {
-                point += Vector2.Normalize(goal - h) * 0.6f;
+                point += Vector2.Normalize(goal - h) * 0.6f * lean;
             }
         }
 
@@ -262,7 +268,7 @@ public sealed partial class AutoplayBot
             var away = goal - (blades / count);
             if (away.LengthSquared() > 0.0025f)
             {
-                point += Vector2.Normalize(away) * AwayFromBlade;
+                point += Vector2.Normalize(away) * AwayFromBlade * lean;
             }
         }
 
