@@ -20,7 +20,7 @@ public sealed class AppOptions
         ("--script", "PATH", "run a developer's script of timed commands (store, tap, hold, release, call, field, fields)"),
         ("--enemy-arena", "", "play the enemy arena, one enemy of each kind, in place of level 1"),
         ("--prop-arena", "", "play the prop showcase, every pad, trap and moving prop and the rope post, in place of level 1"),
-        ("--replay", "FILE", "play back a recorded level (its stick, seed and level) at 60 frames a second and report its state hash"),
+        ("--replay", "FILE", "play back a recorded level (its stick, seed, level and frame times; a lost level's replay is kept in the data folder's replays/) and report its state hash"),
         ("--data-dir", "PATH", $"keep saved progress in this folder (default ${Platform.DataFolder.OverrideVariable}, else the user's data folder)"),
         ("--content-dir", "PATH", $"read templates from this folder (default ${ContentRoot.EnvironmentVariable}, else the content beside the game)"),
         ("--log-level", "LEVEL", "the lowest log level written to standard error: debug, info, warning or error (default info)"),

@@ -18,6 +18,9 @@ public sealed partial class AutoplayBot
     /// <summary>Nearer than this the bot runs straight at its target rather than along the floor grid.</summary>
     private const float CloseIn = 2.5f;
 
+    /// <summary>Nearer than this the bot runs straight at the enemy's middle.</summary>
+    private const float FaceAt = 1f;
+
     /// <summary>How far round to the side away from an enemy's blades the bot aims when closing in.</summary>
     private const float AwayFromBlade = 0.4f;
     private const int LookAhead = 6;
@@ -169,8 +172,32 @@ public sealed partial class AutoplayBot
         return Vector2.Distance(SceneWatch.Flat(target.Position), SceneWatch.Flat(position)) < CarefulReach ? CarefulStick : 1f;
     }
 
-    private bool NearHostage(Vector3 p) =>
-        watch.Hostages.Any(h => Vector2.Distance(SceneWatch.Flat(h.Transform.Position), SceneWatch.Flat(p)) < HostageNear);
+    // Loops rather than lambdas: a lambda over a local would be made on every frame.
+    private bool NearHostage(Vector3 p)
+    {
+        foreach (var hostage in watch.Hostages)
+        {
+            if (Vector2.Distance(SceneWatch.Flat(hostage.Transform.Position), SceneWatch.Flat(p)) < HostageNear)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TargetRides()
+    {
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.Transform == target && watch.Riders.Contains(threat.Enemy))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool IsMeleeTarget()
     {
@@ -194,7 +221,7 @@ public sealed partial class AutoplayBot
         var here = SceneWatch.Flat(position);
         var toward = goal - here;
         if (MathF.Abs(target!.Position.Y - position.Y) < LevelDifference || toward.LengthSquared() > BackOffReach * BackOffReach || toward.LengthSquared() < 1e-4f ||
-            !IsMeleeTarget() || watch.Threats.Any(t => t.Transform == target && watch.Riders.Contains(t.Enemy)))
+            !IsMeleeTarget() || TargetRides())
         {
             return null;
         }
@@ -211,7 +238,10 @@ public sealed partial class AutoplayBot
     {
         var toward = Vector2.Normalize(goal - here);
         var right = new Vector2(toward.Y, -toward.X);
-        var point = goal - (right * BladeSide);
+        // The offsets shrink as the enemy comes within reach, so that at the last step the
+        // character faces it and the sword meets it instead of sweeping past its side.
+        var lean = Math.Clamp((Vector2.Distance(goal, here) - FaceAt) / (CloseIn - FaceAt), 0f, 1f);
+        var point = goal - (right * BladeSide * lean);
         var blades = Vector2.Zero;
         var count = 0;
         foreach (var weapon in watch.Weapons)
@@ -229,7 +259,7 @@ public sealed partial class AutoplayBot
             var h = SceneWatch.Flat(hostage.Transform.Position);
             if (Vector2.Distance(h, goal) < HostageNear && Vector2.DistanceSquared(h, goal) > 1e-4f)
             {
-                point += Vector2.Normalize(goal - h) * 0.6f;
+                point += Vector2.Normalize(goal - h) * 0.6f * lean;
             }
         }
 
@@ -238,7 +268,7 @@ public sealed partial class AutoplayBot
             var away = goal - (blades / count);
             if (away.LengthSquared() > 0.0025f)
             {
-                point += Vector2.Normalize(away) * AwayFromBlade;
+                point += Vector2.Normalize(away) * AwayFromBlade * lean;
             }
         }
 

@@ -16,9 +16,9 @@ public static class SteadyPlayProbe
 
     public static SteadyPlayReport Run(int level, int frames, int seed = 1)
     {
-        // From a settled heap: what earlier work in the process left must not be collected during the measured play.
+        // From a settled heap: what earlier work in the process left must not be collected during the
+        // measured play. No waiting for finalizers: a library's finalizer must never hold up the probe.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
-        GC.WaitForPendingFinalizers();
         using var session = GameSession.Start(level, seed: seed);
         var bot = new AutoplayBot(session);
         // The session's replay is the tool's record, not the game's frame: room for every frame up front.

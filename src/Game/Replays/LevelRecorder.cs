@@ -17,6 +17,12 @@ public sealed class LevelRecorder : IEngineSystem
 
     public const string FolderName = "replays";
 
+    /// <summary>
+    /// A game scene left open longer than this (twenty minutes at 60 frames a second, menus
+    /// included) is no longer recorded: a frame's line is about twenty bytes, and a replay stays small.
+    /// </summary>
+    public const int MostFrames = 20 * 60 * 60;
+
     private readonly Engine engine;
     private readonly ISettingsStore store;
     private readonly string contentRoot;
@@ -72,7 +78,7 @@ public sealed class LevelRecorder : IEngineSystem
         {
             ReplayStick.RecordFrameTime(replay, frame, engine.Time.UnscaledDeltaTime);
             replay.Frames = ++frame;
-            if (gm is null || !gm.IsAlive())
+            if (gm is null || !gm.IsAlive() || frame >= MostFrames)
             {
                 replay = null;
             }

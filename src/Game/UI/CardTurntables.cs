@@ -33,6 +33,9 @@ public sealed class CardTurntables : Component, IStart, ILateUpdate
 
     public float fieldOfView = 30f;
 
+    /// <summary>Each card's picture is drawn once in this many frames, the cards taking turns.</summary>
+    public int drawEvery = 3;
+
     /// <summary>Degrees a sword leans from upright across its card.</summary>
     public float swordLean = 42f;
 
@@ -50,6 +53,7 @@ public sealed class CardTurntables : Component, IStart, ILateUpdate
     // The cameras draw the first frames however the shop stands, so the cards' pictures exist before it first shows them.
     private int warmFrames = 2;
     private bool drawing = true;
+    private int turn;
 
     public void Start()
     {
@@ -83,15 +87,23 @@ public sealed class CardTurntables : Component, IStart, ILateUpdate
             return;
         }
 
-        if (tab != shownTab || page != shownPage)
+        // A new page draws every card at once; then each card is drawn every few frames in turn,
+        // which a slow turn hides and which keeps the open shop's frame close to the home screen's.
+        var fresh = tab != shownTab || page != shownPage;
+        if (fresh)
         {
             Dress(tab, page);
         }
 
-        if (!drawing)
+        drawing = true;
+        turn++;
+        var every = Math.Max(1, drawEvery);
+        for (var i = 0; i < cameras.Length; i++)
         {
-            SetCameras(turntables.Length);
-            drawing = true;
+            if (cameras[i] is { } camera)
+            {
+                camera.Enabled = fresh || (i % every) == (turn % every);
+            }
         }
 
         var step = spinSpeed * MathUtil.Deg2Rad * Time.UnscaledDeltaTime;

@@ -6,7 +6,8 @@ namespace Stillblade.Platform;
 /// Cuts a mesh in two along a plane and closes both pieces with a cap on the cut face. A closed
 /// mesh gives closed pieces, whatever the outline: concave, several loops, loops with holes.
 /// An instance keeps its work buffers from cut to cut, so a steady stream of cuts allocates only
-/// the pieces it returns; it is not thread-safe (one slicer per thread).
+/// the pieces it returns, and their arrays come back to be lent again when the pieces are
+/// released (<see cref="Mesh.Release"/>); it is not thread-safe (one slicer per thread).
 /// </summary>
 public sealed partial class MeshSlicer
 {

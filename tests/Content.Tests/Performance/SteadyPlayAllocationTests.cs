@@ -11,11 +11,13 @@ namespace Stillblade.Content.Tests.Performance;
 /// frames that do are events the probe cannot tell apart (a kill's new status line, an enemy's
 /// attack starting), so an allocation of ours in every frame, or in every contact, a destroy or
 /// a fixed step, shows as many allocating frames. A gen2 collection would mean the long-lived heap grows.
+/// The bot's own decision is held to the same share: it allocates only when it lays its walk grids
+/// out again (every two seconds); a lambda over a local in a per-frame path shows in every frame.
 /// </summary>
 [Collection(SteadyPlayCollection.Name)]
 public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>At most one steady frame in this many may allocate outside the solver.</summary>
+    /// <summary>At most one steady frame in this many may allocate outside the solver, and one bot decision in this many.</summary>
     private const int AllocatingFrameShare = 20;
 
     /// <summary>Mean bytes the solver's own step may allocate per steady frame, over a level.</summary>
@@ -37,6 +39,7 @@ public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
         Assert.True(reports.Sum(r => r.AllocatingFrames) * AllocatingFrameShare <= steadyFrames, summary);
         Assert.True(reports.All(r => r.MeanSolverBytes <= SolverMeanBound), summary);
         Assert.True(reports.All(r => r.Gen2 == 0), summary);
+        Assert.True(reports.All(r => r.BotAllocatingShare * AllocatingFrameShare <= 1.0), summary);
     }
 }
 

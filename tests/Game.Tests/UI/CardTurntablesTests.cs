@@ -28,7 +28,18 @@ public sealed class CardTurntablesTests
             ui.ShowPanelSword();
             ui.NextPanelSword(1);
             engine.Run(20, 1f / 60f);
-            Assert.All(cards.cameras, c => Assert.True(c!.Enabled));
+
+            // The cards take turns: each is drawn within any few frames, never all in one.
+            var drawn = new HashSet<Camera>();
+            for (var frame = 0; frame < cards.drawEvery; frame++)
+            {
+                engine.Run(1, 1f / 60f);
+                var now = cards.cameras.Where(c => c!.Enabled).ToList();
+                Assert.InRange(now.Count, 1, cards.cameras.Length - 1);
+                drawn.UnionWith(now!);
+            }
+
+            Assert.Equal(cards.cameras.Length, drawn.Count);
             for (var slot = 0; slot < cards.turntables.Length; slot++)
             {
                 var table = cards.turntables[slot]!;
