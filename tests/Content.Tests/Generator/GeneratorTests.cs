@@ -108,6 +108,34 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void TheShopsViewStaysInsideTheLastStretchHoweverSmallTheArena()
+    {
+        var lines = new Dictionary<int, string>
+        {
+            [3] = """{ "level": 3, "win": "waves", "shop": true, "arena": 14, "waves": [ { "sword": 1 }, { "sword": 1 }, { "sword": 1 } ] }""",
+            [4] = """{ "level": 4, "win": "waves", "shop": true, "arena": 30, "waves": [ { "sword": 1 }, { "sword": 1 }, { "sword": 1 } ] }""",
+            [5] = """{ "level": 5, "length": 40, "shop": true, "enemies": { "sword": 1 } }""",
+        };
+        using var content = new TempContent(RecipeText.Book(lines));
+        content.Write("Prefabs/Enemies/SwordEnemy", Swordsman);
+        var generator = new LevelGenerator(content.Root);
+        generator.Write(generator.Generate());
+
+        // It stands short of the end wall, not in it or beyond, and the content check finds nothing in its way.
+        var check = new LevelCheck(content.Root);
+        foreach (var level in new[] { "Levels/Level3", "Levels/Level4", "Levels/Level5" })
+        {
+            var problems = check.Check(level);
+            Assert.True(problems.Count == 0, level + ":\n" + string.Join("\n", problems));
+            var template = check.Library.Load(level);
+            var at = template.GetComponent<Game.LevelManager>()!.vcamShopEndLvl!.Transform.Position;
+            var shapes = ShapeScan.Scan(template);
+            var over = shapes.Where(s => s.IsObstacle && s.Box.Aabb is var (min, max) && at.X >= min.X && at.X <= max.X && at.Z >= min.Z && at.Z <= max.Z);
+            Assert.True(!over.Any(), $"{level}: the view at {at} stands over '{over.FirstOrDefault()?.Unit.Transform.PathFromRoot()}'");
+        }
+    }
+
+    [Fact]
     public void APlacementOutsideTheCourseFailsWithTheRecipesLine()
     {
         using var content = new TempContent(RecipeText.Book(RecipeText.Line(4, """{ "level": 4, "length": 30, "place": [ { "kind": "crate", "at": [40, 20] } ] }""")));

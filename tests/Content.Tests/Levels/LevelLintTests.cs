@@ -11,6 +11,7 @@ public sealed class LevelLintTests
         ["a finish line at the end of the floor"] = _ => { },
         ["three waves, the later ones inactive"] = f => f.MakeWaves(),
         ["a boss with its view"] = f => f.MakeBoss(),
+        ["a shop with its view over the floor in front of the finish"] = f => f.MakeShop(new Vector3(3f, 4.5f, 37f), new Vector3(0f, 1f, 30f)),
         ["a crate resting on the floor beside a wall"] = f =>
         {
             f.Wall("Wall", new Vector3(3f, 0f, 15f), new Vector3(1f, 1f, 1f));
@@ -88,6 +89,13 @@ public sealed class LevelLintTests
         ["a boss from another template"] = (f => { f.MakeBoss(); f.Level.bossOfLvl = f.Stranger(); }, "points outside the level"),
         ["a boss beyond a wall"] = (f => { f.MakeBoss(); f.Wall("Wall", new Vector3(0f, 0f, 20f), new Vector3(12f, 2f, 0.5f)); }, "no walk over the ground reaches the boss"),
         ["a shop level without the shop's view"] = (f => f.Level.isLvlWithShop = true, "no view for the end-level shop"),
+        ["a shop's view standing in the end wall"] = (f => f.MakeShop(new Vector3(3f, 1f, 40f), new Vector3(0f, 1f, 30f)), "field 'LevelManager.vcamShopEndLvl': starts inside 'Fixture/EndWall'"),
+        ["a shop's view behind the end wall, looking back at it"] = (f => f.MakeShop(new Vector3(3f, 1f, 42f), new Vector3(0f, 0.5f, 30f)), "field 'LevelManager.vcamShopEndLvl': looks into, 1.5 m away, 'Fixture/EndWall' instead of the floor"),
+        ["a pillar between the shop's view and the character"] = (f =>
+        {
+            f.MakeShop(new Vector3(3f, 4.5f, 37f), new Vector3(0f, 1f, 30f));
+            f.Wall("Pillar", new Vector3(1.5f, 0f, 33.5f), new Vector3(1f, 4f, 1f));
+        }, "m away, 'Fixture/Pillar' instead of the floor"),
         ["an enemy in the air"] = (f => f.Enemy("Flyer", new Vector3(2f, 2f, 15f)), "floats 2.00 m above the ground"),
         ["an enemy sunk into the floor"] = (f => f.Enemy("Sunk", new Vector3(2f, -0.6f, 15f)), "is sunk 0.60 m into the ground"),
         ["an enemy off the floor"] = (f => f.Enemy("Stray", new Vector3(20f, 0f, 15f)), "has no ground under it"),

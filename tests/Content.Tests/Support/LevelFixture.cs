@@ -151,6 +151,18 @@ internal sealed class LevelFixture
         Level.finalWave = [Enemy("Wave3", new Vector3(3f, 0f, 24f), active: false).GameObject];
     }
 
+    /// <summary>An end-level shop whose still view stands at <paramref name="at"/> turned to <paramref name="target"/>, between the curbs and an end wall from 39.5 to 40.5 m.</summary>
+    public void MakeShop(Vector3 at, Vector3 target)
+    {
+        Wall("EndWall", new Vector3(0f, 0f, 40f), new Vector3(11f, 1.2f, 1f));
+        Wall("CurbLeft", new Vector3(-5.75f, 0f, 17f), new Vector3(0.5f, 0.7f, 46f));
+        Wall("CurbRight", new Vector3(5.75f, 0f, 17f), new Vector3(0.5f, 0.7f, 46f));
+        Level.isLvlWithShop = true;
+        Level.vcamShopEndLvl = View("ShopView");
+        Level.vcamShopEndLvl.Transform.LocalPosition = at;
+        Level.vcamShopEndLvl.Transform.LocalRotation = Platform.MathUtil.LookRotation(Vector3.Normalize(target - at), Vector3.UnitY);
+    }
+
     public void MakeBoss()
     {
         FinishLine.SetActive(false);

@@ -86,7 +86,7 @@ public sealed class PurchaseTests
         Assert.True(game.Screen("Shop/Window/Swords/Page0").ActiveSelf);
     }
 
-    private static GameHarness WonShopLevel(float money)
+    private static GameHarness WonShopLevel(float money, Vector3? endsAt = null)
     {
         var game = new GameHarness(authoredLayout: true);
         game.SetLevel(GameManager.LevelPath(9), game.NewLevel("Level10").ShopLevel());
@@ -95,9 +95,25 @@ public sealed class PurchaseTests
         game.Store.SetFloat("money", money);
         game.Boot();
         game.StartLevel();
+        if (endsAt is { } spot)
+        {
+            game.Player.Transform.Position = spot;
+        }
+
         game.Player.Win();
         game.Seconds(1f);
         return game;
+    }
+
+    [Fact]
+    public void The_end_level_shops_view_goes_with_the_character_to_wherever_its_fight_ended()
+    {
+        // An arena's last foe can fall anywhere: the view keeps the level's turn and distance from the character.
+        var game = WonShopLevel(0f, endsAt: new Vector3(7f, 0f, 31f));
+        var view = game.Level.vcamShopEndLvl!;
+        Assert.Same(game.Player.Transform, view.follow);
+        var expected = game.Player.Transform.Position + Vector3.Transform(new Vector3(0f, 0f, -view.followDistance), view.Transform.Rotation) + view.followOffset;
+        Assert.True(Vector3.Distance(expected, view.Transform.Position) < 0.01f, $"the view stands at {view.Transform.Position}, not {expected} by the character at {game.Player.Transform.Position}");
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace Stillblade.LevelGen;
 /// to be walked over, later waves authored
 /// inactive, wave and boss links that point into the level, hostages and captors that name each
 /// other, enemies that stand on the ground, no two solid objects that start inside each other, and
-/// every authored number, pose and scale within the range play can take.
+/// every authored number, pose and scale within the range play can take, and still views that look
+/// at the floor rather than into a wall.
 /// </summary>
 public static partial class LevelLint
 {
@@ -51,6 +52,7 @@ public static partial class LevelLint
         CheckWalls(lint, shapes, grid, reachable);
         CheckStanding(lint, shapes);
         CheckOverlaps(lint, shapes);
+        CheckViews(lint, manager, shapes);
         return lint.Problems;
     }
 

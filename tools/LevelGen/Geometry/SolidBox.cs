@@ -119,6 +119,37 @@ public readonly record struct SolidBox(Vector3 Center, Vector3 AxisX, Vector3 Ax
         return true;
     }
 
+    /// <summary>How far along the ray from <paramref name="origin"/> (unit <paramref name="direction"/>) it first meets the box, or null when it misses; 0 from inside.</summary>
+    public float? RayHit(Vector3 origin, Vector3 direction)
+    {
+        var from = origin - Center;
+        var enter = 0f;
+        var exit = float.PositiveInfinity;
+        Span<Vector3> axes = [AxisX, AxisY, AxisZ];
+        Span<float> halves = [Half.X, Half.Y, Half.Z];
+        for (var i = 0; i < 3; i++)
+        {
+            var rate = Vector3.Dot(direction, axes[i]);
+            var offset = Vector3.Dot(from, axes[i]);
+            if (MathF.Abs(rate) < 1e-6f)
+            {
+                if (MathF.Abs(offset) > halves[i])
+                {
+                    return null;
+                }
+
+                continue;
+            }
+
+            var t1 = (-halves[i] - offset) / rate;
+            var t2 = (halves[i] - offset) / rate;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            exit = MathF.Min(exit, MathF.Max(t1, t2));
+        }
+
+        return enter <= exit ? enter : null;
+    }
+
     /// <summary>Whether the box holds <paramref name="point"/>.</summary>
     public bool Contains(Vector3 point)
     {

@@ -63,19 +63,50 @@ public sealed partial class LevelLayout
         return View("BossView", position, target, lookAt: boss.Path);
     }
 
-    /// <summary>A still view beside where the character stops at the end, for the end-level shop.</summary>
+    /// <summary>
+    /// The end-level shop's view: in front of the character, turned so the character shows in the
+    /// upper part of the picture, above the shop's offers. The game has it go with the character,
+    /// whose fight may end anywhere in an arena; where it stands in the level (in front of where the
+    /// character stops at a finish line, or the middle of the arena) is kept inside the last
+    /// stretch, short of its end wall: where that stretch is short it comes closer and looks down
+    /// more steeply instead of standing in or behind the wall.
+    /// </summary>
     private PlacedObject ShopView()
     {
-        var end = plan.Win == LevelKind.Finish ? sections[^1].Z0 + FinishLineOffset : sections[^1].Z0 + (recipe.ArenaSize * 0.5f);
-        var target = new Vector3(0f, 1f, end);
-        return View("ShopView", target + new Vector3(3f, 3.5f, 7f), target, lookAt: null);
+        var last = sections[^1];
+        var end = plan.Win == LevelKind.Finish ? last.Z0 + FinishLineOffset : last.Z0 + (recipe.ArenaSize * 0.5f);
+        var feet = new Vector3(0f, 0f, end);
+        var target = feet + new Vector3(0f, 1f, 0f);
+        var ahead = Math.Clamp(last.Z1 - CurbThickness - ShopViewWallClearance - end, ShopViewLeastAhead, ShopViewAhead);
+        var rise = ShopViewRise + ((ShopViewAhead - ahead) * 0.5f);
+        var view = View("ShopView", target + new Vector3(3f, rise, ahead), target, lookAt: null, pitchDown: ShopViewLift);
+
+        // Followed with no distance of its own: the offset is where it stands from the character's feet.
+        var camera = view.Components[0]!.AsObject();
+        var offset = view.Position - feet;
+        camera["followDistance"] = 0;
+        camera["followOffset"] = new JsonArray(MathF.Round(offset.X, 3), MathF.Round(offset.Y, 3), MathF.Round(offset.Z, 3));
+        return view;
     }
 
-    private static PlacedObject View(string name, Vector3 position, Vector3 target, string? lookAt)
+    /// <summary>How far in front of the character the shop's view stands where there is room, and how high.</summary>
+    private const float ShopViewAhead = 7f;
+
+    private const float ShopViewRise = 3.5f;
+
+    /// <summary>The least the shop's view comes to the character, and how far it keeps off the end wall.</summary>
+    private const float ShopViewLeastAhead = 2f;
+
+    private const float ShopViewWallClearance = 0.5f;
+
+    /// <summary>Degrees the shop's view looks below the character, which puts it about a third of the way down the picture.</summary>
+    private const float ShopViewLift = 10f;
+
+    private static PlacedObject View(string name, Vector3 position, Vector3 target, string? lookAt, float pitchDown = 0f)
     {
         var d = target - position;
         var yaw = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
-        var pitch = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * (180f / MathF.PI);
+        var pitch = (MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * (180f / MathF.PI)) + pitchDown;
         var camera = new JsonObject { ["type"] = "VirtualCamera", ["priority"] = 0, ["fieldOfView"] = 50 };
         if (lookAt is not null)
         {

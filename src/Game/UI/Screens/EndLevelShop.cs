@@ -67,6 +67,13 @@ public sealed class EndLevelShop : GameScreen
         SetText(moneyShopEndLvlTxt, Formatted(balance));
         this.Haptic(HapticStrength.Medium);
         SetActive(panelShopEndLvl, true);
+
+        // A fight ends wherever its last foe fell: the level's view keeps its turn and distance and goes with the character.
+        if (game.Level?.vcamShopEndLvl is { } view && game.Player is { } player)
+        {
+            view.follow = player.Transform;
+        }
+
         game.SwitchCamera(game.Level?.vcamShopEndLvl);
         SetInteractable(OfferButton(textPriceGiftShop1), balance >= (game.Level?.priceGift1 ?? 0));
         SetInteractable(OfferButton(textPriceGiftShop2), balance >= (game.Level?.priceGift2 ?? 0));
