@@ -116,10 +116,12 @@ public sealed class WinPanel : GameScreen
             yield break;
         }
 
+        // Five times nothing is no offer: a level won without a kill is not worth a video.
+        var coinOffer = VideoAvailable && reward > 0;
         if (currentSkinToUnlock is null)
         {
             SetActive(unlockPanel, false);
-            if (VideoAvailable)
+            if (coinOffer)
             {
                 Grow(doubleCoinButton);
             }
@@ -136,7 +138,7 @@ public sealed class WinPanel : GameScreen
         SkinProgressStep(SkinStep(game.GetNbrGA()));
         yield return Wait.RealSeconds(2f);
 
-        if (VideoAvailable)
+        if (VideoAvailable && (winSkin || coinOffer))
         {
             Grow(winSkin ? buttonPickup : doubleCoinButton);
         }
