@@ -34,7 +34,12 @@ public sealed partial class PlayerController : Component, IAwake, IUpdate, IFixe
     public bool sonicMode;
     public GameObject? lightningEffect;
 
+    /// <summary>How fast a shove's sideways speed fades while the character stands on the floor (per second).</summary>
+    public float shoveFade = 8f;
+
     /// <summary>Below this stick deflection the world runs at the slow band's fixed speed.</summary>
+    private Rigidbody? body;
+
     public const float SlowBand = 0.4f;
     public const float SlowBandFixedStep = 0.01f;
     public const float FullBandFixedStep = 0.02f;
@@ -114,6 +119,31 @@ public sealed partial class PlayerController : Component, IAwake, IUpdate, IFixe
 
         Transform.Translate(v * speed * Time.DeltaTime, Space.World);
         Rotate(new Vector2(inputX, inputY));
+        FadeShove();
+    }
+
+    /// <summary>
+    /// The stick moves the character, not its body's speed: a shove (a cart grazed in passing)
+    /// would otherwise stay in the body while the stick drives against it, held by the floor's
+    /// grip, and throw the character the moment that grip goes, at an edge long after the shove.
+    /// On the floor its sideways part fades; in the air (a jump pad's launch) it is left alone.
+    /// </summary>
+    private void FadeShove()
+    {
+        body ??= GetComponent<Rigidbody>();
+        if (body is null || body.IsKinematic || shoveFade <= 0f)
+        {
+            return;
+        }
+
+        var velocity = body.Velocity;
+        if ((velocity.X == 0f && velocity.Z == 0f) || velocity.Y > 0.5f || !IsGrounded())
+        {
+            return;
+        }
+
+        var keep = 1f / (1f + (shoveFade * Time.DeltaTime));
+        body.Velocity = new Vector3(velocity.X * keep, velocity.Y, velocity.Z * keep);
     }
 
     /// <summary>Turns towards the stick's heading plus the camera's yaw, truncated to whole degrees.</summary>

@@ -47,6 +47,31 @@ public sealed class GroundTests
         Assert.False(game.Player.IsGrounded());
     }
 
+    [Fact]
+    public void A_shove_fades_on_the_floor_while_the_stick_drives_against_it_but_carries_on_in_the_air()
+    {
+        // A cart grazed in passing: the stick drives against the shove, and the floor's grip holds
+        // the character still, so the shove would wait in the body until an edge let it go.
+        var game = LedgeLevel();
+        var player = game.Player;
+        var body = player.GetComponent<Platform.Rigidbody>()!;
+        game.Hold(new Vector2(0.6f, 0.8f));
+        game.Frames(2);
+        body.Velocity = new Vector3(-6.5f, 0f, -4.3f);
+
+        game.Seconds(0.5f);
+
+        var left = body.Velocity;
+        Assert.True(new Vector2(left.X, left.Z).Length() < 0.5f, $"the shove is still in the body: {left}");
+
+        // Off the ledge a sideways speed is the body's own flight and is kept.
+        game.Hold(new Vector2(0f, 1f));
+        game.RunUntil(() => player.Transform.Position.Y < -0.5f);
+        body.Velocity = new Vector3(3f, body.Velocity.Y, 0f);
+        game.Frames(3);
+        Assert.InRange(body.Velocity.X, 2.8f, 3f);
+    }
+
     private static GameHarness LedgeLevel()
     {
         var game = new GameHarness { PlayerBody = true };
