@@ -126,6 +126,12 @@ public sealed class LevelLintTests
             captor.hostage = f.Child("Hostage", new Vector3(4f, 0f, 20f)).AddComponent<Game.Hostage>();
             captor.timeBetweenAttack = 0f;
         }, "field 'EnnemyController.timeBetweenAttack': is 0 s on a captor"),
+        ["a captor far down the course that shoots before a run can get there"] = (f =>
+        {
+            var captor = f.Enemy("Captor", new Vector3(3f, 0f, 38f));
+            captor.hostage = f.Child("Hostage", new Vector3(4f, 0f, 38f)).AddComponent<Game.Hostage>();
+            captor.timeBetweenAttack = 4f;
+        }, "which a run at full speed reaches and strikes in 4.9 s at best"),
         ["an enemy that never waits between attacks"] = (f => f.Enemy("Rapid", new Vector3(3f, 0f, 20f)).timeBetweenAttack = -1f, "field 'EnnemyController.timeBetweenAttack': is -1, outside 0 to 600"),
         ["a start boxed in"] = (f =>
         {

@@ -14,6 +14,12 @@ public static partial class LevelLint
     /// <summary>The character's running speed in metres of game time per second, at full stick.</summary>
     public const float RunSpeed = 10f;
 
+    /// <summary>Seconds a player needs at a captor to cut it down.</summary>
+    public const float CaptorStrike = 1f;
+
+    /// <summary>Walkable floor this close to a captor counts as reaching it (it stands in the walk's margin).</summary>
+    public const float CaptorReach = 2f;
+
     /// <summary>Most newcomers a run through a spawner's reach may meet.</summary>
     public const int MaxNewcomers = 4;
 

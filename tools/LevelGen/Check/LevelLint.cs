@@ -46,6 +46,7 @@ public static partial class LevelLint
         var grid = WalkGrid.Build(shapes);
         var reachable = Carried(lint, shapes, grid, CheckStart(lint, grid));
         CheckWin(lint, manager, shapes, grid, reachable);
+        CheckCaptorsInReach(lint, grid, reachable);
         CheckPads(lint, shapes, grid, reachable);
         CheckSpawners(lint, manager, shapes, grid, reachable);
         CheckMovers(lint, grid);
@@ -146,6 +147,35 @@ public static partial class LevelLint
         if (!fight && !cut)
         {
             lint.Fail(lint.Level, null, "is empty: nothing to fight and nothing to cut");
+        }
+    }
+
+    /// <summary>
+    /// A run at full speed along the walk reaches every captor, with a second to strike, before its
+    /// first shot: otherwise the hostage is lost whatever the player does.
+    /// </summary>
+    private static void CheckCaptorsInReach(Lint lint, WalkGrid grid, float[]? reachable)
+    {
+        if (reachable is null)
+        {
+            return;
+        }
+
+        foreach (var captor in lint.All().OfType<EnnemyController>().Where(c => c.hostage is not null))
+        {
+            var cell = NearestReachable(grid, reachable, captor.Transform.Position, CaptorReach);
+            if (cell < 0)
+            {
+                lint.Fail(captor.GameObject, null, "is a captor no walk from the start reaches, so its hostage cannot be saved");
+                continue;
+            }
+
+            var walk = reachable[cell] * grid.CellSize;
+            var needed = (walk / RunSpeed) + CaptorStrike;
+            if (captor.timeBetweenAttack < needed)
+            {
+                lint.Fail(captor.GameObject, "EnnemyController.timeBetweenAttack", $"is {captor.timeBetweenAttack} s on a captor {walk:0} m of walk from the start, which a run at full speed reaches and strikes in {needed:0.0} s at best");
+            }
         }
     }
 

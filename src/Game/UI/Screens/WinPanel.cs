@@ -165,17 +165,7 @@ public sealed class WinPanel : GameScreen
             Ui?.coinFlight?.Fly(earnedCoin ?? moneyWin?.GameObject, balanceCoin ?? totalMoneyWinPanel?.GameObject);
         }
 
-        var elapsed = 0f;
-        while (elapsed < TotalCountSeconds)
-        {
-            var t = elapsed / TotalCountSeconds;
-            var eased = 1f - ((1f - t) * (1f - t));
-            SetText(totalMoneyWinPanel, Formatted(MathF.Floor(from + ((game.GetMoney() - from) * eased))));
-            elapsed += Time.UnscaledDeltaTime;
-            yield return null;
-        }
-
-        SetText(totalMoneyWinPanel, Formatted(game.GetMoney()));
+        yield return CountBalanceUp(totalMoneyWinPanel, game, from, TotalCountSeconds);
     }
 
     /// <summary>Moves the stored skin progress by <paramref name="step"/>; a full bar wins the skin and stores 0.</summary>
