@@ -26,16 +26,26 @@ public sealed class CoinFlight : Component, IOnDisable
 
     public bool IsFlying => flying;
 
-    /// <summary>Starts a flight from <paramref name="from"/> to <paramref name="to"/> unless one is under way.</summary>
-    public void Fly(GameObject? from, GameObject? to)
+    /// <summary>Real seconds from the start of a flight to its first coin landing.</summary>
+    public float FirstLandingSeconds => burstSeconds + (Lag * intervalSeconds);
+
+    /// <summary>Real seconds from the first coin landing to the last.</summary>
+    public float LandingSeconds => Math.Max(0, coins.Count - 1) * intervalSeconds;
+
+    // Coin i leaves at step i and lands this many steps later.
+    private int Lag => Math.Max(1, (int)MathF.Round(flightSeconds / intervalSeconds));
+
+    /// <summary>Starts a flight from <paramref name="from"/> to <paramref name="to"/> unless one is under way; false when none starts.</summary>
+    public bool Fly(GameObject? from, GameObject? to)
     {
         if (flying || from is null || to is null || !GameObject.ActiveInHierarchy)
         {
-            return;
+            return false;
         }
 
         flying = true;
         StartCoroutine(Flight(from, to));
+        return true;
     }
 
     private IEnumerator Flight(GameObject from, GameObject to)
@@ -59,8 +69,8 @@ public sealed class CoinFlight : Component, IOnDisable
 
         yield return Wait.RealSeconds(burstSeconds);
 
-        // Coin i leaves at step i and lands `lag` steps later, where it goes out; the first to land shakes the counter.
-        var lag = Math.Max(1, (int)MathF.Round(flightSeconds / intervalSeconds));
+        // A coin goes out where it lands; the first to land shakes the counter.
+        var lag = Lag;
         for (var step = 0; step < coins.Count + lag; step++)
         {
             if (step < coins.Count && coins[step] is { } leaving)

@@ -99,6 +99,26 @@ public abstract class GameScreen : Component
         NumberFormatter.FormatEveryThirdPower(Ui?.shortNotation ?? NumberFormatter.ShortNotation(), value, "N0") ?? string.Empty;
 
     /// <summary>
+    /// Counts <paramref name="label"/> up from <paramref name="from"/> to the balance as it stands
+    /// over <paramref name="seconds"/> (easing out), so paid money is seen arriving; money paid
+    /// meanwhile is counted too.
+    /// </summary>
+    protected IEnumerator CountBalanceUp(UIText? label, IScreenGame game, float from, float seconds)
+    {
+        var elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            var t = elapsed / seconds;
+            var eased = 1f - ((1f - t) * (1f - t));
+            SetText(label, Formatted(MathF.Floor(from + ((game.GetMoney() - from) * eased))));
+            elapsed += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        SetText(label, Formatted(game.GetMoney()));
+    }
+
+    /// <summary>
     /// Buys sword <paramref name="index"/> for <paramref name="price"/> and carries it: refused
     /// (false, nothing spent) without the money or when it is owned already, so a second press never
     /// charges twice. The sword and the payment are stored in one commit.

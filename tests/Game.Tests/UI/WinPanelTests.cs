@@ -182,6 +182,19 @@ public sealed class WinPanelTests
         Assert.Equal(video ? "NO THANKS" : "CONTINUE", game.Screen<UIText>("Win/NoThanks/Label").text);
     }
 
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0.5f, true)]
+    public void A_win_without_a_kill_offers_no_money_video_and_reads_continue(float storedProgress, bool everySkinEarned)
+    {
+        var game = Won(playedLevelCount: 30, kills: 0, storedProgress: storedProgress, skinToUnlock: everySkinEarned ? PlayerLooks.SkinCount - 1 : 0);
+        game.Seconds(4f);
+        Assert.False(Shown(game.Ui.winPanel!.doubleCoinButton));
+        Assert.True(Shown(game.Ui.winPanel!.noThanksButton));
+        Assert.Equal("CONTINUE", game.Screen<UIText>("Win/NoThanks/Label").text);
+        Assert.Empty(game.Ads.Shown);
+    }
+
     [Fact]
     public void Without_videos_the_buttons_read_continue_and_lead_straight_on()
     {

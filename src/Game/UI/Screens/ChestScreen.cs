@@ -25,14 +25,26 @@ public sealed class ChestScreen : GameScreen
     public GameObject? noThanksKeysButton;
     public bool alreadyHaveFreeKeys;
 
-    /// <summary>The balance paid chest money flies to.</summary>
+    /// <summary>Where paid chest money flies to: the coin of the screen's balance.</summary>
     public GameObject? moneyCounter;
+
+    /// <summary>The balance at the top, counted up as the chest's coins land.</summary>
+    public UIText? balance;
 
     /// <summary>Real seconds from the press to the prize landing.</summary>
     public const float OpenSeconds = 0.9f;
 
     /// <summary>How far above the chest's middle the prize flies before it settles halfway back.</summary>
     public const float PrizeRise = 190f;
+
+    /// <summary>Least real seconds the balance takes to count up to a chest's money.</summary>
+    public const float BalanceCountSeconds = 0.5f;
+
+    // Set from the payment that owns the balance count until that count has run.
+    private bool countingBalance;
+
+    // The balance the counter holds while the coins are on their way.
+    private float? balanceShown;
 
     public void EnterChestReward()
     {
@@ -49,6 +61,9 @@ public sealed class ChestScreen : GameScreen
         }
 
         game.SetNbrKeys(0);
+        countingBalance = false;
+        balanceShown = null;
+        SetText(balance, Formatted(game.GetMoney()));
         currentKeysRemain = 3;
         SetInteractable(key1, true);
         SetInteractable(key2, true);
@@ -91,14 +106,30 @@ public sealed class ChestScreen : GameScreen
             game.SetValueOfWeapon(sword.indiceSword, 1);
             game.SetWeaponSelect(sword.indiceSword);
             Ui?.UpdateShopPanel();
-            Run(Open(chest, PrizeOf(chest, sword.spriteShop), Random.Value < 0.5f ? "YEAH !" : "NICE !", paysMoney: false));
+            Run(Open(chest, PrizeOf(chest, sword.spriteShop), Random.Value < 0.5f ? "YEAH !" : "NICE !", payment: null));
             currentWeaponToUnlockWithChestReward = null;
         }
         else
         {
             var money = Random.Range(ChestMoneyMin, ChestMoneyMaxExclusive);
-            game.SetMoney(game.GetMoney() + money);
-            Run(Open(chest, PrizeOf(chest, moneySpriteReward), Formatted(money), paysMoney: true));
+            var held = game.GetMoney();
+            game.SetMoney(held + money);
+
+            // Stored at once; the counter keeps the old balance until the coins reach it. A count
+            // already pending or running counts the balance as it stands, so it takes this payment in.
+            var counts = !countingBalance;
+            if (counts)
+            {
+                countingBalance = true;
+                balanceShown = held;
+            }
+
+            if (balanceShown is { } shown)
+            {
+                SetText(balance, Formatted(shown));
+            }
+
+            Run(Open(chest, PrizeOf(chest, moneySpriteReward), Formatted(money), new Payment(game, held, counts)));
         }
 
         var before = currentKeysRemain;
@@ -125,7 +156,7 @@ public sealed class ChestScreen : GameScreen
     /// The opening: the chest squashes, its lid jumps up and tips back, light pours out of it and
     /// the prize flies up out of it and lands with its caption; paid money then flies to the counter.
     /// </summary>
-    private IEnumerator Open(UIImage chest, Transform? prize, string text, bool paysMoney)
+    private IEnumerator Open(UIImage chest, Transform? prize, string text, Payment? payment)
     {
         var box = chest.Transform;
         var lid = box.Find("Lid");
@@ -171,12 +202,30 @@ public sealed class ChestScreen : GameScreen
             caption.PunchScale(new Vector3(0.4f), OpenSeconds * 0.5f).SetIgnoreTimeScale();
         }
 
-        if (paysMoney && prize is not null)
+        if (payment is not { } paid)
         {
-            yield return Wait.RealSeconds(OpenSeconds * 0.4f);
-            Ui?.coinFlight?.Fly(prize.GameObject, moneyCounter);
+            yield break;
         }
+
+        yield return Wait.RealSeconds(OpenSeconds * 0.4f);
+        var flight = Ui?.coinFlight;
+        var flew = flight is not null && flight.Fly(prize?.GameObject, moneyCounter);
+        if (!paid.Counts)
+        {
+            yield break;
+        }
+
+        // Without coins in the air (another flight is under way) the balance counts up at once.
+        var landing = flew ? flight!.FirstLandingSeconds : 0f;
+        var span = flew ? MathF.Max(flight!.LandingSeconds, BalanceCountSeconds) : BalanceCountSeconds;
+        yield return Wait.RealSeconds(landing);
+        balanceShown = null;
+        yield return CountBalanceUp(balance, paid.Game, paid.Held, span);
+        countingBalance = false;
     }
+
+    /// <summary>Chest money paid: the balance before it, and whether this payment's coins drive the count.</summary>
+    private readonly record struct Payment(IScreenGame Game, float Held, bool Counts);
 
     /// <summary>The chest's prize picture, showing <paramref name="sprite"/> from the moment the chest is opened (it flies out a moment later).</summary>
     private static Transform? PrizeOf(UIImage chest, Sprite? sprite)

@@ -116,10 +116,12 @@ public sealed class WinPanel : GameScreen
             yield break;
         }
 
+        // Five times nothing is no offer: a level won without a kill is not worth a video.
+        var coinOffer = VideoAvailable && reward > 0;
         if (currentSkinToUnlock is null)
         {
             SetActive(unlockPanel, false);
-            if (VideoAvailable)
+            if (coinOffer)
             {
                 Grow(doubleCoinButton);
             }
@@ -136,7 +138,7 @@ public sealed class WinPanel : GameScreen
         SkinProgressStep(SkinStep(game.GetNbrGA()));
         yield return Wait.RealSeconds(2f);
 
-        if (VideoAvailable)
+        if (VideoAvailable && (winSkin || coinOffer))
         {
             Grow(winSkin ? buttonPickup : doubleCoinButton);
         }
@@ -163,17 +165,7 @@ public sealed class WinPanel : GameScreen
             Ui?.coinFlight?.Fly(earnedCoin ?? moneyWin?.GameObject, balanceCoin ?? totalMoneyWinPanel?.GameObject);
         }
 
-        var elapsed = 0f;
-        while (elapsed < TotalCountSeconds)
-        {
-            var t = elapsed / TotalCountSeconds;
-            var eased = 1f - ((1f - t) * (1f - t));
-            SetText(totalMoneyWinPanel, Formatted(MathF.Floor(from + ((game.GetMoney() - from) * eased))));
-            elapsed += Time.UnscaledDeltaTime;
-            yield return null;
-        }
-
-        SetText(totalMoneyWinPanel, Formatted(game.GetMoney()));
+        yield return CountBalanceUp(totalMoneyWinPanel, game, from, TotalCountSeconds);
     }
 
     /// <summary>Moves the stored skin progress by <paramref name="step"/>; a full bar wins the skin and stores 0.</summary>
