@@ -18,6 +18,9 @@ public sealed partial class AutoplayBot
     /// <summary>Nearer than this the bot runs straight at its target rather than along the floor grid.</summary>
     private const float CloseIn = 2.5f;
 
+    /// <summary>How far off the course a flying character looks for floor to head back to.</summary>
+    private const float BackToCourse = 12f;
+
     /// <summary>Nearer than this the bot runs straight at the enemy's middle.</summary>
     private const float FaceAt = 1f;
 
@@ -113,6 +116,14 @@ public sealed partial class AutoplayBot
             return away;
         }
 
+        // Flown off the side of the course, no walk starts here: back over the course first, or the
+        // straight line to the goal runs into its walls from outside. (Over a pit the course lies ahead.)
+        if (field is null && Flying && OffTheSide(here) is { } side)
+        {
+            CheckStuck(here, dt, side);
+            return side;
+        }
+
         var straight = goal - here;
         if ((Vector2.Distance(goal, here) < CloseIn || field is null || fieldGrid is null) &&
             (straight.LengthSquared() < 1e-4f || FloorAhead(here, Vector2.Normalize(straight), 1f) || field is null || fieldGrid is null))
@@ -159,6 +170,24 @@ public sealed partial class AutoplayBot
 
         CheckStuck(here, dt, direction);
         return direction.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(direction);
+    }
+
+    /// <summary>The way back to the course when it lies beside the character rather than ahead or behind.</summary>
+    private Vector2? OffTheSide(Vector2 here)
+    {
+        if (through is null || through.NearestWalkable(here.X, here.Y, 1.5f) >= 0)
+        {
+            return null;
+        }
+
+        var back = through.NearestWalkable(here.X, here.Y, BackToCourse);
+        if (back < 0)
+        {
+            return null;
+        }
+
+        var way = SceneWatch.Flat(through.CellCenter(back)) - here;
+        return MathF.Abs(way.X) > 2f * MathF.Abs(way.Y) ? Vector2.Normalize(way) : null;
     }
 
     /// <summary>Full deflection, or the careful one while closing in on a walker.</summary>
