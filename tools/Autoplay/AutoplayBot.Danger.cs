@@ -10,8 +10,8 @@ public sealed partial class AutoplayBot
     /// <summary>A projectile whose course passes this close to the character's, within the horizon, is a danger.</summary>
     public const float DangerRadius = 1.2f;
 
-    /// <summary>Seconds of game time the bot looks ahead when it weighs a way out.</summary>
-    public const float Horizon = 0.9f;
+    /// <summary>Seconds of game time the bot looks ahead when it weighs a way out: long enough to see a star faster than the character overtake it.</summary>
+    public const float Horizon = 1.5f;
 
     private const int Directions = 16;
     private const float TimeStep = 0.05f;
