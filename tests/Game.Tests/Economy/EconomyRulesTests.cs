@@ -101,13 +101,17 @@ public sealed class EconomyRulesTests
         game.Player.Win();
         game.Seconds(1f);
 
-        Assert.Equal(0, game.Gm.GetNbrKeys());
         Assert.Equal(3, game.Ui.chest!.currentKeysRemain);
         Assert.Equal(0f, game.Gm.GetMoney());
 
+        // A chest opened spends one; a game quit now would keep the other four for the next win.
+        game.Ui.OpenChestReward(0);
+        Assert.Equal(4, game.Gm.GetNbrKeys());
+
         game.Ui.CloseChestReward();
+        Assert.Equal(0, game.Gm.GetNbrKeys());
         game.Seconds(0.5f);
-        Assert.Equal(40f, game.Gm.GetMoney());
+        Assert.True(game.Gm.GetMoney() >= 40f);
     }
 
     [Theory]

@@ -60,7 +60,8 @@ public sealed class ChestScreen : GameScreen
             return;
         }
 
-        game.SetNbrKeys(0);
+        // The keys are spent as the chests open and the rest when the screen closes, so a game
+        // quit at the chests keeps its openings for the next win.
         countingBalance = false;
         balanceShown = null;
         SetText(balance, Formatted(game.GetMoney()));
@@ -134,6 +135,7 @@ public sealed class ChestScreen : GameScreen
 
         var before = currentKeysRemain;
         currentKeysRemain = before - 1;
+        game.SetNbrKeys(Math.Max(0, game.GetNbrKeys() - 1));
         switch (before)
         {
             case 3:
@@ -272,6 +274,7 @@ public sealed class ChestScreen : GameScreen
 
     public void CloseChestReward()
     {
+        Game?.SetNbrKeys(0);
         Shrink(panelChestRewardEnd);
         Ui?.OpenWinPanel();
     }
