@@ -52,10 +52,13 @@ internal static class GameStart
             PauseAt = options.PauseAt,
             BeforeStep = options.Script is { } script ? script.RunDue : null,
 
-            // The build choices, the shops and the rewards show pictures of the very models the game builds.
-            ModelIcons = () => VillageLooks.Icons(engine).Concat(LookIcons.Icons(setup.Content)),
+            ModelIcons = ModelIcons(engine, setup.Content),
         });
     }
+
+    /// <summary>The build choices, the shops and the rewards show pictures of the very models the game builds.</summary>
+    internal static Func<IEnumerable<(GameObject Model, string Sprite, CameraPose Pose)>> ModelIcons(Engine engine, ContentLibrary content) =>
+        () => VillageLooks.Icons(engine).Concat(LookIcons.Icons(content));
 
     /// <summary>Names in the log, with template, object and field, every fault of the village content; the game still plays.</summary>
     private static void ReportVillageContent(Engine engine, ContentLibrary content)

@@ -66,6 +66,7 @@ internal static class ReplayStart
                     }
                 },
                 FrameSeconds = () => replay.FrameSeconds(frame++),
+                ModelIcons = GameStart.ModelIcons(engine, setup.Content),
             });
         }
         finally
