@@ -11,6 +11,7 @@ public sealed partial class AutoplayBot
     private const float FlameReach = 12f;
     private const float FlameSpread = 0.6f;
     private const float LaneHalfWidth = 1.3f;
+    private const float FlamerTooClose = 6f;
 
     /// <summary>The blade is in the right hand: closing in, the enemy is kept a little to the right.</summary>
     private const float BladeSide = 0.3f;
@@ -114,6 +115,18 @@ public sealed partial class AutoplayBot
         {
             Aim = "wait for " + target.GameObject.Name;
             return away;
+        }
+
+        // Only a flamer's fan bars the way to the finish line: running on would cross it while it burns, and letting go
+        // would freeze the sweep, so the bot backs away from the flamer until the sweep is over.
+        if (field is null && !unreachable && !Flying && watch.Finishes.Contains(target) && SweepingFlamerWithin(here) is { } flamer)
+        {
+            var back = here - SceneWatch.Flat(flamer.Position);
+            if (back.LengthSquared() > 1e-4f && FloorAhead(here, Vector2.Normalize(back)))
+            {
+                Aim = "wait for " + flamer.GameObject.Name;
+                return Vector2.Normalize(back);
+            }
         }
 
         // Flown off the side of the course, no walk starts here: back over the course first, or the
@@ -443,6 +456,26 @@ public sealed partial class AutoplayBot
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The nearest flamer in the middle of its sweep whose fan reaches <paramref name="here"/>, if any;
+    /// one nearer than <see cref="FlamerTooClose"/> is better cut down than backed away from.
+    /// </summary>
+    private Transform? SweepingFlamerWithin(Vector2 here)
+    {
+        Transform? nearest = null;
+        var best = FlameReach;
+        foreach (var threat in watch.Threats)
+        {
+            var distance = Vector2.Distance(here, SceneWatch.Flat(threat.Transform.Position));
+            if (threat.IsSweeping && distance < best && distance > FlamerTooClose)
+            {
+                (nearest, best) = (threat.Transform, distance);
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>A buffer of exactly <paramref name="length"/> entries, made again only when a grid's size changes.</summary>
