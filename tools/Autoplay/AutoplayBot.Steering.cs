@@ -124,7 +124,7 @@ public sealed partial class AutoplayBot
             var back = here - SceneWatch.Flat(flamer.Position);
             if (back.LengthSquared() > 1e-4f && FloorAhead(here, Vector2.Normalize(back)))
             {
-                Aim = "wait for " + flamer.GameObject.Name;
+                Aim = "back off a flamer";
                 return Vector2.Normalize(back);
             }
         }
