@@ -460,7 +460,8 @@ public sealed partial class AutoplayBot
 
     /// <summary>
     /// The nearest flamer in the middle of its sweep whose fan reaches <paramref name="here"/>, if any;
-    /// one nearer than <see cref="FlamerTooClose"/> is better cut down than backed away from.
+    /// one nearer than <see cref="FlamerTooClose"/> is better cut down than backed away from, and with
+    /// another enemy that near none: backing off would walk into its reach.
     /// </summary>
     private Transform? SweepingFlamerWithin(Vector2 here)
     {
@@ -469,6 +470,11 @@ public sealed partial class AutoplayBot
         foreach (var threat in watch.Threats)
         {
             var distance = Vector2.Distance(here, SceneWatch.Flat(threat.Transform.Position));
+            if (!threat.IsSweeping && distance < FlamerTooClose)
+            {
+                return null;
+            }
+
             if (threat.IsSweeping && distance < best && distance > FlamerTooClose)
             {
                 (nearest, best) = (threat.Transform, distance);
