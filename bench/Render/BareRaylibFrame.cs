@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stillblade.Render;
 
 namespace Stillblade.Bench;
 
@@ -20,6 +21,15 @@ internal static class BareRaylibFrame
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>The lit shader the bare loop draws with: one flat colour on the default white texture, the renderer's light.</summary>
+    public static LitShader Shader(Color color, Vector3 lightDirection)
+    {
+        var shader = new LitShader();
+        shader.SetDiffuse(color, new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        shader.SetLight(lightDirection, new Vector3(0.75f), new Vector3(0.4f));
+        return shader;
     }
 
     public static void End()

@@ -82,9 +82,7 @@ public class BusyLevelDrawBenchmarks
             }
         }
 
-        bareShader = new LitShader();
-        bareShader.SetDiffuse(new Raylib_cs.Color(200, 160, 120, 255), new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        bareShader.SetLight(renderer.LightDirection, new Vector3(0.75f), new Vector3(0.4f));
+        bareShader = BareRaylibFrame.Shader(new Raylib_cs.Color(200, 160, 120, 255), renderer.LightDirection);
         bareView = GlSpace.ToRaylib(view);
         bareProjection = GlSpace.ToRaylib(projection);
         Console.WriteLine($"// {level}: {renderers.Count} mesh renderers, {bare.Count} mesh parts in view, {renderer.LastDrawCalls} drawn by the renderer");

@@ -63,9 +63,7 @@ public class RenderFrameBenchmarks
             bareTransforms[i] = GlSpace.ToRaylib(renderers[i].Transform.LocalToWorld);
         }
 
-        bareShader = new LitShader();
-        bareShader.SetDiffuse(GlSpace.ToRaylib(material.Color), new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        bareShader.SetLight(renderer.LightDirection, new Vector3(0.75f), new Vector3(0.4f));
+        bareShader = BareRaylibFrame.Shader(GlSpace.ToRaylib(material.Color), renderer.LightDirection);
         bareShader.SetSurface(Vector3.Zero, false);
         bareView = GlSpace.ToRaylib(GlSpace.View(camera.Transform.Position, camera.Transform.Rotation));
         bareProjection = GlSpace.ToRaylib(GlSpace.Perspective(60f, 540f / 960f, 0.3f, 1000f));

@@ -33,6 +33,15 @@ internal static class EnemyAim
         return gm.gameStart;
     }
 
+    /// <summary>The kick of a shot: the holder of <paramref name="launchPoint"/> (the barrel or the hand) punched in scale.</summary>
+    public static void Recoil(Transform? launchPoint, Vector3 amount, float seconds)
+    {
+        if (launchPoint?.Parent is { } holder)
+        {
+            Punch.Scale(holder, amount, seconds);
+        }
+    }
+
     /// <summary>
     /// Blends <paramref name="self"/>'s rotation towards facing <paramref name="goal"/> by
     /// <paramref name="share"/> (clamped to 0..1). With <paramref name="levelOnly"/> it never pitches.

@@ -150,13 +150,5 @@ public abstract partial class EnemyFighter
     }
 
     /// <summary>The launch point's parent bumps up in size and settles back as the enemy fires.</summary>
-    private void Twitch()
-    {
-        if (launchProj?.Parent is not { } holder)
-        {
-            return;
-        }
-
-        Punch.Scale(holder, TwitchAmount, TwitchSeconds);
-    }
+    private void Twitch() => EnemyAim.Recoil(launchProj, TwitchAmount, TwitchSeconds);
 }

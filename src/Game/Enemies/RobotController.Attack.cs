@@ -51,11 +51,5 @@ public sealed partial class RobotController
         }
     }
 
-    private static void Twitch(Transform? launchPoint)
-    {
-        if (launchPoint?.Parent is { } holder)
-        {
-            Punch.Scale(holder, TwitchAmount, TwitchSeconds);
-        }
-    }
+    private static void Twitch(Transform? launchPoint) => EnemyAim.Recoil(launchPoint, TwitchAmount, TwitchSeconds);
 }

@@ -113,10 +113,7 @@ public sealed class TankMovement : Component, IStart, IUpdate, IOnDestroy
         }
 
         muzzleFlash?.Play();
-        if (launchProj?.Parent is { } barrel)
-        {
-            Punch.Scale(barrel, TwitchAmount, TwitchSeconds);
-        }
+        EnemyAim.Recoil(launchProj, TwitchAmount, TwitchSeconds);
 
         var aim = turretPivot is not null && turretPivot.GameObject.IsAlive() ? turretPivot.Rotation : Transform.Rotation;
         Volley.Fire(missileShoot, launchProj, aim, nbrMissileShootSameTime, gm?.currentPlayer?.Transform);

@@ -86,10 +86,7 @@ public sealed class BallThrower : Component, IStart, IUpdate, IOnDestroy
         }
 
         muzzleFlash?.Play();
-        if (launchProj?.Parent is { } barrel)
-        {
-            Punch.Scale(barrel, RecoilAmount, RecoilSeconds);
-        }
+        EnemyAim.Recoil(launchProj, RecoilAmount, RecoilSeconds);
 
         if (nbrMissileShootSameTime == 1 && missileShoot is not null && launchProj is not null)
         {

@@ -80,10 +80,7 @@ public sealed class TrapThrowMissile : Component, IStart, IUpdate, IOnDestroy
         }
 
         muzzleFlash?.Play();
-        if (launchProj?.Parent is { } barrel)
-        {
-            Punch.Scale(barrel, RecoilAmount, isRifle ? RifleRecoilSeconds : RecoilSeconds);
-        }
+        EnemyAim.Recoil(launchProj, RecoilAmount, isRifle ? RifleRecoilSeconds : RecoilSeconds);
 
         Volley.Fire(missileShoot, launchProj, Transform.Rotation, nbrMissileShootSameTime, gm?.currentPlayer?.Transform, aboutWorldUp: true);
         if (!isRifle)
