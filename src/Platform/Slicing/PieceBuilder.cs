@@ -211,14 +211,18 @@ internal sealed class PieceBuilder
     /// Takes the cut vertex just made: every cut vertex is on both pieces, so each piece numbers it
     /// as it is made, in the order of the cuts.
     /// </summary>
-    public void AddCut(EdgeSplitter cuts, int cut)
+    public void AddCut(int cut, in Vector3 position, in Vector3 normal, Vector2 uv, Color color)
     {
-        WorkBuffer.Ensure(ref cutMap, cut + 1);
+        if (cutMap.Length <= cut)
+        {
+            WorkBuffer.Ensure(ref cutMap, cut + 1);
+        }
+
         var mapped = NewVertex(out var added);
-        positions[added] = cuts.Positions[cut];
-        normals[added] = cuts.Normals[cut];
-        uvs[added] = cuts.Uvs[cut];
-        colors[added] = cuts.Colors[cut];
+        positions[added] = position;
+        normals[added] = normal;
+        uvs[added] = uv;
+        colors[added] = color;
         cutMap[cut] = mapped;
         cutMapped = cut + 1;
     }
