@@ -147,12 +147,14 @@ public sealed partial class MeshSlicer
         lower.Outline.Build(planePoints, regionOnLeft: false, classifier.Tolerance);
         TriangulateUntangling(lower.Outline, reverse: true);
         lower.AddCap(caps.Triangles, planePoints, subMesh, normal, flip: false);
-        if (!mirrored)
+        if (mirrored)
         {
-            upper.Outline.Build(planePoints, regionOnLeft: true, classifier.Tolerance);
-            TriangulateUntangling(upper.Outline, reverse: false);
+            upper.AddCapTurned(lower, -normal);
+            return;
         }
 
+        upper.Outline.Build(planePoints, regionOnLeft: true, classifier.Tolerance);
+        TriangulateUntangling(upper.Outline, reverse: false);
         upper.AddCap(caps.Triangles, planePoints, subMesh, -normal, flip: true);
     }
 
