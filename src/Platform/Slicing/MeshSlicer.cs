@@ -189,7 +189,14 @@ public sealed partial class MeshSlicer
         }
 
         lower.AddCap(lowerCaps.Triangles, planePoints, subMesh, normal, flip: false);
-        upper.AddCap((mirrored ? lowerCaps : upperCaps).Triangles, planePoints, subMesh, -normal, flip: true);
+        if (mirrored)
+        {
+            upper.AddCapTurned(lower, -normal);
+        }
+        else
+        {
+            upper.AddCap(upperCaps.Triangles, planePoints, subMesh, -normal, flip: true);
+        }
     }
 
     /// <summary>The plane point of a source vertex on the plane (welded by position, as cut points are).</summary>
