@@ -7,11 +7,13 @@ using Stillblade.Platform;
 namespace Stillblade.Bench.Levels;
 
 /// <summary>
-/// Headless play of a busy level as autoplay plays it: level 180 (a hundred and more bodies
+/// Headless play of a busy level as autoplay plays it: level 183 (a hundred and more bodies
 /// awake, enemies, cuts) with the bot's stick recorded once and played again, so every
 /// iteration plays the same frames. Its frames on the regular solver (the baseline) beside the
 /// deterministic one the game and the bot use, and the start of a level (content, boot and game
-/// scene) alone. Seconds of play per wall second: the frames over 60, over the mean.
+/// scene) alone: with the templates the process has built already, as every level after the first
+/// in a bot's worker starts, and with them read and built afresh, as the first does. Seconds of
+/// play per wall second: the frames over 60, over the mean.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 20)]
@@ -52,6 +54,13 @@ public class HeadlessPlayBenchmarks
     public int StartOnly()
     {
         using var started = GameSession.Start(Level);
+        return started.Frame;
+    }
+
+    [Benchmark(Description = "level start, templates read afresh")]
+    public int StartReadingContentAfresh()
+    {
+        using var started = GameSession.Start(Level, readContentAfresh: true);
         return started.Frame;
     }
 

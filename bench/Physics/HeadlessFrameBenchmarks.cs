@@ -9,6 +9,8 @@ namespace Stillblade.Bench.Physics;
 /// the character (a body moved by translation, with a trigger blade on a child) running circles
 /// through 300 pieces of cut debris that may fall asleep, 30 kinematic enemies pacing, a kill
 /// zone, and a ground ray and a cut-box query every frame. Frames of 0.02 s, so each runs one fixed step.
+/// The debris is made as the game makes cut pieces (kept by the debris keeper), or as plain hulls
+/// that all touch one another and are all kept, as the baseline.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -28,6 +30,10 @@ public class HeadlessFrameBenchmarks
     /// <summary>The solver's run-to-run identical mode, against its regular one.</summary>
     [Params(false, true)]
     public bool Deterministic { get; set; }
+
+    /// <summary>Pieces made as the game makes them, or plain hulls.</summary>
+    [Params(false, true)]
+    public bool Kept { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -69,13 +75,36 @@ public class HeadlessFrameBenchmarks
         for (var i = 0; i < 300; i++)
         {
             var position = new Vector3((random.NextSingle() * 24f) - 12f, 0.5f + (random.NextSingle() * 2f), (random.NextSingle() * 24f) - 12f);
-            BenchScene.Rock(engine, meshes[i % meshes.Length], position, LayerMask.PiecesLayer);
+            var mesh = meshes[i % meshes.Length];
+            if (Kept)
+            {
+                // As a cut makes a piece: tracked as it is made, its body set up once it has one.
+                var keeper = DebrisKeeper.For(engine);
+                var rock = new GameObject(engine, mesh.Name) { Layer = LayerMask.PiecesLayer };
+                keeper.Track(rock, MathF.Max(mesh.Bounds.Size.X, MathF.Max(mesh.Bounds.Size.Y, mesh.Bounds.Size.Z)));
+                rock.Transform.Position = position;
+                rock.AddComponent<MeshCollider>().SharedMesh = mesh;
+                var piece = rock.AddComponent<Rigidbody>();
+                piece.Interpolation = RigidbodyInterpolation.Interpolate;
+                keeper.Loosen(piece);
+            }
+            else
+            {
+                BenchScene.Rock(engine, mesh, position, LayerMask.PiecesLayer);
+            }
         }
 
-        // Let the debris land (and, when it may, fall asleep).
+        // Let the debris land (and, when it may, fall asleep); the keeper's cap has made the oldest
+        // shrink away by then.
         for (var i = 0; i < 200; i++)
         {
             engine.Step(FrameLength);
+        }
+
+        // Every measured frame sees the same pieces: those left would shrink away a few seconds on.
+        if (Kept)
+        {
+            engine.RemoveSystem(EnginePhase.AfterUpdate, DebrisKeeper.For(engine));
         }
     }
 

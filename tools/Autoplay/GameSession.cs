@@ -12,6 +12,9 @@ public sealed class GameSession : IDisposable
 {
     public const float FrameSeconds = ReplayBoot.FrameSeconds;
 
+    // The templates of each content folder, built on an engine of their own that never plays.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ContentLibrary> SharedTemplates = new(StringComparer.Ordinal);
+
     private readonly string dataFolder;
 
     private GameSession(Engine engine, MemorySettingsStore store, string dataFolder, int number, int seed, string contentRoot)
@@ -46,14 +49,22 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Boots the game with level <paramref name="number"/> due (0 for the bonus level) and loads the
     /// game scene; <paramref name="prepare"/> may change the content first (play a demo yard in place of a level).
+    /// Unless <paramref name="readContentAfresh"/> or <paramref name="prepare"/> asks for a library of
+    /// its own, the templates come from one library per content folder that every session in this
+    /// process shares, so a process reads and builds each template once, not once a level.
     /// </summary>
-    public static GameSession Start(int number, string? contentRoot = null, int seed = 1, Action<ContentLibrary>? prepare = null, ReplayFile? recorded = null)
+    public static GameSession Start(int number, string? contentRoot = null, int seed = 1, Action<ContentLibrary>? prepare = null, ReplayFile? recorded = null, bool readContentAfresh = false)
     {
         var engine = new Engine(seed);
         engine.Log.WriteToConsole = false;
         var store = ReplayBoot.StoreFor(number);
         var data = Path.Combine(Path.GetTempPath(), "stillblade-autoplay-" + Guid.NewGuid().ToString("N"));
         var setup = GameBootstrap.Install(engine, store, contentRoot, data);
+        if (prepare is null && !readContentAfresh)
+        {
+            setup.Content.TakeTemplatesFrom(SharedTemplates.GetOrAdd(setup.Content.Root, static root => GameBootstrap.InstallContent(new Engine { Log = { WriteToConsole = false } }, root)));
+        }
+
         prepare?.Invoke(setup.Content);
         var session = new GameSession(engine, store, data, number, seed, setup.Content.Root);
 

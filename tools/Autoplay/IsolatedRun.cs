@@ -88,7 +88,7 @@ public static class IsolatedRun
     public static int RunChild(int level, float limit, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var result = LevelRun.Play(level, limit: limit);
+        var result = LevelRun.Play(level, limit: limit, spentBefore: ProcessClock.SinceStart);
         output.WriteLine(JsonSerializer.Serialize(result));
         return 0;
     }

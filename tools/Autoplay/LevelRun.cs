@@ -16,16 +16,29 @@ public static class LevelRun
     /// <summary>
     /// Plays level <paramref name="number"/> (0 for the bonus level); the replay of a run that is
     /// not won (every run's, with <paramref name="keepEvery"/>) is written into <paramref name="replayFolder"/>.
+    /// <paramref name="spentBefore"/> is what the level already cost before this call (the start of the
+    /// process, for the first level it plays), counted into its wall and start times.
     /// </summary>
-    public static RunResult Play(int number, string? contentRoot = null, float limit = DefaultLimit, int seed = 1, string? replayFolder = null, bool keepEvery = false)
+    public static RunResult Play(int number, string? contentRoot = null, float limit = DefaultLimit, int seed = 1, string? replayFolder = null, bool keepEvery = false, TimeSpan spentBefore = default)
+    {
+        var clock = Stopwatch.StartNew();
+        double Spent() => (spentBefore + clock.Elapsed).TotalMilliseconds;
+
+        // Taken after the session is gone: the next level in the process waits for that too.
+        var result = PlayOut(number, contentRoot, limit, seed, replayFolder, keepEvery, Spent);
+        return result with { WallMilliseconds = Spent() };
+    }
+
+    private static RunResult PlayOut(int number, string? contentRoot, float limit, int seed, string? replayFolder, bool keepEvery, Func<double> spent)
     {
         var label = number == 0 ? "bonus" : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var clock = Stopwatch.StartNew();
+        var started = 0d;
         GameSession? session = null;
         try
         {
             session = GameSession.Start(number, contentRoot, seed);
             var bot = new AutoplayBot(session);
+            started = spent();
             var errors = session.Engine.Log.CountOf(LogLevel.Error);
             var startReal = session.Engine.Time.RealTime;
             var startGame = session.Engine.Time.GameTime;
@@ -64,13 +77,13 @@ public static class LevelRun
                 }
 
                 RunResult Result(RunOutcome outcome, string cause) =>
-                    new(label, outcome, cause, game, real, session.Player.nbrKill, clock.Elapsed.TotalMilliseconds, outcome == RunOutcome.Won && !keepEvery ? "" : KeepReplay(session, label, replayFolder),
-                        session.Frame, StateHash.Of(session.Engine).ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+                    new(label, outcome, cause, game, real, session.Player.nbrKill, 0d, outcome == RunOutcome.Won && !keepEvery ? "" : KeepReplay(session, label, replayFolder),
+                        session.Frame, StateHash.Of(session.Engine).ToString("x16", System.Globalization.CultureInfo.InvariantCulture), started);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new RunResult(label, RunOutcome.Crashed, e.GetType().Name + ": " + e.Message, 0f, 0f, 0, clock.Elapsed.TotalMilliseconds);
+            return new RunResult(label, RunOutcome.Crashed, e.GetType().Name + ": " + e.Message, 0f, 0f, 0, 0d, StartMilliseconds: started);
         }
         finally
         {

@@ -121,8 +121,10 @@ public static class Program
             levels.Add(0);
         }
 
+        // One level alone plays here: a process of its own to keep it from others would only add a start.
+        var here = levels.Count == 1 && !fresh;
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        var results = IsolatedRun.Play(levels, limit, workers, fresh);
+        var results = here ? [LevelRun.Play(levels[0], limit: limit, spentBefore: ProcessClock.SinceStart)] : IsolatedRun.Play(levels, limit, workers, fresh);
         wall.Stop();
         Console.WriteLine("level  outcome   game s  real s  frames  kills  hash              cause");
         foreach (var result in results)
@@ -132,10 +134,7 @@ public static class Program
         }
 
         Console.WriteLine(AutoplaySummary.Of(results));
-        var played = results.Sum(r => (double)r.RealSeconds);
-        var each = results.Sum(r => r.WallMilliseconds) / 1000.0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{results.Count} levels in {wall.Elapsed.TotalSeconds:0.0} s on {(fresh ? "a fresh process per level" : "worker processes")}: {results.Count / wall.Elapsed.TotalSeconds:0.00} levels a second, {played / wall.Elapsed.TotalSeconds:0.0}x real time in all ({played:0} s of play); a level on its own, start included, {played / Math.Max(each, 1e-3):0.0}x"));
+        Console.WriteLine(AutoplaySummary.Speed(results, wall.Elapsed, here ? "in this process" : fresh ? "on a fresh process per level" : "on worker processes"));
         return results.Any(r => r.Outcome == RunOutcome.Crashed) ? 1 : 0;
     }
 

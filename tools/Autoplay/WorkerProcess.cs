@@ -89,6 +89,7 @@ public sealed class WorkerProcess : IDisposable
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(output);
+        var first = true;
         while (input.ReadLine() is { } line)
         {
             if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
@@ -97,7 +98,8 @@ public sealed class WorkerProcess : IDisposable
                 return 2;
             }
 
-            output.WriteLine(JsonSerializer.Serialize(LevelRun.Play(level, limit: limit)));
+            output.WriteLine(JsonSerializer.Serialize(LevelRun.Play(level, limit: limit, spentBefore: first ? ProcessClock.SinceStart : TimeSpan.Zero)));
+            first = false;
             output.Flush();
         }
 

@@ -252,18 +252,13 @@ public sealed partial class PlayerController : ICharacterSliceHit
         return false;
     }
 
-    /// <summary>
-    /// A piece counts as settled below this speed (m/s and rad/s) held for <see cref="PieceSleepSeconds"/>:
-    /// sooner than other bodies, since hundreds of barely rocking pieces would cost the solver every step.
-    /// </summary>
-    public const float PieceSleepSpeed = 0.6f;
-
-    public const float PieceSleepSeconds = 0.4f;
-
-    private static void AddConvexCollider(GameObject go)
+    private void AddConvexCollider(GameObject go)
     {
         go.AddComponent<MeshCollider>().SharedMesh = go.GetComponent<MeshFilter>()?.mesh;
-        go.GetComponent<Rigidbody>()?.SetSleepTuning(PieceSleepSpeed, PieceSleepSeconds);
+        if (go.GetComponent<Rigidbody>() is { } body)
+        {
+            DebrisKeeper.For(Engine).Loosen(body);
+        }
     }
 
     private void PushAway(Rigidbody body) =>

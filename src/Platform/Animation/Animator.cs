@@ -38,7 +38,6 @@ public sealed partial class Animator : Component, IOnEnable, IOnDisable, ICopySt
     public void CopyStateFrom(Component original, CloneMap map)
     {
         var other = (Animator)original;
-        controller = other.controller;
         if (!other.bound)
         {
             return;

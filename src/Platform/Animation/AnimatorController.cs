@@ -6,6 +6,7 @@ namespace Stillblade.Platform;
 /// copies of an animated object share it, so treat a controller as read-only once it is in use.
 /// </summary>
 [Serializable]
+[SharedByCopies]
 public sealed class AnimatorController
 {
     /// <summary>A transition whose <see cref="AnimatorTransition.from"/> is this name may leave any state.</summary>

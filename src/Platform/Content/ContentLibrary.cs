@@ -34,6 +34,8 @@ public sealed class ContentLibrary
     // Templates being built, outermost first: one that appears twice includes itself.
     private readonly List<string> loading = [];
 
+    private ContentLibrary? templateSource;
+
     public ContentLibrary(Engine engine, string root)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -65,12 +67,42 @@ public sealed class ContentLibrary
         return library;
     }
 
+    /// <summary>
+    /// Takes every template that code has not registered on this library from <paramref name="source"/>,
+    /// a library on the same folder set up the same way, instead of reading and building it again: a
+    /// process that plays one level after another on fresh engines builds each template once.
+    /// Templates are never live, so an engine copies another library's as well as its own. The source
+    /// is locked while it loads, so libraries on several threads may share one. From then on
+    /// <see cref="Unload"/> and <see cref="ClearCache"/> forget only this library's own copy of what it took.
+    /// </summary>
+    public void TakeTemplatesFrom(ContentLibrary source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this) || source.Root != Root)
+        {
+            throw new ArgumentException($"a library takes templates only from another library on its own folder ({Root}), not from one on {source.Root}.", nameof(source));
+        }
+
+        templateSource = source;
+    }
+
     /// <summary>The template at <paramref name="resourcePath"/>; throws a <see cref="ContentException"/> when it is missing or faulty.</summary>
     public GameObject Load(string resourcePath)
     {
         var path = ResourcePaths.Validate(resourcePath);
         if (cache.TryGetValue(path, out var template))
         {
+            return template;
+        }
+
+        if (templateSource is { } source && !builders.ContainsKey(path))
+        {
+            lock (source)
+            {
+                template = source.Load(path);
+            }
+
+            cache[path] = template;
             return template;
         }
 

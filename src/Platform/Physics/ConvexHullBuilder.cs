@@ -56,14 +56,14 @@ internal static class ConvexHullBuilder
 
     private static Geometry BuildHull(List<Vector3> points)
     {
-        var source = new JVector[points.Count];
-        for (var i = 0; i < source.Length; i++)
+        var source = scratchSource is { } kept && kept.Length >= points.Count ? kept : scratchSource = new JVector[points.Count];
+        for (var i = 0; i < points.Count; i++)
         {
             source[i] = points[i].ToJitter();
         }
 
-        var hullPoints = source.Length > MaximumPoints ? [.. ShapeHelper.SampleHull(source, 3)] : source;
-        var shape = new PointCloudShape(hullPoints);
+        var all = source.AsSpan(0, points.Count);
+        var shape = new PointCloudShape(all.Length > MaximumPoints ? HullSampler.Sample(all) : all);
         shape.CalculateMassInertia(out var inertiaAtOrigin, out var centre, out var volume);
         shape.Shift = -centre;
         var centreNumerics = centre.ToNumerics();
@@ -81,13 +81,17 @@ internal static class ConvexHullBuilder
     [ThreadStatic]
     private static HashSet<Vector3>? scratchSeen;
 
+    [ThreadStatic]
+    private static JVector[]? scratchSource;
+
     /// <summary>The mesh's distinct points, scaled, in a list reused by the next build on this thread.</summary>
     private static List<Vector3> DistinctPoints(Mesh? mesh, Vector3 scale)
     {
-        if (scratchPoints is { Capacity: > LargestKeptScratch } || scratchSeen is { Capacity: > LargestKeptScratch })
+        if (scratchPoints is { Capacity: > LargestKeptScratch } || scratchSeen is { Capacity: > LargestKeptScratch } || scratchSource is { Length: > LargestKeptScratch })
         {
             scratchPoints = null;
             scratchSeen = null;
+            scratchSource = null;
         }
 
         var points = scratchPoints ??= [];

@@ -48,8 +48,8 @@ public sealed partial class Engine
     public IReadOnlyList<GameObject> InstantiateChildrenAsRoots(GameObject container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        var map = new CloneMap();
         var sources = container.Transform.Children.Select(child => child.GameObject).ToArray();
+        var map = new CloneMap(sources.Sum(MapEntries));
         var copies = new GameObject[sources.Length];
         for (var i = 0; i < sources.Length; i++)
         {
@@ -82,7 +82,7 @@ public sealed partial class Engine
             throw new InvalidOperationException($"Cannot instantiate {original}: it has been destroyed.");
         }
 
-        map = new CloneMap();
+        map = new CloneMap(MapEntries(original));
         var copy = CopyTree(original, map, asTemplate: false);
         CopyComponents(original, map);
         return copy;
@@ -91,7 +91,7 @@ public sealed partial class Engine
     /// <summary>Copies an object tree into a new template tree, as content does when one template nests another.</summary>
     internal GameObject CopyAsTemplate(GameObject original)
     {
-        var map = new CloneMap();
+        var map = new CloneMap(MapEntries(original));
         var copy = CopyTree(original, map, asTemplate: true);
         CopyComponents(original, map);
         return copy;
@@ -106,8 +106,12 @@ public sealed partial class Engine
         copy.Transform.CopyLocalPose(source.Transform);
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
-        foreach (var component in source.Components)
+
+        // Indexed: an enumerator over the read-only list would be boxed for every object copied.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var componentCopy = (Component)Activator.CreateInstance(component.GetType())!;
             componentCopy.SetEnabledSilently(component.Enabled);
 
@@ -124,10 +128,25 @@ public sealed partial class Engine
         return copy;
     }
 
+    // What copying a tree puts in its map: each object, its transform and its components.
+    private static int MapEntries(GameObject root)
+    {
+        var count = 2 + root.Components.Count;
+        var transform = root.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            count += MapEntries(transform.GetChild(i).GameObject);
+        }
+
+        return count;
+    }
+
     private static void CopyComponents(GameObject source, CloneMap map)
     {
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var copy = map.Remap(component);
             map.CopyFields(component, copy);
             if (copy is ICopyState state)

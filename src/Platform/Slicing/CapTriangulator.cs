@@ -185,10 +185,13 @@ internal sealed class CapTriangulator
         {
             double ax = xs[previous], ay = ys[previous], bx = xs[point], by = ys[point];
             area += (ax * by) - (bx * ay);
-            x0 = Math.Min(x0, bx);
-            x1 = Math.Max(x1, bx);
-            y0 = Math.Min(y0, by);
-            y1 = Math.Max(y1, by);
+
+            // Plain compares, not Math.Min/Max: the coordinates are finite and the bounds are only
+            // compared, where -0 and 0 are the same.
+            x0 = bx < x0 ? bx : x0;
+            x1 = bx > x1 ? bx : x1;
+            y0 = by < y0 ? by : y0;
+            y1 = by > y1 ? by : y1;
             previous = point;
         }
 
@@ -363,7 +366,9 @@ internal sealed class CapTriangulator
         double px = xs[p], py = ys[p];
         for (var k = 1; k + 1 < n; k++)
         {
-            int b = loop[(apex + k) % n], c = loop[(apex + k + 1) % n];
+            // apex + k + 1 < 2n: wrapping once is the remainder, without a division per triangle.
+            int at = apex + k, next = at + 1;
+            int b = loop[at < n ? at : at - n], c = loop[next < n ? next : next - n];
             double bx = xs[b] - px, by = ys[b] - py, cx = xs[c] - px, cy = ys[c] - py;
             var cross = (bx * cy) - (by * cx);
             double ex = cx - bx, ey = cy - by;
@@ -384,9 +389,10 @@ internal sealed class CapTriangulator
         WorkBuffer.Ensure(ref triangles, indexCount + (3 * (n - 2)));
         for (var k = 1; k + 1 < n; k++)
         {
+            int b = apex + (turned ? n - k : k), c = apex + (turned ? n - k - 1 : k + 1);
             triangles[indexCount] = loop[apex];
-            triangles[indexCount + 1] = loop[(apex + (turned ? n - k : k)) % n];
-            triangles[indexCount + 2] = loop[(apex + (turned ? n - k - 1 : k + 1)) % n];
+            triangles[indexCount + 1] = loop[b < n ? b : b - n];
+            triangles[indexCount + 2] = loop[c < n ? c : c - n];
             indexCount += 3;
         }
     }

@@ -41,7 +41,13 @@ internal sealed partial class ConstrainedTriangulator
                 return;
             }
 
-            MarkSegment(a, end);
+            // A loop edge left unmarked would let the outside in: the region is then not closed off.
+            if (!MarkSegment(a, end))
+            {
+                Complete = false;
+                return;
+            }
+
             a = end;
         }
     }
@@ -198,7 +204,11 @@ internal sealed partial class ConstrainedTriangulator
             }
         }
 
-        MarkSegment(a, b);
+        if (!MarkSegment(a, b))
+        {
+            return false;
+        }
+
         for (var e = 0; e < freshCount; e++)
         {
             if (FindEdge(fresh[e * 2], fresh[(e * 2) + 1], out var t, out var k))
@@ -230,7 +240,23 @@ internal sealed partial class ConstrainedTriangulator
     /// <summary>Finds the triangle and slot of edge p-q (either direction).</summary>
     private bool FindEdge(int p, int q, out int t, out int k)
     {
+        // Round p one way; a corner of the enclosing triangle has its fan open at the rim, so the
+        // rest of it lies the other way round.
         var start = vertexTriangle[p];
+        var end = Turn(p, q, start, backwards: false, out t, out k);
+        return end == TurnEnd.Found || (end == TurnEnd.Rim && Turn(p, q, start, backwards: true, out t, out k) == TurnEnd.Found);
+    }
+
+    private enum TurnEnd
+    {
+        Found,
+        Rim,
+        AllRound,
+    }
+
+    /// <summary>Walks the triangles round p from <paramref name="start"/>, one way or the other, looking for the edge p-q.</summary>
+    private TurnEnd Turn(int p, int q, int start, bool backwards, out int t, out int k)
+    {
         var current = start;
         var guard = 0;
         do
@@ -241,30 +267,31 @@ internal sealed partial class ConstrainedTriangulator
             {
                 t = current;
                 k = slot;
-                return true;
+                return TurnEnd.Found;
             }
 
             if (tv[i + Previous(slot)] == q)
             {
                 t = current;
                 k = Previous(slot);
-                return true;
+                return TurnEnd.Found;
             }
 
-            current = tn[i + Previous(slot)];
+            current = tn[i + (backwards ? slot : Previous(slot))];
         }
         while (current != start && current >= 0 && ++guard < triangleCount);
 
         t = -1;
         k = -1;
-        return false;
+        return current < 0 ? TurnEnd.Rim : TurnEnd.AllRound;
     }
 
-    private void MarkSegment(int a, int b)
+    /// <summary>Marks a-b as a loop edge; false when it is not an edge (it could not be put in).</summary>
+    private bool MarkSegment(int a, int b)
     {
         if (!FindEdge(a, b, out var t, out var k))
         {
-            return;
+            return false;
         }
 
         var i = 3 * t;
@@ -274,6 +301,8 @@ internal sealed partial class ConstrainedTriangulator
         {
             tc[(3 * u) + SlotOf(u, tv[i + Next(k)], tv[i + k])] = true;
         }
+
+        return true;
     }
 
     /// <summary>

@@ -16,7 +16,8 @@ public sealed partial class MeshSlicer
     private readonly PlanePoints planePoints = new();
     private readonly PieceBuilder lower = new();
     private readonly PieceBuilder upper = new();
-    private readonly CapTriangulator caps = new();
+    private readonly CapTriangulator lowerCaps = new();
+    private readonly CapTriangulator upperCaps = new();
     private readonly PointMerger merger = new();
     private readonly MeshArrayPool pool;
     private string namedFrom = "";
@@ -139,41 +140,52 @@ public sealed partial class MeshSlicer
     /// <summary>
     /// Closes both outlines; the lower piece's cap faces along the normal, the upper's against it.
     /// The pieces of a closed mesh have the same outline run both ways, so the upper piece takes
-    /// the lower one's cap turned over: both caps are the same triangles.
+    /// the lower one's cap turned over: both caps are the same triangles. Where an outline crosses
+    /// itself by less than the tolerance, the point that undoes the crossing moves (in both pieces,
+    /// as merging does) and both outlines are triangulated again: a move made for one can spoil
+    /// the other's cap, so neither cap goes in before the last move.
     /// </summary>
     private void Cap(int subMesh, Vector3 normal)
     {
         var mirrored = lower.Outline.Fingerprint(reversed: false) == upper.Outline.Fingerprint(reversed: true);
         lower.Outline.Build(planePoints, regionOnLeft: false, classifier.Tolerance);
-        TriangulateUntangling(lower.Outline, reverse: true);
-        lower.AddCap(caps.Triangles, planePoints, subMesh, normal, flip: false);
         if (!mirrored)
         {
             upper.Outline.Build(planePoints, regionOnLeft: true, classifier.Tolerance);
-            TriangulateUntangling(upper.Outline, reverse: false);
         }
 
-        upper.AddCap(caps.Triangles, planePoints, subMesh, -normal, flip: true);
-    }
-
-    /// <summary>
-    /// Triangulates an outline; where it crosses itself by less than the tolerance, moves the point
-    /// that undoes the crossing (in both pieces, as merging does) and triangulates again.
-    /// </summary>
-    private void TriangulateUntangling(LoopBuilder outline, bool reverse)
-    {
         for (var untangled = 0; ; untangled++)
         {
-            caps.Triangulate(outline, planePoints, classifier.Tolerance, reverse);
-            if (caps.Tangle is not { Point: >= 0 } tangle || untangled == MaxUntangles)
+            lowerCaps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true);
+            var tangle = lowerCaps.Tangle;
+            if (!mirrored)
             {
-                return;
+                upperCaps.Triangulate(upper.Outline, planePoints, classifier.Tolerance, reverse: false);
+                if (tangle.Point < 0)
+                {
+                    tangle = upperCaps.Tangle;
+                }
+            }
+
+            if (tangle.Point < 0 || untangled == MaxUntangles)
+            {
+                break;
             }
 
             var from = planePoints.Position(tangle.Point);
             var to = planePoints.Move(tangle.Point, tangle.X, tangle.Y);
             lower.MoveVertices(from, to);
             upper.MoveVertices(from, to);
+        }
+
+        lower.AddCap(lowerCaps.Triangles, planePoints, subMesh, normal, flip: false);
+        if (mirrored)
+        {
+            upper.AddCapTurned(lower, -normal);
+        }
+        else
+        {
+            upper.AddCap(upperCaps.Triangles, planePoints, subMesh, -normal, flip: true);
         }
     }
 

@@ -120,7 +120,9 @@ internal sealed class PieceAssembly
         bodies.Add(rigidbody);
 
         // A limb is small; the side of a whole character is not.
-        DebrisKeeper.For(engine).Track(body, limbs ? 0f : DebrisKeeper.SmallSize);
+        var keeper = DebrisKeeper.For(engine);
+        keeper.Track(body, limbs ? 0f : DebrisKeeper.SmallSize);
+        keeper.Loosen(rigidbody);
         body.AddComponent<SliceableCharacter>().cutMaterial = cutMaterial;
         if (ragdoll is not null)
         {

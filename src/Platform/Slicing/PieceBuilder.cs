@@ -26,6 +26,10 @@ internal sealed class PieceBuilder
     private int planeStamp;
     private int[] cutMap = [];
     private int[] capMap = [];
+    private int[] capPoints = [];
+    private int capSubMesh;
+    private int capVertexStart;
+    private int capListStart;
     private int[] planeSources = new int[16];
     private int planeSourceCount;
     private int[][] lists = [];
@@ -211,14 +215,18 @@ internal sealed class PieceBuilder
     /// Takes the cut vertex just made: every cut vertex is on both pieces, so each piece numbers it
     /// as it is made, in the order of the cuts.
     /// </summary>
-    public void AddCut(EdgeSplitter cuts, int cut)
+    public void AddCut(int cut, in Vector3 position, in Vector3 normal, Vector2 uv, Color color)
     {
-        WorkBuffer.Ensure(ref cutMap, cut + 1);
+        if (cutMap.Length <= cut)
+        {
+            WorkBuffer.Ensure(ref cutMap, cut + 1);
+        }
+
         var mapped = NewVertex(out var added);
-        positions[added] = cuts.Positions[cut];
-        normals[added] = cuts.Normals[cut];
-        uvs[added] = cuts.Uvs[cut];
-        colors[added] = cuts.Colors[cut];
+        positions[added] = position;
+        normals[added] = normal;
+        uvs[added] = uv;
+        colors[added] = color;
         cutMap[cut] = mapped;
         cutMapped = cut + 1;
     }
@@ -247,6 +255,9 @@ internal sealed class PieceBuilder
     {
         WorkBuffer.Fill(ref capMap, points.Count, -1);
         WorkBuffer.Ensure(ref lists[subMesh], listCounts[subMesh] + triangles.Length);
+        capSubMesh = subMesh;
+        capVertexStart = addedCount;
+        capListStart = listCounts[subMesh];
 
         // At most one cap vertex per plane point: room for all of them up front.
         var room = addedCount + points.Count;
@@ -254,39 +265,95 @@ internal sealed class PieceBuilder
         WorkBuffer.Ensure(ref normals, room);
         WorkBuffer.Ensure(ref uvs, room);
         WorkBuffer.Ensure(ref colors, room);
-        var list = lists[subMesh];
-        var count = listCounts[subMesh];
+        WorkBuffer.Ensure(ref capPoints, points.Count);
+
+        // Unchecked: the map covers every plane point, the list and the vertex buffers have room
+        // (above), and a triangle has its three corners.
+        ref var map = ref MemoryMarshal.GetArrayDataReference(capMap);
+        ref var made = ref MemoryMarshal.GetArrayDataReference(capPoints);
+        ref var corner = ref MemoryMarshal.GetReference(triangles);
+        ref var to = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(lists[subMesh]), listCounts[subMesh]);
+        var next = sideCount + addedCount;
+        var first = next;
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            var a = CapVertex(triangles[i], points, normal);
-            var b = CapVertex(triangles[i + 1], points, normal);
-            var c = CapVertex(triangles[i + 2], points, normal);
-            list[count] = a;
-            list[count + 1] = flip ? c : b;
-            list[count + 2] = flip ? b : c;
-            count += 3;
+            var a = CapVertex(ref map, Unsafe.Add(ref corner, i), ref made, first, ref next);
+            var b = CapVertex(ref map, Unsafe.Add(ref corner, i + 1), ref made, first, ref next);
+            var c = CapVertex(ref map, Unsafe.Add(ref corner, i + 2), ref made, first, ref next);
+            Unsafe.Add(ref to, i) = a;
+            Unsafe.Add(ref to, i + 1) = flip ? c : b;
+            Unsafe.Add(ref to, i + 2) = flip ? b : c;
         }
 
-        listCounts[subMesh] = count;
+        listCounts[subMesh] += triangles.Length - (triangles.Length % 3);
+
+        // The cap vertices in the order they were made: flat normal, planar uvs in metres, white
+        // so the cut material shows as it is.
+        var madeCount = next - first;
+        double[] xs = points.X, ys = points.Y;
+        for (var k = 0; k < madeCount; k++)
+        {
+            var point = capPoints[k];
+            positions[addedCount + k] = points.Position(point);
+            uvs[addedCount + k] = new Vector2((float)xs[point], (float)ys[point]);
+        }
+
+        normals.AsSpan(addedCount, madeCount).Fill(normal);
+        colors.AsSpan(addedCount, madeCount).Fill(Color.White);
+        addedCount += madeCount;
     }
 
-    /// <summary>The cap vertex of a plane point, made on first use (the buffers have room, see <see cref="AddCap"/>).</summary>
+    /// <summary>The cap vertex of a plane point, numbered on first use (its data comes after, see <see cref="AddCap"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int CapVertex(int planePoint, PlanePoints points, Vector3 normal)
+    private static int CapVertex(ref int map, int planePoint, ref int made, int first, ref int next)
     {
-        var mapped = capMap[planePoint];
+        ref var mapped = ref Unsafe.Add(ref map, planePoint);
         if (mapped < 0)
         {
-            var added = addedCount++;
-            positions[added] = points.Position(planePoint);
-            normals[added] = normal;
-            uvs[added] = new Vector2((float)points.X[planePoint], (float)points.Y[planePoint]);
-            colors[added] = Color.White;
-            mapped = sideCount + added;
-            capMap[planePoint] = mapped;
+            Unsafe.Add(ref made, next - first) = planePoint;
+            mapped = next++;
         }
 
         return mapped;
+    }
+
+    /// <summary>
+    /// Adds the cap <paramref name="other"/> made last, turned over, as <see cref="AddCap"/> would
+    /// from the same triangles with <c>flip</c> the other way: the same corners made in the same
+    /// order, so their positions and uvs copy over whole, facing along <paramref name="normal"/>.
+    /// </summary>
+    public void AddCapTurned(PieceBuilder other, Vector3 normal)
+    {
+        var subMesh = other.capSubMesh;
+        var first = other.capVertexStart;
+        var vertexCount = other.addedCount - first;
+        var indexCount = other.listCounts[subMesh] - other.capListStart;
+        var room = addedCount + vertexCount;
+        WorkBuffer.Ensure(ref positions, room);
+        WorkBuffer.Ensure(ref normals, room);
+        WorkBuffer.Ensure(ref uvs, room);
+        WorkBuffer.Ensure(ref colors, room);
+        WorkBuffer.Ensure(ref lists[subMesh], listCounts[subMesh] + indexCount);
+        capSubMesh = subMesh;
+        capVertexStart = addedCount;
+        capListStart = listCounts[subMesh];
+
+        other.positions.AsSpan(first, vertexCount).CopyTo(positions.AsSpan(addedCount));
+        other.uvs.AsSpan(first, vertexCount).CopyTo(uvs.AsSpan(addedCount));
+        normals.AsSpan(addedCount, vertexCount).Fill(normal);
+        colors.AsSpan(addedCount, vertexCount).Fill(Color.White);
+        var shift = sideCount + addedCount - (other.sideCount + first);
+        var from = other.lists[subMesh].AsSpan(other.capListStart, indexCount);
+        var to = lists[subMesh].AsSpan(listCounts[subMesh], indexCount);
+        for (var i = 0; i + 2 < from.Length; i += 3)
+        {
+            to[i] = from[i] + shift;
+            to[i + 1] = from[i + 2] + shift;
+            to[i + 2] = from[i + 1] + shift;
+        }
+
+        addedCount = room;
+        listCounts[subMesh] += indexCount;
     }
 
     /// <summary>

@@ -18,6 +18,55 @@ public sealed class ContentLibraryTests
     }
 
     [Fact]
+    public void A_library_taking_templates_from_another_builds_only_what_its_own_code_registers()
+    {
+        using var content = new ContentFolder(
+            ("Prefabs/Crate", """{ "components": [ { "type": "ContentValueBag", "count": 1 } ] }"""),
+            ("Levels/Yard", """{ "children": [ { "template": "Prefabs/Crate" }, { "template": "Looks/Lamp" } ] }"""));
+        var builds = new List<string>();
+        Func<GameObject> Lamp(ContentLibrary library, string by) => () =>
+        {
+            builds.Add(by);
+            return GameObject.CreateTemplate(library.Engine, "Lamp");
+        };
+        content.Library.Register("Looks/Lamp", Lamp(content.Library, "source"));
+        var engine = TestEngine.Create();
+        var taker = new ContentLibrary(engine, content.Root);
+        taker.Register("Looks/Lamp", Lamp(taker, "taker"));
+        taker.TakeTemplatesFrom(content.Library);
+
+        var yard = taker.Load("Levels/Yard");
+        content.Write("Prefabs/Crate", """{ "components": [ { "type": "ContentValueBag", "count": 2 } ] }""");
+        var crate = taker.Load("Prefabs/Crate");
+        var lamp = taker.Load("Looks/Lamp");
+        var copy = engine.Instantiate(yard);
+
+        // The file templates are the source's, built once; what the taker's code registers is its own.
+        Assert.Same(content.Load("Levels/Yard"), yard);
+        Assert.Same(content.Load("Prefabs/Crate"), crate);
+        Assert.Equal(1, crate.GetComponent<ContentValueBag>()!.count);
+        Assert.Equal(["source", "taker"], builds);
+        Assert.Same(engine, lamp.Engine);
+        Assert.Same(engine, copy.Engine);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(1, copy.Transform.Find("Crate")!.GameObject.GetComponent<ContentValueBag>()!.count);
+
+        // Unloading forgets the taker's own entry only; the source still has the template.
+        Assert.True(taker.Unload("Prefabs/Crate"));
+        Assert.Same(crate, taker.Load("Prefabs/Crate"));
+    }
+
+    [Fact]
+    public void A_library_takes_templates_only_from_another_library_on_its_own_folder()
+    {
+        using var content = new ContentFolder();
+        using var other = new ContentFolder();
+
+        Assert.Throws<ArgumentException>(() => content.Library.TakeTemplatesFrom(other.Library));
+        Assert.Throws<ArgumentException>(() => content.Library.TakeTemplatesFrom(content.Library));
+    }
+
+    [Fact]
     public void Exists_and_try_load_report_missing_templates_without_throwing()
     {
         using var content = new ContentFolder(("Levels/LevelBonus", "{}"));

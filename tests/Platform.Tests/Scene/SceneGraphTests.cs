@@ -19,6 +19,29 @@ public sealed class SceneGraphTests
         public int[] numbers = [];
     }
 
+    [Serializable]
+    private sealed class Payload
+    {
+        public int value;
+        public GameObject? target;
+    }
+
+    [Serializable]
+    [SharedByCopies]
+    private sealed class SharedPayload
+    {
+        public int value;
+    }
+
+    private sealed class DataHolder : Component
+    {
+        public Payload? payload;
+        public Payload?[] payloads = [];
+        public List<Payload> list = [];
+        public Vector3[] points = [];
+        public SharedPayload? shared;
+    }
+
     private sealed class Counter : Component, IAwake, IStart, IOnDestroy
     {
         public int awakes;
@@ -95,6 +118,45 @@ public sealed class SceneGraphTests
         Assert.Equal(holder.numbers, copied.numbers);
         Assert.False(copy.Transform.Find("B")!.GameObject.ActiveSelf);
         Assert.Equal(new Vector3(5, 0, 0), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void Instantiate_copies_plain_data_deeply_and_shares_what_copies_share()
+    {
+        var engine = TestEngine.Create();
+        var root = Tree(engine);
+        var a = root.Transform.Find("A")!.GameObject;
+        var holder = root.AddComponent<DataHolder>();
+        holder.payload = new Payload { value = 4, target = a };
+        holder.payloads = [new Payload { value = 5, target = a }, null];
+        holder.list = [new Payload { value = 6 }];
+        holder.points = [Vector3.UnitX, Vector3.UnitY];
+        holder.shared = new SharedPayload { value = 7 };
+        var controller = new AnimatorController { name = "Walk" };
+        a.AddComponent<Animator>().controller = controller;
+
+        var copy = engine.Instantiate(root);
+        var copied = copy.GetComponent<DataHolder>()!;
+        var copyA = copy.Transform.Find("A")!.GameObject;
+
+        // Each copy owns its plain data, whose references into the tree point into the copy.
+        Assert.NotSame(holder.payload, copied.payload);
+        Assert.Equal(4, copied.payload!.value);
+        Assert.Same(copyA, copied.payload.target);
+        Assert.NotSame(holder.payloads, copied.payloads);
+        Assert.NotSame(holder.payloads[0], copied.payloads[0]);
+        Assert.Equal((5, copyA), (copied.payloads[0]!.value, copied.payloads[0]!.target));
+        Assert.Null(copied.payloads[1]);
+        Assert.NotSame(holder.list, copied.list);
+        Assert.NotSame(holder.list[0], copied.list[0]);
+        Assert.Equal(6, copied.list[0].value);
+        Assert.NotSame(holder.points, copied.points);
+        Assert.Equal(holder.points, copied.points);
+
+        // What is read-only once in use is shared, by a copy of a copy too.
+        Assert.Same(holder.shared, copied.shared);
+        Assert.Same(controller, copyA.GetComponent<Animator>()!.controller);
+        Assert.Same(controller, engine.Instantiate(copy).Transform.Find("A")!.GameObject.GetComponent<Animator>()!.controller);
     }
 
     [Fact]

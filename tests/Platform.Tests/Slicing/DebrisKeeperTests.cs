@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillblade.Platform.Tests.Physics;
 
 namespace Stillblade.Platform.Tests.Slicing;
 
@@ -68,5 +69,57 @@ public sealed class DebrisKeeperTests
         engine.RunFor(0.1f, Frame);
 
         Assert.Equal(0, DebrisKeeper.For(engine).Count);
+    }
+
+    /// <summary>A piece as a cut makes it: tracked by its largest side, its mesh's hull as collider, then its body loosened.</summary>
+    private static Rigidbody CutPiece(Engine engine, Mesh mesh, Vector3 position)
+    {
+        var piece = new GameObject(engine, mesh.Name);
+        var size = mesh.Bounds.Size;
+        DebrisKeeper.For(engine).Track(piece, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        piece.Transform.Position = position;
+        piece.AddComponent<MeshCollider>().SharedMesh = mesh;
+        var body = piece.AddComponent<Rigidbody>();
+        DebrisKeeper.For(engine).Loosen(body);
+        return body;
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f, true)]
+    [InlineData(2f, 2f, false)]
+    [InlineData(2f, 0.4f, false)]
+    [InlineData(0.4f, 2f, false)]
+    public void Only_two_small_pieces_pass_through_each_other(float below, float above, bool through)
+    {
+        var engine = PhysicsScene.Create();
+        engine.Ground();
+        CutPiece(engine, Primitives.Box(new Vector3(below)), new Vector3(0f, below / 2f, 0f));
+        var falling = CutPiece(engine, Primitives.Box(new Vector3(above)), new Vector3(0f, below + (above / 2f) + 0.5f, 0f));
+
+        engine.StepFixed(150);
+
+        var restsAt = through ? above / 2f : below + (above / 2f);
+        Assert.InRange(falling.Position.Y, restsAt - 0.05f, restsAt + 0.05f);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 3, true, 0.9f)]
+    [InlineData(0.3f, 0, false, 0.75f)] // an icosahedron lies on a face
+    [InlineData(0.8f, 3, false, 0.9f)]
+    public void A_small_piece_of_many_points_collides_through_a_coarse_hull_that_still_fits_it(float radius, int subdivisions, bool coarse, float lowestRest)
+    {
+        var engine = PhysicsScene.Create();
+        engine.Ground();
+        var mesh = Primitives.Icosphere(radius, subdivisions, flat: false);
+        var body = CutPiece(engine, mesh, new Vector3(0f, radius + 0.2f, 0f));
+        var collided = body.GetComponent<MeshCollider>()!.SharedMesh!;
+
+        engine.StepFixed(100);
+
+        Assert.Equal(coarse, !ReferenceEquals(mesh, collided));
+        Assert.InRange(collided.Positions.ToArray().Distinct().Count(), 4, coarse ? DebrisKeeper.CoarseHullPoints : mesh.VertexCount);
+
+        // Its points lie on the piece, so it rests on the floor as the piece would, not sunk into it or floating.
+        Assert.InRange(body.WorldCenterOfMass.Y, radius * lowestRest, radius * 1.02f);
     }
 }

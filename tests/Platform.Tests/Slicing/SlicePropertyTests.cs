@@ -97,6 +97,75 @@ public class SlicePropertyTests(ITestOutputHelper output)
         Assert.Empty(failures);
     }
 
+    [Fact]
+    public void AMoveThatUntanglesTheUpperCapRedoesTheLowerCap()
+    {
+        // Two tents open at the plane z = 0, each closed by its own cap: their outlines differ, so
+        // each piece's cap is made on its own. The upper outline folds its point F 0.8 tolerances
+        // over its edge x = 1; the lower one passes F within a tolerance of its edge MN, a neck the
+        // move that undoes the fold pushes F across. A lower cap made before that move is flipped
+        // there; made again after it, its own crossing moves F once more, back clear of both.
+        var tolerance = VertexClassifier.ToleranceFor(Tents(0f));
+        var tents = Tents(tolerance);
+        Assert.Equal(tolerance, VertexClassifier.ToleranceFor(tents), 1e-3 * tolerance);
+
+        var result = new MeshSlicer().Slice(tents, new SlicePlane(Vector3.Zero, Vector3.UnitZ));
+
+        Assert.NotNull(result);
+        foreach (var (piece, side) in new[] { (result.Lower, -1f), (result.Upper, 1f) })
+        {
+            MeshChecks.AssertClosed(piece, manifold: false);
+            var cap = piece.Triangles(result.CutSubMesh);
+            Assert.NotEqual(0, cap.Length);
+            for (var i = 0; i < cap.Length; i += 3)
+            {
+                Vector3 a = piece.Positions[cap[i]], b = piece.Positions[cap[i + 1]], c = piece.Positions[cap[i + 2]];
+                Assert.True(Vector3.Cross(b - a, c - a).Z * -side > 0f, $"{piece.Name}: cap triangle {a}, {b}, {c} is flipped or collapsed");
+            }
+        }
+    }
+
+    /// <summary>
+    /// An upper tent over a square with a dent whose tip F pokes <paramref name="tolerance"/> × 0.8
+    /// past its right side, and a lower tent over a band with a notch whose tip is that same F,
+    /// just short of the band's edge MN (the line x − y = 1 − 0.4 × 0.8 tolerances).
+    /// </summary>
+    private static Mesh Tents(float tolerance)
+    {
+        var fold = 0.8f * tolerance;
+        var f = new Vector3(1f + fold, 0f, 0f);
+        Vector3[] upper = [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f), new(-1f, 0.1f, 0f), f, new(-1f, -0.1f, 0f)];
+
+        // The band in (w along MN, u off it), which turn the other way round from (x, y): listed
+        // counter-clockwise in (w, u), the lower outline runs clockwise seen from above, as it must.
+        var u = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+        var w = Vector3.Normalize(new Vector3(1f, 1f, 0f));
+        var neck = 1.5f * fold / MathF.Sqrt(2f);
+        var foot = f - (neck * u);
+        Vector3 Band(float along, float off) => foot + (along * w) + (off * u);
+        Vector3[] lower = [Band(-1f, 0f), Band(1f, 0f), Band(1f, 1f), Band(0.1f, 1f), f, Band(-0.1f, 1f), Band(-1f, 1f)];
+
+        var positions = new List<Vector3>();
+        var triangles = new List<int>();
+        void Tent(Vector3[] outline, Vector3 apex)
+        {
+            var top = positions.Count;
+            positions.Add(apex);
+            var first = positions.Count;
+            positions.AddRange(outline);
+            for (var i = 0; i < outline.Length; i++)
+            {
+                triangles.AddRange([first + i, first + ((i + 1) % outline.Length), top]);
+            }
+        }
+
+        Tent(upper, new Vector3(0f, 0f, 1f));
+        Tent(lower, new Vector3(1.2f, -0.3f, -1f));
+        var mesh = new Mesh { Name = "Tents" };
+        mesh.Set([.. positions], null, null, null, [.. triangles]);
+        return mesh;
+    }
+
     [Theory]
     [MemberData(nameof(Meshes))]
     public void EveryKindOfPlaneGivesClosedCleanPieces(string meshName)
