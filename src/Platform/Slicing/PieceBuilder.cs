@@ -485,19 +485,14 @@ internal sealed class PieceBuilder
     public Mesh ToMesh(string name, MeshArrayPool pool)
     {
         var subMeshes = new int[listCount][];
-        var lengths = new int[listCount];
+        var lengths = listCounts.AsSpan(0, listCount).ToArray();
+        var count = sideCount + addedCount;
+        pool.RentMesh(count, source.HasColors, lengths, subMeshes, out var p, out var n, out var uv, out var c);
         for (var i = 0; i < listCount; i++)
         {
-            subMeshes[i] = pool.RentIndices(listCounts[i]);
-            lengths[i] = listCounts[i];
-            lists[i].AsSpan(0, listCounts[i]).CopyTo(subMeshes[i]);
+            lists[i].AsSpan(0, lengths[i]).CopyTo(subMeshes[i]);
         }
 
-        var count = sideCount + addedCount;
-        var p = pool.RentVectors(count);
-        var n = pool.RentVectors(count);
-        var uv = pool.RentUvs(count);
-        var c = source.HasColors ? pool.RentColors(count) : null;
         var side = sideVertices.AsSpan(0, sideCount);
         var sideBounds = CopySide(side, source, p, n, uv);
         var added = positions.AsSpan(0, addedCount);

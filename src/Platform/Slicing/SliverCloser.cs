@@ -88,7 +88,7 @@ internal sealed class SliverCloser
     /// <summary>Whether the loop's edges, each split at the loop's points on it, all run both ways.</summary>
     private bool IsCrack(ReadOnlySpan<int> loop)
     {
-        if (loop.Length < 3)
+        if (loop.Length < 3 || !Thin(loop))
         {
             return false;
         }
@@ -123,6 +123,32 @@ internal sealed class SliverCloser
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether the loop encloses no more area than a crack can: a crack's edges, split at its
+    /// points, run both ways and enclose nothing, and each split point lies within the tolerance
+    /// of the edge it splits, so the loop itself encloses at most twice the tolerance times its
+    /// length (plus rounding; the length is over-estimated). A region is thrown out here in one pass round it, before the pass
+    /// per edge round the whole loop that finds the split points.
+    /// </summary>
+    private bool Thin(ReadOnlySpan<int> loop)
+    {
+        double area = 0.0, length = 0.0, magnitude = 0.0;
+        var previous = loop[^1];
+        foreach (var point in loop)
+        {
+            double ax = xs[previous], ay = ys[previous], bx = xs[point], by = ys[point];
+            double first = ax * by, second = bx * ay;
+            area += first - second;
+            magnitude += Math.Abs(first) + Math.Abs(second);
+
+            // |dx| + |dy| is never shorter than the edge: the bound stays safe without a root per edge.
+            length += Math.Abs(bx - ax) + Math.Abs(by - ay);
+            previous = point;
+        }
+
+        return Math.Abs(area) * 0.5 <= (2.0 * tolerance * length * (1.0 + 1e-9)) + (1e-12 * magnitude);
     }
 
     private static int Occurrences(ReadOnlySpan<long> sorted, long key)
