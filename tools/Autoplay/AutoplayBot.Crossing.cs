@@ -43,7 +43,35 @@ public sealed partial class AutoplayBot
     private bool unreachable;
 
     /// <summary>Whether the character flies (a flight zone has strapped the jetpack on).</summary>
-    private bool Flying => watch.FlightZones.Any(z => z.canFly);
+    private bool Flying
+    {
+        get
+        {
+            foreach (var zone in watch.FlightZones)
+            {
+                if (zone.canFly)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The first flight hoop that has not strapped the jetpack on.</summary>
+    private FlyManager? Hoop()
+    {
+        foreach (var zone in watch.FlightZones)
+        {
+            if (!zone.canFly)
+            {
+                return zone;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The stick while crossing a pit (zero: let go), or null when no crossing is under way or needed.</summary>
     private Vector2? Cross(Vector3 position)
@@ -56,7 +84,7 @@ public sealed partial class AutoplayBot
                 return null;
             }
 
-            if (watch.FlightZones.FirstOrDefault(z => !z.canFly) is { } zone)
+            if (Hoop() is { } zone)
             {
                 Aim = "flight hoop";
                 return Toward(here, SceneWatch.Flat(zone.Transform.Position) + new Vector2(0f, 0.6f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Stillblade.Platform;
 
 namespace Stillblade.Autoplay;
@@ -24,10 +23,19 @@ public sealed partial class AutoplayBot
 
     private const float BladeHorizon = 0.4f;
 
-    private readonly Dictionary<Transform, (Vector2 Position, Vector2 Velocity)> tracks = [];
-    private readonly List<(Vector2 Position, Vector2 Velocity, float Radius)> movers = [];
-    private readonly HashSet<Transform> seen = [];
-    private readonly List<Transform> gone = [];
+    private readonly Dictionary<Transform, (Vector2 Position, Vector2 Velocity)> tracks = new(64);
+    /// <summary>Room for the rounding of a gap worked out along the way, when a mover is judged too far to matter.</summary>
+    private const float RoundingRoom = 0.01f;
+
+    private readonly List<(Vector2 Position, Vector2 Velocity, float Radius)> movers = new(64);
+
+    // Per mover, how near it can come to where the character stands over the horizon, the character's own travel left out.
+    private readonly List<float> moverReach = new(64);
+
+    // Where the walkers stand this frame, for the sixteen ways to weigh against.
+    private readonly List<Vector2> walkers = new(64);
+    private readonly HashSet<Transform> seen = new(64);
+    private readonly List<Transform> gone = new(64);
     private bool inDanger;
     private Vector2 escapeWay;
 
@@ -56,7 +64,7 @@ public sealed partial class AutoplayBot
         }
 
         gone.Clear();
-        foreach (var tracked in tracks.Keys)
+        foreach (var (tracked, _) in tracks)
         {
             if (!seen.Contains(tracked))
             {
@@ -87,9 +95,15 @@ public sealed partial class AutoplayBot
             movers.Add((SceneWatch.Flat(hazard.Position), Vector2.Zero, HazardRadius));
         }
 
+        moverReach.Clear();
+        foreach (var (p, v, radius) in movers)
+        {
+            moverReach.Add(Vector2.Distance(here, p) - (v.Length() * Horizon) - radius);
+        }
+
         var speed = session.Player.speed;
         var heading = wanted.LengthSquared() > 1e-6f ? Vector2.Normalize(wanted) : Vector2.Zero;
-        if (Clearance(here, heading * speed) > DangerRadius)
+        if (Clearance(here, heading * speed, DangerRadius) > DangerRadius)
         {
             inDanger = false;
             return null;
@@ -100,6 +114,15 @@ public sealed partial class AutoplayBot
             inDanger = true;
             escapeWay = Vector2.Zero;
             return Vector2.Zero;
+        }
+
+        walkers.Clear();
+        foreach (var threat in watch.Threats)
+        {
+            if (threat.IsMelee)
+            {
+                walkers.Add(SceneWatch.Flat(threat.Transform.Position));
+            }
         }
 
         var best = Vector2.Zero;
@@ -124,23 +147,22 @@ public sealed partial class AutoplayBot
         return best;
     }
 
+    /// <summary>A way this clear of every mover is as good as any clearer one.</summary>
+    private const float ClearEnough = 2.5f;
+
     private float Score(Vector2 here, Vector2 way, Vector2 heading, float speed)
     {
-        var clearance = MathF.Min(Clearance(here, way * speed), 2.5f);
+        var clearance = MathF.Min(Clearance(here, way * speed, ClearEnough), ClearEnough);
 
         // Out of a shot's way but into a walker's blades is no way out.
-        foreach (var threat in watch.Threats)
+        foreach (var p in walkers)
         {
-            if (threat.IsMelee)
+            for (var t = 0.1f; t <= BladeHorizon; t += 0.1f)
             {
-                var p = SceneWatch.Flat(threat.Transform.Position);
-                for (var t = 0.1f; t <= BladeHorizon; t += 0.1f)
+                if (Vector2.Distance(here + (way * speed * t), p) < BladeReach)
                 {
-                    if (Vector2.Distance(here + (way * speed * t), p) < BladeReach)
-                    {
-                        clearance -= 1.5f;
-                        break;
-                    }
+                    clearance -= 1.5f;
+                    break;
                 }
             }
         }
@@ -152,12 +174,23 @@ public sealed partial class AutoplayBot
         return clearance + (0.25f * Vector2.Dot(way, heading));
     }
 
-    /// <summary>The least gap between the character moving at <paramref name="velocity"/> and every mover, over the horizon.</summary>
-    private float Clearance(Vector2 here, Vector2 velocity)
+    /// <summary>
+    /// The least gap between the character moving at <paramref name="velocity"/> and every mover,
+    /// over the horizon, where it is below <paramref name="enough"/>; otherwise some gap above it.
+    /// A mover that cannot come within <paramref name="enough"/> is not followed step by step.
+    /// </summary>
+    private float Clearance(Vector2 here, Vector2 velocity, float enough)
     {
         var least = float.PositiveInfinity;
-        foreach (var (p, v, radius) in movers)
+        var travel = velocity.Length() * Horizon;
+        for (var m = 0; m < movers.Count; m++)
         {
+            if (moverReach[m] - travel > enough + RoundingRoom)
+            {
+                continue;
+            }
+
+            var (p, v, radius) = movers[m];
             for (var t = 0f; t <= Horizon; t += TimeStep)
             {
                 var gap = Vector2.Distance(here + (velocity * t), p + (v * t)) - radius;
@@ -180,9 +213,10 @@ public sealed partial class AutoplayBot
 
         // Straight missiles move along their forward axis at their authored speed.
         var speed = 0f;
-        foreach (var component in projectile.GameObject.Components)
+        var components = projectile.GameObject.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component.GetType().GetField("speed", BindingFlags.Public | BindingFlags.Instance)?.GetValue(component) is float s)
+            if (FieldReader.TryReadSingle(components[c], "speed", out var s))
             {
                 speed = s;
                 break;

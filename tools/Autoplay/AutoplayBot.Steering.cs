@@ -67,10 +67,13 @@ public sealed partial class AutoplayBot
     private const float StuckDistance = 0.6f;
     private const float EscapeSeconds = 0.5f;
 
-    private readonly Dictionary<Component, float> skipUntil = [];
+    private readonly Dictionary<Component, float> skipUntil = new(64);
+
+    // "wait for" and a name, made once per name rather than on every frame of waiting.
+    private readonly Dictionary<string, string> waitFor = new(StringComparer.Ordinal);
     private readonly LevelRandom random = new(7);
     private Transform? target;
-    private float[]? field;
+    private WalkSearch? field;
     private WalkGrid? fieldGrid;
     private int fieldFrame = -1;
     private Vector2 stuckFrom;
@@ -79,13 +82,23 @@ public sealed partial class AutoplayBot
     private Vector2 escape;
     private int stuckCount;
 
-    // Planning every few frames reuses these: a field and a closed mask per grid, and one queue.
-    private readonly PriorityQueue<int, float> queue = new();
-    private float[]? fromPlayerBuffer;
-    private float[]? aroundField;
-    private float[]? throughField;
-    private bool[]? aroundClosed;
-    private bool[]? throughClosed;
+    // Planning every few frames reuses these: the cells to keep out of, a walk from the character,
+    // and one per grid to the goal, which goes on as it is read and is kept while nothing changed.
+    private readonly KeptWalk fromPlayerWalk = new();
+    private readonly KeptWalk aroundWalk = new();
+    private readonly KeptWalk throughWalk = new();
+    private bool[]? keepOutMarks;
+
+    private string WaitFor(string name)
+    {
+        if (!waitFor.TryGetValue(name, out var aim))
+        {
+            aim = "wait for " + name;
+            waitFor.Add(name, aim);
+        }
+
+        return aim;
+    }
 
     /// <summary>The stick for following the floor to the current target, or zero to wait.</summary>
     private Vector2 Steer(Vector3 position)
@@ -113,7 +126,7 @@ public sealed partial class AutoplayBot
         Vector2 direction;
         if (BackOff(position, goal) is { } away)
         {
-            Aim = "wait for " + target.GameObject.Name;
+            Aim = WaitFor(target.GameObject.Name);
             return away;
         }
 
@@ -150,7 +163,7 @@ public sealed partial class AutoplayBot
         else
         {
             var cell = fieldGrid.NearestWalkable(here.X, here.Y, 1.5f);
-            if (cell < 0 || float.IsPositiveInfinity(field[cell]))
+            if (cell < 0 || float.IsPositiveInfinity(field.DistanceTo(cell)))
             {
                 direction = goal - here;
             }
@@ -163,7 +176,7 @@ public sealed partial class AutoplayBot
                     var count = fieldGrid.LinksInto(cell, links);
                     for (var l = 0; l < count; l++)
                     {
-                        if (field[links[l]] < field[next])
+                        if (field.DistanceTo(links[l]) < field.DistanceTo(next))
                         {
                             next = links[l];
                         }
@@ -317,20 +330,29 @@ public sealed partial class AutoplayBot
         return point;
     }
 
+    private void ReserveWalks(WalkGrid aroundGrid, WalkGrid throughGrid)
+    {
+        Sized(ref keepOutMarks, throughGrid.CellCount);
+        fromPlayerWalk.Reserve(throughGrid);
+        aroundWalk.Reserve(aroundGrid);
+        throughWalk.Reserve(throughGrid);
+    }
+
     /// <summary>Picks the target and lays the distance field towards it.</summary>
     private void Plan(Vector3 position)
     {
         fieldFrame = frame / RefreshFrames;
         var here = SceneWatch.Flat(position);
         var now = session.Engine.Time.RealTime;
-        var closed = Closed(through!);
-        Open(through!, closed, here);
-        var start = through!.NearestWalkable(here.X, here.Y, 2f);
-        float[]? fromPlayer = null;
+        var marks = Closed(through!, Sized(ref keepOutMarks, through!.CellCount));
+        var closed = fromPlayerWalk.Spare(through.CellCount);
+        Array.Copy(marks, closed, marks.Length);
+        Open(through, closed, here);
+        var start = through.NearestWalkable(here.X, here.Y, 2f);
+        WalkSearch? fromPlayer = null;
         if (start >= 0)
         {
-            fromPlayer = Sized(ref fromPlayerBuffer, through.CellCount);
-            through.DistancesFrom([start], closed, fromPlayer, queue);
+            fromPlayer = fromPlayerWalk.Walk(through, start, closed);
         }
 
         Transform? best = null;
@@ -346,7 +368,7 @@ public sealed partial class AutoplayBot
 
             var p = threat.Transform.Position;
             var cell = through.NearestWalkable(p.X, p.Z, 2.5f);
-            var cost = fromPlayer is null || cell < 0 ? Vector2.Distance(here, SceneWatch.Flat(p)) * 3f : fromPlayer[cell] * through.CellSize;
+            var cost = fromPlayer is null || cell < 0 ? Vector2.Distance(here, SceneWatch.Flat(p)) * 3f : fromPlayer.DistanceTo(cell) * through.CellSize;
             if (float.IsPositiveInfinity(cost))
             {
                 // Kept away by fire or a hostage for now: still better than standing frozen.
@@ -372,7 +394,7 @@ public sealed partial class AutoplayBot
             foreach (var pad in watch.Pickups)
             {
                 var cell = through.NearestWalkable(pad.Position.X, pad.Position.Z, 1.5f);
-                var cost = cell < 0 ? float.PositiveInfinity : fromPlayer[cell] * through.CellSize;
+                var cost = cell < 0 ? float.PositiveInfinity : fromPlayer.DistanceTo(cell) * through.CellSize;
                 if (cost < PadReach && (best is null || cost < bestCost))
                 {
                     (best, bestCost) = (pad, cost);
@@ -406,12 +428,22 @@ public sealed partial class AutoplayBot
                 continue;
             }
 
-            var keepOut = Closed(grid);
+            var walk = g == 0 ? aroundWalk : throughWalk;
+            var keepOut = walk.Spare(grid.CellCount);
+            if (SameCells(grid, through))
+            {
+                // Where to keep out of hangs on the cells alone, not on what is walkable.
+                Array.Copy(marks, keepOut, marks.Length);
+            }
+            else
+            {
+                Closed(grid, keepOut);
+            }
+
             Open(grid, keepOut, here);
             Open(grid, keepOut, SceneWatch.Flat(goal));
-            var distances = g == 0 ? Sized(ref aroundField, grid.CellCount) : Sized(ref throughField, grid.CellCount);
-            grid.DistancesFrom([goalCell], keepOut, distances, queue);
-            if (from >= 0 && !float.IsPositiveInfinity(distances[from]))
+            var distances = walk.Walk(grid, goalCell, keepOut);
+            if (from >= 0 && !float.IsPositiveInfinity(distances.DistanceTo(from)))
             {
                 (field, fieldGrid) = (distances, grid);
                 unreachable = false;
@@ -423,7 +455,7 @@ public sealed partial class AutoplayBot
         target = best;
 
         // No walk leads there: across a pit, or kept away for now by fire or a hostage.
-        unreachable = through.NearestWalkable(goal.X, goal.Z, 3f) is var goalAt && goalAt >= 0 && start >= 0 && fromPlayer is not null && float.IsPositiveInfinity(fromPlayer[goalAt]) && !Blocked(goal);
+        unreachable = through.NearestWalkable(goal.X, goal.Z, 3f) is var goalAt && goalAt >= 0 && start >= 0 && fromPlayer is not null && float.IsPositiveInfinity(fromPlayer.DistanceTo(goalAt)) && !Blocked(goal);
     }
 
     /// <summary>Whether only the bot's own keep-out (fire, hostages, a flamer's fan) stands between it and <paramref name="goal"/>.</summary>
@@ -436,9 +468,8 @@ public sealed partial class AutoplayBot
             return false;
         }
 
-        var open = Sized(ref fromPlayerBuffer, through.CellCount);
-        through.DistancesFrom([start], null, open, queue);
-        return !float.IsPositiveInfinity(open[cell]);
+        var open = fromPlayerWalk.Walk(through, start, null);
+        return !float.IsPositiveInfinity(open.DistanceTo(cell));
     }
 
     /// <summary>
@@ -496,9 +527,8 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>Cells to keep out of: around hostages (the blade would kill them), burning floor, and in front of a flamer at work.</summary>
-    private bool[] Closed(WalkGrid grid)
+    private bool[] Closed(WalkGrid grid, bool[] closed)
     {
-        var closed = ReferenceEquals(grid, around) ? Sized(ref aroundClosed, grid.CellCount) : Sized(ref throughClosed, grid.CellCount);
         Array.Clear(closed);
         foreach (var hostage in watch.Hostages)
         {
@@ -547,6 +577,9 @@ public sealed partial class AutoplayBot
         return closed;
     }
 
+    private static bool SameCells(WalkGrid a, WalkGrid b) =>
+        a.Width == b.Width && a.Depth == b.Depth && a.CellSize.Equals(b.CellSize) && a.Origin.Equals(b.Origin);
+
     /// <summary>The character's own spot and its goal stay open, so that a way can always start and end.</summary>
     private static void Open(WalkGrid grid, bool[] closed, Vector2 point)
     {
@@ -592,9 +625,12 @@ public sealed partial class AutoplayBot
         escapeLeft = EscapeSeconds;
         if (stuckCount >= 2 && target is not null && target.GameObject.Components.Count > 0)
         {
-            foreach (var threat in watch.Threats.Where(t => t.Transform == target))
+            foreach (var threat in watch.Threats)
             {
-                skipUntil[threat.Enemy] = session.Engine.Time.RealTime + 5f;
+                if (threat.Transform == target)
+                {
+                    skipUntil[threat.Enemy] = session.Engine.Time.RealTime + 5f;
+                }
             }
 
             stuckCount = 0;
@@ -651,5 +687,40 @@ public sealed partial class AutoplayBot
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A walk and two keep-out masks: the walk reads the one it was started with for as long as it
+    /// runs, so the next plan lays its mask out in the other, and when the two agree (and the start
+    /// and the grid are the same) the walk goes on as it was instead of starting again.
+    /// </summary>
+    private sealed class KeptWalk
+    {
+        private bool[]? first;
+        private bool[]? second;
+
+        public WalkSearch Search { get; } = new();
+
+        /// <summary>The mask the walk does not read, of <paramref name="cells"/> cells.</summary>
+        public bool[] Spare(int cells) =>
+            ReferenceEquals(Search.Closed, first) ? Sized(ref second, cells) : Sized(ref first, cells);
+
+        /// <summary>Makes the buffers for walks over <paramref name="grid"/>.</summary>
+        public void Reserve(WalkGrid grid)
+        {
+            Sized(ref first, grid.CellCount);
+            Sized(ref second, grid.CellCount);
+            Search.Start(grid, [], null);
+        }
+
+        public WalkSearch Walk(WalkGrid grid, int from, bool[]? closed)
+        {
+            if (!Search.Repeats(grid, from, closed))
+            {
+                Search.Start(grid, [from], closed);
+            }
+
+            return Search;
+        }
     }
 }

@@ -27,10 +27,16 @@ public sealed partial class AutoplayBot
     private WalkGrid? around;
     private WalkGrid? through;
 
+    // A little room to spare, so the path does not graze corners.
+    private readonly WalkGridBuilder aroundGrids = new(cuttablesBlock: true, margin: Margin);
+    private readonly WalkGridBuilder throughGrids = new(margin: Margin);
+    private readonly List<ColliderShape> shapes = [];
+
     public AutoplayBot(GameSession session)
     {
         this.session = session ?? throw new ArgumentNullException(nameof(session));
         watch = new SceneWatch(session.Engine);
+        Prepare();
     }
 
     public SceneWatch Watch => watch;
@@ -104,15 +110,31 @@ public sealed partial class AutoplayBot
         }
     }
 
+    /// <summary>
+    /// Before play: learns the kinds in the scene and makes the grids and the walks' buffers, so
+    /// that deciding during play allocates nothing. The grids are laid out again when play starts.
+    /// </summary>
+    private void Prepare()
+    {
+        watch.Prepare();
+        if (session.Engine.FindObjectOfType<GameManager>()?.currentLvl is null)
+        {
+            return;
+        }
+
+        RebuildGrids();
+        aroundGrids.Reserve();
+        throughGrids.Reserve();
+        gridAge = float.PositiveInfinity;
+        ReserveWalks(around!, through!);
+    }
+
     private void RebuildGrids()
     {
-        var shapes = ShapeScan.Scan(session.Level.GameObject);
-        // A little room to spare, so the path does not graze corners.
-        around = WalkGrid.Build(shapes, cuttablesBlock: true, margin: Margin);
-        through = WalkGrid.Build(shapes, margin: Margin);
+        // Laid out again only where a collider changed; the grid the current walk runs over stays as it is.
+        ShapeScan.Scan(session.Level.GameObject, shapes);
+        around = aroundGrids.Update(shapes, inUse: fieldGrid);
+        through = throughGrids.Update(shapes, inUse: fieldGrid);
         gridAge = 0f;
-
-        // The planner's queue holds a cell more than once at worst; sized with the grids, planning allocates nothing.
-        queue.EnsureCapacity(4 * Math.Max(around.CellCount, through.CellCount));
     }
 }

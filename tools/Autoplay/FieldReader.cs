@@ -7,18 +7,19 @@ namespace Stillblade.Autoplay;
 /// <summary>
 /// Reads a public instance field of a component by name, for the kinds the bot knows only by their
 /// field names. The reader of each type and field is compiled once, so a read neither looks the
-/// field up again nor boxes a flag.
+/// field up again nor boxes a value.
 /// </summary>
 public static class FieldReader
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name), Func<object, bool>?> Flags = new();
     private static readonly ConcurrentDictionary<(Type Type, string Name), Func<object, object?>?> References = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Func<object, float>?> Singles = new();
 
     /// <summary>Whether <paramref name="target"/> has a public bool field <paramref name="name"/> that is true.</summary>
     public static bool IsSet(object target, string name)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var read = Flags.GetOrAdd((target.GetType(), name), static key => Compile<bool>(key.Type, key.Name, typeof(bool)));
+        var read = FlagOf(target.GetType(), name);
         return read is not null && read(target);
     }
 
@@ -26,9 +27,29 @@ public static class FieldReader
     public static object? Reference(object target, string name)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var read = References.GetOrAdd((target.GetType(), name), static key => Compile<object?>(key.Type, key.Name, null));
-        return read?.Invoke(target);
+        return ReferenceOf(target.GetType(), name)?.Invoke(target);
     }
+
+    /// <summary>The value of <paramref name="target"/>'s public float field <paramref name="name"/>, if it has one.</summary>
+    public static bool TryReadSingle(object target, string name, out float value)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var read = SingleOf(target.GetType(), name);
+        value = read is null ? 0f : read(target);
+        return read is not null;
+    }
+
+    /// <summary>The reader of <paramref name="type"/>'s public bool field <paramref name="name"/>, or null when it has none.</summary>
+    public static Func<object, bool>? FlagOf(Type type, string name) =>
+        Flags.GetOrAdd((type, name), static key => Compile<bool>(key.Type, key.Name, typeof(bool)));
+
+    /// <summary>The reader of <paramref name="type"/>'s public reference-type field <paramref name="name"/>, or null when it has none.</summary>
+    public static Func<object, object?>? ReferenceOf(Type type, string name) =>
+        References.GetOrAdd((type, name), static key => Compile<object?>(key.Type, key.Name, null));
+
+    /// <summary>The reader of <paramref name="type"/>'s public float field <paramref name="name"/>, or null when it has none.</summary>
+    public static Func<object, float>? SingleOf(Type type, string name) =>
+        Singles.GetOrAdd((type, name), static key => Compile<float>(key.Type, key.Name, typeof(float)));
 
     private static Func<object, T>? Compile<T>(Type type, string name, Type? fieldType)
     {

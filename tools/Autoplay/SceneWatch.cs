@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using Stillblade.Game;
 using Stillblade.Platform;
 
@@ -19,8 +17,6 @@ public sealed class SceneWatch
 
     /// <summary>Type names of floor hazards to walk around.</summary>
     public static readonly IReadOnlySet<string> HazardTypes = new HashSet<string>(StringComparer.Ordinal) { "FireFloor", "KillZon" };
-
-    private static readonly ConcurrentDictionary<Type, FieldInfo?> DieFlags = new();
 
     private readonly Engine engine;
 
@@ -57,10 +53,48 @@ public sealed class SceneWatch
     /// <summary>The blades held by living enemies, with the enemy holding each.</summary>
     public List<WeaponFollowPosAndRot> Weapons { get; } = [];
 
-    /// <summary>Looks the scene over again; the threat list keeps the living ones only.</summary>
     // Every component of the scene, gathered again on each refresh into the same list.
     private readonly List<Component> everything = [];
 
+    // What each component type is to the bot: every type of the game's assemblies, worked out once
+    // a process, and copied for each watch so that a look-up is a plain dictionary's.
+    private static readonly Lazy<Dictionary<Type, Role>> KnownRoles = new(LearnKinds);
+    private readonly Dictionary<Type, Role> roles = new(KnownRoles.Value);
+
+    /// <summary>
+    /// Looks the whole scene over once, inactive objects too, so that the kinds in it are known and
+    /// the lists have room before play: a refresh during play then allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        everything.Clear();
+        engine.FindObjectsOfType(everything, includeInactive: true);
+        foreach (var component in everything)
+        {
+            RoleOf(component.GetType());
+        }
+
+        roles.EnsureCapacity(2 * roles.Count);
+
+        // Room for the scene to grow by cut pieces and spawns.
+        everything.EnsureCapacity(2 * everything.Count);
+        const int Room = 64;
+        Threats.EnsureCapacity(Room);
+        Projectiles.EnsureCapacity(Room);
+        Hazards.EnsureCapacity(Room);
+        Hostages.EnsureCapacity(Room);
+        Finishes.EnsureCapacity(Room);
+        Weapons.EnsureCapacity(Room);
+        Rafts.EnsureCapacity(Room);
+        FlightZones.EnsureCapacity(Room);
+        JumpPads.EnsureCapacity(Room);
+        Pickups.EnsureCapacity(Room);
+        Riders.EnsureCapacity(Room);
+        Carts.EnsureCapacity(Room);
+        Refresh();
+    }
+
+    /// <summary>Looks the scene over again; the threat list keeps the living ones only.</summary>
     public void Refresh()
     {
         Threats.Clear();
@@ -79,63 +113,68 @@ public sealed class SceneWatch
         engine.FindObjectsOfType(everything);
         foreach (var component in everything)
         {
-            var type = component.GetType();
-            var name = type.Name;
-            if (component is FinishLine)
+            var role = RoleOf(component.GetType());
+            if (!role.Matters)
+            {
+                continue;
+            }
+
+            if (role.IsFinish)
             {
                 Finishes.Add(component.Transform);
             }
-            else if (component is MovingPlatform platform)
+            else if (role.IsRaft)
             {
-                Rafts.Add(platform);
+                Rafts.Add((MovingPlatform)component);
             }
-            else if (component is FlyManager zone)
+            else if (role.IsFlightZone)
             {
-                FlightZones.Add(zone);
+                FlightZones.Add((FlyManager)component);
             }
-            else if (component is MoveOnPath mover)
+            else if (role.IsCart)
             {
+                var mover = (MoveOnPath)component;
                 Carts.Add(mover.Transform);
                 if (mover.ennemyFollowing is { } rider)
                 {
                     Riders.Add(rider);
                 }
             }
-            else if (component is ButtonActivate { jumpPlatform: true } jump)
+            else if (role.IsButton && component is ButtonActivate { jumpPlatform: true } jump)
             {
                 JumpPads.Add(jump.Transform);
             }
-            else if (component is ButtonActivate { buttonTouch: false } pad && (pad.trapToActivate is not null || pad.keys || pad.hammers || pad.bombVillage) && pad.GameObject.ActiveInHierarchy)
+            else if (role.IsButton && component is ButtonActivate { buttonTouch: false } pad && (pad.trapToActivate is not null || pad.keys || pad.hammers || pad.bombVillage) && pad.GameObject.ActiveInHierarchy)
             {
                 Pickups.Add(pad.Transform);
             }
-            else if (component is WeaponFollowPosAndRot { enemy.isDie: false } weapon)
+            else if (role.IsWeapon && component is WeaponFollowPosAndRot { enemy.isDie: false } weapon)
             {
                 Weapons.Add(weapon);
             }
-            else if (ProjectileTypes.Contains(name))
+            else if (role.IsProjectile)
             {
                 Projectiles.Add(component.Transform);
             }
-            else if (HazardTypes.Contains(name))
+            else if (role.IsHazard)
             {
                 // A kill zone is where the floor ends, which the walk grid knows; a spent fire
                 // floor has lost its collider.
-                if (name != "KillZon" && component.GetComponent<Collider>() is { Enabled: true })
+                if (!role.IsKillZone && component.GetComponent<Collider>() is { Enabled: true })
                 {
                     Hazards.Add(component.Transform);
                 }
             }
-            else if (name == "Hostage")
+            else if (role.IsHostage)
             {
-                if (!IsDead(component))
+                if (!IsDead(component, role.Fields))
                 {
                     Hostages.Add(component);
                 }
             }
-            else if (component is not PlayerController && DieFlag(type) is not null && !IsDead(component))
+            else if (role.IsThreat && !IsDead(component, role.Fields))
             {
-                Threats.Add(new Threat(component, Captive(component)));
+                Threats.Add(new Threat(component, Captive(component, role.Fields), role.Fields));
             }
         }
     }
@@ -143,7 +182,7 @@ public sealed class SceneWatch
     public static bool IsDead(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        return !component.IsAlive() || !component.GameObject.ActiveInHierarchy || FieldReader.IsSet(component, "isDie");
+        return IsDead(component, EnemyFields.Of(component.GetType()));
     }
 
     /// <summary>The nearest of <paramref name="items"/> to <paramref name="point"/> on the floor plane, and how far.</summary>
@@ -166,10 +205,91 @@ public sealed class SceneWatch
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static FieldInfo? DieFlag(Type type) =>
-        DieFlags.GetOrAdd(type, static t => t.GetField("isDie", BindingFlags.Public | BindingFlags.Instance) is { } f && f.FieldType == typeof(bool) ? f : null);
+    private static bool IsDead(Component component, EnemyFields fields) =>
+        !component.IsAlive() || !component.GameObject.ActiveInHierarchy || fields.IsDie(component);
 
     // An enemy that threatens a hostage names it in its public "hostage" field.
-    private static bool Captive(Component component) =>
-        FieldReader.Reference(component, "hostage") is Component hostage && hostage.IsAlive();
+    private static bool Captive(Component component, EnemyFields fields) =>
+        fields.Hostage(component) is Component hostage && hostage.IsAlive();
+
+    /// <summary>
+    /// The component types of the game and the engine, what each is to the bot, and its fields read
+    /// by name, so that a kind first seen in the middle of play (a shot, a spawn) costs nothing then.
+    /// </summary>
+    private static Dictionary<Type, Role> LearnKinds()
+    {
+        var known = new Dictionary<Type, Role>();
+        foreach (var assembly in new[] { typeof(Component).Assembly, typeof(GameManager).Assembly })
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.IsAbstract && !type.ContainsGenericParameters && typeof(Component).IsAssignableFrom(type))
+                {
+                    known[type] = new Role(type);
+                    FieldReader.SingleOf(type, "speed");
+                }
+            }
+        }
+
+        return known;
+    }
+
+    private Role RoleOf(Type type)
+    {
+        if (!roles.TryGetValue(type, out var role))
+        {
+            role = new Role(type);
+            roles.Add(type, role);
+        }
+
+        return role;
+    }
+
+    /// <summary>What a component type is to the bot: the checks of a refresh that hang on the type alone.</summary>
+    private sealed class Role
+    {
+        public Role(Type type)
+        {
+            var name = type.Name;
+            Fields = EnemyFields.Of(type);
+            IsFinish = typeof(FinishLine).IsAssignableFrom(type);
+            IsRaft = typeof(MovingPlatform).IsAssignableFrom(type);
+            IsFlightZone = typeof(FlyManager).IsAssignableFrom(type);
+            IsCart = typeof(MoveOnPath).IsAssignableFrom(type);
+            IsButton = typeof(ButtonActivate).IsAssignableFrom(type);
+            IsWeapon = typeof(WeaponFollowPosAndRot).IsAssignableFrom(type);
+            IsProjectile = ProjectileTypes.Contains(name);
+            IsHazard = HazardTypes.Contains(name);
+            IsKillZone = name == "KillZon";
+            IsHostage = name == "Hostage";
+            IsThreat = !typeof(PlayerController).IsAssignableFrom(type) && Fields.HasDieFlag;
+            Matters = IsFinish || IsRaft || IsFlightZone || IsCart || IsButton || IsWeapon || IsProjectile || IsHazard || IsHostage || IsThreat;
+        }
+
+        public EnemyFields Fields { get; }
+
+        public bool Matters { get; }
+
+        public bool IsFinish { get; }
+
+        public bool IsRaft { get; }
+
+        public bool IsFlightZone { get; }
+
+        public bool IsCart { get; }
+
+        public bool IsButton { get; }
+
+        public bool IsWeapon { get; }
+
+        public bool IsProjectile { get; }
+
+        public bool IsHazard { get; }
+
+        public bool IsKillZone { get; }
+
+        public bool IsHostage { get; }
+
+        public bool IsThreat { get; }
+    }
 }

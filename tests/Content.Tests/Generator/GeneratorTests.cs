@@ -130,8 +130,8 @@ public sealed class GeneratorTests
             var template = check.Library.Load(level);
             var at = template.GetComponent<Game.LevelManager>()!.vcamShopEndLvl!.Transform.Position;
             var shapes = ShapeScan.Scan(template);
-            var over = shapes.Where(s => s.IsObstacle && s.Box.Aabb is var (min, max) && at.X >= min.X && at.X <= max.X && at.Z >= min.Z && at.Z <= max.Z);
-            Assert.True(!over.Any(), $"{level}: the view at {at} stands over '{over.FirstOrDefault()?.Unit.Transform.PathFromRoot()}'");
+            var over = shapes.Where(s => s.IsObstacle && s.Box.Aabb is var (min, max) && at.X >= min.X && at.X <= max.X && at.Z >= min.Z && at.Z <= max.Z).ToList();
+            Assert.True(over.Count == 0, $"{level}: the view at {at} stands over '{(over.Count > 0 ? over[0].Unit.Transform.PathFromRoot() : "")}'");
         }
     }
 

@@ -7,7 +7,7 @@ namespace Stillblade.LevelGen;
 /// placed object it belongs to (<see cref="Unit"/>), whether it is a trigger, and whether it is
 /// static (no rigid body on its object or above it).
 /// </summary>
-public sealed record ColliderShape(SolidBox Box, Collider Collider, GameObject Unit, bool IsTrigger, bool IsStatic)
+public readonly record struct ColliderShape(SolidBox Box, Collider Collider, GameObject Unit, bool IsTrigger, bool IsStatic)
 {
     public GameObject Owner => Collider.GameObject;
 

@@ -13,16 +13,24 @@ public static class ShapeScan
     /// <summary>The colliders of <paramref name="root"/>'s tree, in the root's own frame when <paramref name="rootFrame"/> is set, else in world space.</summary>
     public static List<ColliderShape> Scan(GameObject root, bool rootFrame = false)
     {
+        var shapes = new List<ColliderShape>();
+        Scan(root, shapes, rootFrame);
+        return shapes;
+    }
+
+    /// <summary><see cref="Scan(GameObject, bool)"/> into <paramref name="shapes"/>, emptied first, for a caller that scans again and again.</summary>
+    public static void Scan(GameObject root, List<ColliderShape> shapes, bool rootFrame = false)
+    {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(shapes);
         var frame = Matrix4x4.Identity;
         if (rootFrame && !Matrix4x4.Invert(root.Transform.LocalToWorld, out frame))
         {
             frame = Matrix4x4.Identity;
         }
 
-        var shapes = new List<ColliderShape>();
+        shapes.Clear();
         Visit(root, root, unit: null, hasBody: false, frame, shapes);
-        return shapes;
     }
 
     /// <summary>The box of one collider for an object-to-world matrix, or null for a collider kind it does not know.</summary>
@@ -59,9 +67,11 @@ public static class ShapeScan
 
         hasBody |= node.GetComponent<Rigidbody>() is not null;
         var toWorld = node.Transform.LocalToWorld * frame;
-        foreach (var component in node.Components)
+        // By index: the components are a read-only list, whose enumerator would be boxed.
+        var components = node.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component is Collider collider && BoxOf(collider, toWorld) is { } box)
+            if (components[c] is Collider collider && BoxOf(collider, toWorld) is { } box)
             {
                 shapes.Add(new ColliderShape(box, collider, unit ?? node, collider.IsTrigger, !hasBody));
             }

@@ -27,9 +27,8 @@ public sealed class WalkGrid
     private readonly float[] floor;
     private readonly bool[] walkable;
 
-    // Which of its eight neighbours each cell links to (bit i for Neighbours[i]), worked out on the
-    // first walk: a grid never changes and the bot walks each one a few dozen times.
-    private byte[]? linkMasks;
+    // Which of its eight neighbours each cell links to (bit i for Neighbours[i]), kept with the cells.
+    private readonly byte[] linkMasks;
 
     private WalkGrid(float cellSize, Vector2 origin, int width, int depth)
     {
@@ -39,6 +38,7 @@ public sealed class WalkGrid
         Depth = depth;
         floor = new float[width * depth];
         walkable = new bool[width * depth];
+        linkMasks = new byte[width * depth];
     }
 
     public float CellSize { get; }
@@ -52,38 +52,32 @@ public sealed class WalkGrid
 
     public int CellCount => floor.Length;
 
+    /// <summary>Counts the times the cells were laid out again in place, so a walk over them can tell it is out of date.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>
     /// The grid of a level's colliders. With <paramref name="cuttablesBlock"/> crates and barrels
     /// block too, for a walker that would rather go round them; <paramref name="margin"/> keeps it
     /// that much further from every obstacle than the character's radius.
     /// </summary>
-    public static WalkGrid Build(IReadOnlyList<ColliderShape> shapes, float cellSize = DefaultCellSize, bool cuttablesBlock = false, float margin = 0f)
+    public static WalkGrid Build(IReadOnlyList<ColliderShape> shapes, float cellSize = DefaultCellSize, bool cuttablesBlock = false, float margin = 0f) =>
+        new WalkGridBuilder(cellSize, cuttablesBlock, margin).Update(shapes);
+
+    /// <summary>A grid of this size with no floor yet: every cell unwalkable.</summary>
+    internal static WalkGrid Empty(float cellSize, Vector2 origin, int width, int depth) => new(cellSize, origin, width, depth);
+
+    /// <summary>Whether this grid has these cells.</summary>
+    internal bool HasCells(float cellSize, Vector2 origin, int width, int depth) =>
+        width == Width && depth == Depth && BitConverter.SingleToInt32Bits(cellSize) == BitConverter.SingleToInt32Bits(CellSize) &&
+        BitConverter.SingleToInt32Bits(origin.X) == BitConverter.SingleToInt32Bits(Origin.X) && BitConverter.SingleToInt32Bits(origin.Y) == BitConverter.SingleToInt32Bits(Origin.Y);
+
+    /// <summary>Takes every cell's floor, walkability and links from <paramref name="other"/>, a grid over the same cells.</summary>
+    internal void CopyFrom(WalkGrid other)
     {
-        ArgumentNullException.ThrowIfNull(shapes);
-        var ground = shapes.Where(s => s.IsGround && !s.IsTrigger).ToList();
-        var obstacles = shapes
-            .Where(s => s.IsObstacle || (cuttablesBlock && s.IsCuttable && !s.IsTrigger && s.IsStatic))
-            .Select(s => s.Box.Inflated(CharacterRadius + margin))
-            .ToList();
-        if (ground.Count == 0)
-        {
-            return new WalkGrid(cellSize, Vector2.Zero, 0, 0);
-        }
-
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var shape in ground)
-        {
-            var (low, high) = shape.Box.Aabb;
-            min = Vector2.Min(min, new Vector2(low.X, low.Z));
-            max = Vector2.Max(max, new Vector2(high.X, high.Z));
-        }
-
-        var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
-        var depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
-        var grid = new WalkGrid(cellSize, min, width, depth);
-        grid.Fill(ground, obstacles);
-        return grid;
+        Revision++;
+        Array.Copy(other.floor, floor, floor.Length);
+        Array.Copy(other.walkable, walkable, walkable.Length);
+        Array.Copy(other.linkMasks, linkMasks, linkMasks.Length);
     }
 
     /// <summary>Marks the cells whose centres lie within <paramref name="radius"/> of (x, z).</summary>
@@ -165,83 +159,45 @@ public sealed class WalkGrid
     {
         ArgumentNullException.ThrowIfNull(sources);
         var distance = new float[floor.Length];
-        DistancesFrom([.. sources], closed, distance, new PriorityQueue<int, float>());
+        var search = new WalkSearch();
+        search.Start(this, [.. sources], closed);
+        search.CopyAll(distance);
         return distance;
     }
 
-    /// <summary>
-    /// <see cref="DistancesFrom(IEnumerable{int}, bool[])"/> into <paramref name="distance"/> (one
-    /// entry per cell) with a queue the caller keeps, for callers that walk the grid every few frames.
-    /// </summary>
-    public void DistancesFrom(ReadOnlySpan<int> sources, bool[]? closed, float[] distance, PriorityQueue<int, float> queue)
-    {
-        ArgumentNullException.ThrowIfNull(distance);
-        ArgumentNullException.ThrowIfNull(queue);
-        Array.Fill(distance, float.PositiveInfinity, 0, floor.Length);
-        queue.Clear();
-        foreach (var source in sources)
-        {
-            if (IsWalkable(source))
-            {
-                distance[source] = 0f;
-                queue.Enqueue(source, 0f);
-            }
-        }
+    /// <summary>Which neighbours a cell links to: bit n for the neighbour <see cref="LinkOffsets"/> gives at n.</summary>
+    internal byte[] Masks => linkMasks;
 
-        var masks = linkMasks ??= LinkMasks();
-        Span<int> offsets = stackalloc int[MaxLinks];
+    /// <summary>How far along the cells each of the eight neighbours lies; 4 to 7 are the diagonals.</summary>
+    internal void LinkOffsets(Span<int> offsets)
+    {
         for (var n = 0; n < MaxLinks; n++)
         {
             offsets[n] = (Neighbours[n].Dz * Width) + Neighbours[n].Dx;
         }
-
-        while (queue.TryDequeue(out var cell, out var d))
-        {
-            if (d > distance[cell])
-            {
-                continue;
-            }
-
-            // Neighbours 4 to 7 are the diagonals.
-            for (int mask = masks[cell], n = 0; mask != 0; mask >>= 1, n++)
-            {
-                if ((mask & 1) == 0)
-                {
-                    continue;
-                }
-
-                var next = cell + offsets[n];
-                if (closed is not null && closed[next])
-                {
-                    continue;
-                }
-
-                var step = n >= 4 ? 1.41421f : 1f;
-                if (d + step < distance[next])
-                {
-                    distance[next] = d + step;
-                    queue.Enqueue(next, d + step);
-                }
-            }
-        }
     }
 
-    private byte[] LinkMasks()
+    /// <summary>Works the links out again for the cells of columns <paramref name="i0"/>..<paramref name="i1"/> and rows <paramref name="k0"/>..<paramref name="k1"/>.</summary>
+    internal void Relink(int i0, int k0, int i1, int k1)
     {
-        var masks = new byte[floor.Length];
-        for (var cell = 0; cell < masks.Length; cell++)
+        Revision++;
+        for (var k = Math.Max(0, k0); k <= Math.Min(Depth - 1, k1); k++)
         {
-            var (i, k) = (cell % Width, cell / Width);
-            for (var n = 0; n < MaxLinks; n++)
+            for (var i = Math.Max(0, i0); i <= Math.Min(Width - 1, i1); i++)
             {
-                if (Linked(cell, i, k, Neighbours[n].Dx, Neighbours[n].Dz))
+                var cell = (k * Width) + i;
+                byte mask = 0;
+                for (var n = 0; n < MaxLinks; n++)
                 {
-                    masks[cell] |= (byte)(1 << n);
+                    if (Linked(cell, i, k, Neighbours[n].Dx, Neighbours[n].Dz))
+                    {
+                        mask |= (byte)(1 << n);
+                    }
                 }
+
+                linkMasks[cell] = mask;
             }
         }
-
-        return masks;
     }
 
     /// <summary>Most links a cell can have: its eight neighbours.</summary>
@@ -292,31 +248,43 @@ public sealed class WalkGrid
         return dx == 0 || dz == 0 || (walkable[(k * Width) + ni] && walkable[(nk * Width) + i]);
     }
 
-    private void Fill(List<ColliderShape> ground, List<SolidBox> obstacles)
+    /// <summary>
+    /// Lays out the cells of columns <paramref name="i0"/>..<paramref name="i1"/> and rows
+    /// <paramref name="k0"/>..<paramref name="k1"/>: the highest top of <paramref name="ground"/> under
+    /// each centre (the first of equal tops decides the slope), walkable unless one of
+    /// <paramref name="obstacles"/> stands in the character's height above it.
+    /// </summary>
+    internal void Fill(List<SolidBox> ground, List<SolidBox> obstacles, int i0, int k0, int i1, int k1)
     {
-        for (var cell = 0; cell < floor.Length; cell++)
+        Revision++;
+        for (var k = Math.Max(0, k0); k <= Math.Min(Depth - 1, k1); k++)
         {
-            var (i, k) = (cell % Width, cell / Width);
-            var x = Origin.X + ((i + 0.5f) * CellSize);
-            var z = Origin.Y + ((k + 0.5f) * CellSize);
-            var top = float.NegativeInfinity;
-            var slopeOk = false;
-            foreach (var shape in ground)
+            for (var i = Math.Max(0, i0); i <= Math.Min(Width - 1, i1); i++)
             {
-                if (shape.Box.VerticalSpan(x, z, out _, out var t, out var up) && t > top)
+                var cell = (k * Width) + i;
+                var x = Origin.X + ((i + 0.5f) * CellSize);
+                var z = Origin.Y + ((k + 0.5f) * CellSize);
+                var top = float.NegativeInfinity;
+                var slopeOk = false;
+                foreach (var box in ground)
                 {
-                    top = t;
-                    slopeOk = up >= WalkableNormalUp;
+                    if (box.VerticalSpan(x, z, out _, out var t, out var up) && t > top)
+                    {
+                        top = t;
+                        slopeOk = up >= WalkableNormalUp;
+                    }
                 }
-            }
 
-            if (float.IsNegativeInfinity(top) || !slopeOk)
-            {
-                continue;
-            }
+                if (float.IsNegativeInfinity(top) || !slopeOk)
+                {
+                    floor[cell] = 0f;
+                    walkable[cell] = false;
+                    continue;
+                }
 
-            floor[cell] = top;
-            walkable[cell] = !Blocked(obstacles, x, z, top);
+                floor[cell] = top;
+                walkable[cell] = !Blocked(obstacles, x, z, top);
+            }
         }
     }
 
