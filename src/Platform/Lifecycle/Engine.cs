@@ -43,6 +43,9 @@ public sealed partial class Engine
     /// </summary>
     public long LiveObjectsMade { get; internal set; }
 
+    /// <summary>Components added to or removed from any object so far: the physics world then asks again who hears contacts.</summary>
+    internal long ComponentChanges { get; set; }
+
     public CoroutineRunner Coroutines { get; }
 
     public InvokeScheduler Invokes { get; }

@@ -47,14 +47,35 @@ internal sealed class ContactPair : ColliderPair
     /// <summary>Whether this step's collisions for both sides are filled in yet.</summary>
     public bool Filled;
 
+    /// <summary>Its place in the world's list of touching pairs.</summary>
+    public int Index;
+
+    /// <summary>The last bookkeeping that looked at it, so that a pair several events name is looked at once.</summary>
+    public int Examined;
+
+    /// <summary>Asleep with its arbiter gone: looked at every step until one side wakes.</summary>
+    public bool Watched;
+
+    /// <summary>Someone on either side listens for stay.</summary>
+    public bool StayHeard;
+
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
+
+    /// <summary>Whether its collisions were ever filled in since it came from the pool (most pairs nobody hears never are).</summary>
+    public bool EverFilled;
 
     public override void Forget()
     {
         base.Forget();
-        ForA.Forget();
-        ForB.Forget();
+        Watched = false;
+        StayHeard = false;
+        if (EverFilled)
+        {
+            EverFilled = false;
+            ForA.Forget();
+            ForB.Forget();
+        }
     }
 }
 

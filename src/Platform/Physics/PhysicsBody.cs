@@ -147,6 +147,8 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform anchor, Rigidbod
         var motion = Component.Motion;
         if (Jitter.MotionType != motion)
         {
+            // The solver drops contacts between bodies that can no longer push each other, without end events.
+            World.DoubtContacts();
             Jitter.MotionType = motion;
             Jitter.SetActivationState(true);
         }

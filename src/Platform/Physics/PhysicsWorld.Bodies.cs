@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
 
         collider.InternalRegistered = false;
         collider.GameObject.LayerChanged -= layerChangedHandler;
+        DoubtContacts();
         if (collider.InternalBody is { } body)
         {
             body.Colliders.Remove(collider);

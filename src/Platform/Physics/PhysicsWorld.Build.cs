@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private void Build(PhysicsBody body, bool keepSolverPose = false)
     {
         BodiesBuilt++;
+        DoubtContacts();
         var anchor = body.Anchor;
         var anchorPosition = anchor.Position;
         var anchorRotation = anchor.Rotation;
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld
             if (!body.IsStatic)
             {
                 j.BeginCollide += beginHandler;
+                j.EndCollide += endHandler;
             }
         }
         else
@@ -171,6 +173,7 @@ public sealed partial class PhysicsWorld
     private void RemoveSolverBody(PhysicsBody body)
     {
         body.Removed = true;
+        DoubtContacts();
         if (body.Jitter is not { } j)
         {
             return;
@@ -179,6 +182,7 @@ public sealed partial class PhysicsWorld
         if (!body.IsStatic)
         {
             j.BeginCollide -= beginHandler;
+            j.EndCollide -= endHandler;
         }
 
         if (j.IsValid)

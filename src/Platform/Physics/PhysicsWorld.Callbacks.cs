@@ -20,16 +20,15 @@ public sealed partial class PhysicsWorld
     private bool GatherListeners(Collider side, CallbackKind kind)
     {
         listeners.Clear();
-        var bit = 1 << (int)kind;
-        var obj = side.GameObject;
-        var bodyObject = side.InternalBody?.Component is { } rigidbody && rigidbody.GameObject != obj ? rigidbody.GameObject : null;
 
         // Most touching pairs (resting debris) have no listener at all: known without a look at their components.
-        if (((ListenersOf(obj) | (bodyObject is null ? 0 : ListenersOf(bodyObject))) & bit) == 0)
+        if (!Listens(side, kind))
         {
             return false;
         }
 
+        var obj = side.GameObject;
+        var bodyObject = BodyObject(side);
         AddListeners(obj, kind);
         if (bodyObject is not null)
         {
@@ -38,6 +37,17 @@ public sealed partial class PhysicsWorld
 
         return listeners.Count > 0;
     }
+
+    /// <summary>Whether a component on the collider's object or on its body's object listens for <paramref name="kind"/>.</summary>
+    private static bool Listens(Collider side, CallbackKind kind)
+    {
+        var bodyObject = BodyObject(side);
+        return ((ListenersOf(side.GameObject) | (bodyObject is null ? 0 : ListenersOf(bodyObject))) & (1 << (int)kind)) != 0;
+    }
+
+    /// <summary>The object of the rigid body a collider belongs to, when that is not the collider's own.</summary>
+    private static GameObject? BodyObject(Collider side) =>
+        side.InternalBody?.Component is { } rigidbody && rigidbody.GameObject != side.GameObject ? rigidbody.GameObject : null;
 
     /// <summary>The contact callbacks an object's components listen for, worked out again only after its components change.</summary>
     private static int ListenersOf(GameObject obj)

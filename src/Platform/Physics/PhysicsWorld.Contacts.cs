@@ -15,13 +15,30 @@ public sealed partial class PhysicsWorld
     private const float EpaThreshold = 0.01f;
 
     private readonly Action<Arbiter> beginHandler;
-    private readonly List<BeginEvent> begins = [];
+    private readonly List<TouchEvent> begins = [];
     private readonly Dictionary<long, ContactPair> contactPairs = [];
+    private readonly Dictionary<(ulong, ulong), ContactPair> pairsByShapes = [];
     private readonly List<ContactPair> contactList = [];
     private readonly List<ContactPair> contactEnter = [];
     private readonly List<ContactPair> contactStay = [];
     private readonly List<ContactPair> contactExit = [];
     private readonly Stack<ContactPair> contactPool = new();
+    private readonly Action<Arbiter> endHandler;
+    private readonly List<(ulong, ulong)> ends = [];
+    private readonly List<ContactPair> examined = [];
+
+    // Pairs asleep whose arbiter went (to end when one wakes), and pairs someone hears stay for.
+    private readonly List<ContactPair> watched = [];
+    private readonly List<ContactPair> stayHeard = [];
+    private bool contactsUnsure;
+    private long componentChangesHeard = -1;
+    private int examineStamp;
+
+    /// <summary>Look at every touching pair after every step, as after a change the solver makes without events (tests compare the two).</summary>
+    internal bool ScanAllContacts { get; set; }
+
+    /// <summary>The solver may have dropped arbiters without an end event: the next step looks at every pair.</summary>
+    internal void DoubtContacts() => contactsUnsure = true;
 
     /// <summary>
     /// Spare pairs made ready whenever bodies are built (a spawn, a cut's pieces, a collider switched on),
@@ -51,11 +68,14 @@ public sealed partial class PhysicsWorld
 
         var contacts = contactList.Count + SparePairs;
         contactPairs.EnsureCapacity(contacts);
+        pairsByShapes.EnsureCapacity(contacts);
         EnsureCapacity(contactList, contacts);
         EnsureCapacity(contactEnter, contacts);
         EnsureCapacity(contactStay, contacts);
         EnsureCapacity(contactExit, contacts);
         EnsureCapacity(begins, contacts * 2);
+        EnsureCapacity(ends, contacts * 2);
+        EnsureCapacity(examined, contacts);
         var overlaps = triggerList.Count + (SparePairs / 4);
         triggerPairs.EnsureCapacity(overlaps);
         EnsureCapacity(triggerList, overlaps);
@@ -82,9 +102,29 @@ public sealed partial class PhysicsWorld
 
         ref var data = ref arbiter.Handle.Data;
         var relative = arbiter.Body2.Velocity.ToNumerics() - arbiter.Body1.Velocity.ToNumerics();
-        begins.Add(new BeginEvent(arbiter.Body1, arbiter.Body2, data.Key.Key1, data.Key.Key2, relative));
+        begins.Add(new TouchEvent(arbiter.Body1, arbiter.Body2, data.Key.Key1, data.Key.Key2, relative));
     }
 
+    /// <summary>Raised by the solver on the stepping thread when a pair's arbiter goes; only noted here, and checked after the step.</summary>
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (!stepping)
+        {
+            return;
+        }
+
+        ref var data = ref arbiter.Handle.Data;
+        ends.Add((data.Key.Key1, data.Key.Key2));
+    }
+
+    /// <summary>
+    /// Works out this step's enters, stays and exits. A pair that no event touched, that nobody hears
+    /// stay for and whose arbiter never went unnoticed has nothing to say, so in a steady step only
+    /// the pairs that began or ended, are heard or are watched are looked at. After a change the solver
+    /// makes without events (a body built or removed, a collider gone, a layer refiltered, a motion
+    /// type changed) every pair is looked at. Either way they are looked at from the end of the list
+    /// back, so the list and the callbacks come out exactly as a look at every pair would leave them.
+    /// </summary>
     private void UpdateContacts()
     {
         // Pairs that ended last step had their callbacks; they can be reused now.
@@ -96,80 +136,171 @@ public sealed partial class PhysicsWorld
         contactExit.Clear();
         contactEnter.Clear();
         contactStay.Clear();
+        examineStamp++;
+        var everyPair = contactsUnsure || ScanAllContacts;
+        contactsUnsure = false;
 
         // The solver finds new touches in the order of its broad-phase hash set, which is seeded
         // afresh in every process; in shape order the callbacks (and what the game does in them,
         // a star bouncing off two crates at once) come the same way on every run.
-        CollectionsMarshal.AsSpan(begins).Sort(BeginOrder);
-        foreach (var begin in begins)
+        // The solver tells every body that is not static, so a touch of two moving bodies comes twice.
+        var began = CollectionsMarshal.AsSpan(begins);
+        began.Sort(TouchOrder);
+        for (var i = 0; i < began.Length; i++)
         {
-            NoteBegin(begin);
+            if (i == 0 || !SameShapes(began[i], began[i - 1]))
+            {
+                NoteBegin(began[i]);
+            }
         }
 
         begins.Clear();
-        for (var i = contactList.Count - 1; i >= 0; i--)
+        if (everyPair || engine.ComponentChanges != componentChangesHeard)
         {
-            var pair = contactList[i];
-            if (!pair.StillValid || pair.A.InternalBody is not { } bodyA || pair.B.InternalBody is not { } bodyB)
+            HearAgain();
+        }
+
+        if (everyPair)
+        {
+            ends.Clear();
+            examined.Clear();
+            for (var i = contactList.Count - 1; i >= 0; i--)
             {
-                // A collider left the world while touching: no exit for anyone.
-                RemoveContactAt(i);
+                Examine(contactList[i], i);
+            }
+
+            return;
+        }
+
+        foreach (var shapes in ends)
+        {
+            if (pairsByShapes.TryGetValue(shapes, out var pair))
+            {
+                ToExamine(pair);
+            }
+        }
+
+        ends.Clear();
+        foreach (var pair in watched)
+        {
+            ToExamine(pair);
+        }
+
+        foreach (var pair in stayHeard)
+        {
+            ToExamine(pair);
+        }
+
+        CollectionsMarshal.AsSpan(examined).Sort(LastFirst);
+        foreach (var pair in examined)
+        {
+            Examine(pair, pair.Index);
+        }
+
+        examined.Clear();
+    }
+
+    private void ToExamine(ContactPair pair)
+    {
+        if (pair.Examined != examineStamp)
+        {
+            pair.Examined = examineStamp;
+            examined.Add(pair);
+        }
+    }
+
+    /// <summary>Which pairs someone hears stay for, worked out again after components came or went anywhere (or a collider changed body).</summary>
+    private void HearAgain()
+    {
+        componentChangesHeard = engine.ComponentChanges;
+        stayHeard.Clear();
+        foreach (var pair in contactList)
+        {
+            pair.StayHeard = HearsStay(pair);
+            if (pair.StayHeard)
+            {
+                stayHeard.Add(pair);
+            }
+        }
+    }
+
+    private static bool HearsStay(ContactPair pair) =>
+        pair.StillValid && (Listens(pair.A, CallbackKind.CollisionStay) || Listens(pair.B, CallbackKind.CollisionStay));
+
+    /// <summary>One touching pair after the step: gone, begun, staying, ended or unchanged. <paramref name="i"/> is its place in the list.</summary>
+    private void Examine(ContactPair pair, int i)
+    {
+        if (!pair.StillValid || pair.A.InternalBody is not { } bodyA || pair.B.InternalBody is not { } bodyB)
+        {
+            // A collider left the world while touching: no exit for anyone.
+            RemoveContactAt(i);
+            Recycle(contactPool, pair);
+            return;
+        }
+
+        // Nothing changes between bodies that are all asleep or static: no stay, no end. If their
+        // arbiter went meanwhile, the pair is watched, to end as soon as one of them wakes.
+        if (!pair.IsNew && bodyA.Jitter is { IsActive: false } && bodyB.Jitter is { IsActive: false })
+        {
+            if (!pair.Watched && !world.GetArbiter(pair.ShapeId1, pair.ShapeId2, out _))
+            {
+                pair.Watched = true;
+                watched.Add(pair);
+            }
+
+            return;
+        }
+
+        if (pair.Watched)
+        {
+            pair.Watched = false;
+            watched.Remove(pair);
+        }
+
+        var eligible = bodyA.IsDynamic || bodyB.IsDynamic;
+        if (!world.GetArbiter(pair.ShapeId1, pair.ShapeId2, out var arbiter))
+        {
+            var exits = eligible && !pair.IsNew;
+            RemoveContactAt(i);
+            if (exits)
+            {
+                pair.Filled = false;
+                contactExit.Add(pair);
+            }
+            else
+            {
                 Recycle(contactPool, pair);
-                continue;
             }
 
-            // Nothing changes between bodies that are all asleep or static: no stay, no end.
-            if (!pair.IsNew && bodyA.Jitter is { IsActive: false } && bodyB.Jitter is { IsActive: false })
-            {
-                continue;
-            }
+            return;
+        }
 
-            var eligible = bodyA.IsDynamic || bodyB.IsDynamic;
-            if (!world.GetArbiter(pair.ShapeId1, pair.ShapeId2, out var arbiter))
-            {
-                RemoveContactAt(i);
-                if (eligible && !pair.IsNew)
-                {
-                    pair.Filled = false;
-                    contactExit.Add(pair);
-                }
-                else
-                {
-                    Recycle(contactPool, pair);
-                }
-
-                continue;
-            }
-
-            if (!eligible)
-            {
-                pair.IsNew = false;
-            }
-            else if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
-            {
-                // Its points broke this step; the solver drops the arbiter next step unless they form
-                // again. A first touch still counts: the bodies did meet and push each other (a spinning
-                // body breaks its points in every step it touches, so its touches would never count).
-                if (pair.IsNew)
-                {
-                    pair.IsNew = false;
-                    pair.Filled = false;
-                    contactEnter.Add(pair);
-                }
-
-                continue;
-            }
-            else if (pair.IsNew)
+        if (!eligible)
+        {
+            pair.IsNew = false;
+        }
+        else if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
+        {
+            // Its points broke this step; the solver drops the arbiter next step unless they form
+            // again. A first touch still counts: the bodies did meet and push each other (a spinning
+            // body breaks its points in every step it touches, so its touches would never count).
+            if (pair.IsNew)
             {
                 pair.IsNew = false;
                 pair.Filled = false;
                 contactEnter.Add(pair);
             }
-            else
-            {
-                pair.Filled = false;
-                contactStay.Add(pair);
-            }
+        }
+        else if (pair.IsNew)
+        {
+            pair.IsNew = false;
+            pair.Filled = false;
+            contactEnter.Add(pair);
+        }
+        else if (pair.StayHeard)
+        {
+            pair.Filled = false;
+            contactStay.Add(pair);
         }
     }
 
@@ -197,8 +328,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void NoteBegin(in BeginEvent begin)
+    private void NoteBegin(in TouchEvent begin)
     {
+        if (pairsByShapes.TryGetValue((begin.ShapeId1, begin.ShapeId2), out var known))
+        {
+            // Its arbiter went and came back within the step.
+            ToExamine(known);
+            return;
+        }
+
         var a = ColliderOf(begin.Body1, begin.ShapeId1, begin.ShapeId2);
         var b = ColliderOf(begin.Body2, begin.ShapeId1, begin.ShapeId2);
         if (a is not { InternalRegistered: true } || b is not { InternalRegistered: true })
@@ -209,8 +347,11 @@ public sealed partial class PhysicsWorld
         if (contactPairs.TryGetValue(ColliderPair.PairKey(a.InternalId, b.InternalId), out var existing))
         {
             // The same colliders under new shapes (their body was rebuilt): still one contact.
+            pairsByShapes.Remove((existing.ShapeId1, existing.ShapeId2));
             existing.ShapeId1 = begin.ShapeId1;
             existing.ShapeId2 = begin.ShapeId2;
+            pairsByShapes.Add((existing.ShapeId1, existing.ShapeId2), existing);
+            ToExamine(existing);
             return;
         }
 
@@ -220,7 +361,16 @@ public sealed partial class PhysicsWorld
         pair.ShapeId2 = begin.ShapeId2;
         pair.ImpactVelocity = begin.RelativeVelocity;
         contactPairs.Add(pair.Key, pair);
+        pairsByShapes.Add((pair.ShapeId1, pair.ShapeId2), pair);
+        pair.Index = contactList.Count;
         contactList.Add(pair);
+        pair.StayHeard = HearsStay(pair);
+        if (pair.StayHeard)
+        {
+            stayHeard.Add(pair);
+        }
+
+        ToExamine(pair);
     }
 
     private static void Recycle<T>(Stack<T> pool, T pair)
@@ -234,8 +384,22 @@ public sealed partial class PhysicsWorld
     {
         var pair = contactList[index];
         contactPairs.Remove(pair.Key);
-        contactList[index] = contactList[^1];
+        pairsByShapes.Remove((pair.ShapeId1, pair.ShapeId2));
+        var last = contactList[^1];
+        contactList[index] = last;
+        last.Index = index;
         contactList.RemoveAt(contactList.Count - 1);
+        if (pair.Watched)
+        {
+            pair.Watched = false;
+            watched.Remove(pair);
+        }
+
+        if (pair.StayHeard)
+        {
+            pair.StayHeard = false;
+            stayHeard.Remove(pair);
+        }
     }
 
     private static Vector3 RelativeVelocity(ContactPair pair) =>
@@ -257,6 +421,7 @@ public sealed partial class PhysicsWorld
         }
 
         pair.Filled = true;
+        pair.EverFilled = true;
         var relative = kind == CallbackKind.CollisionEnter ? pair.ImpactVelocity : RelativeVelocity(pair);
         pair.ForA.Begin(pair.B, relative);
         pair.ForB.Begin(pair.A, -relative);
@@ -384,9 +549,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct BeginEvent(RigidBody Body1, RigidBody Body2, ulong ShapeId1, ulong ShapeId2, Vector3 RelativeVelocity);
+    private readonly record struct TouchEvent(RigidBody Body1, RigidBody Body2, ulong ShapeId1, ulong ShapeId2, Vector3 RelativeVelocity);
+
+
+    // Pairs to look at, from the end of the list back: a pair moved into a removed pair's place has been looked at already.
+    private static readonly Comparison<ContactPair> LastFirst = static (x, y) => y.Index.CompareTo(x.Index);
 
     // A delegate made once: sorting by a comparer would box it on every call.
-    private static readonly Comparison<BeginEvent> BeginOrder = static (x, y) =>
+    private static readonly Comparison<TouchEvent> TouchOrder = static (x, y) =>
         x.ShapeId1 != y.ShapeId1 ? x.ShapeId1.CompareTo(y.ShapeId1) : x.ShapeId2.CompareTo(y.ShapeId2);
+
+    private static bool SameShapes(in TouchEvent x, in TouchEvent y) => x.ShapeId1 == y.ShapeId1 && x.ShapeId2 == y.ShapeId2;
 }

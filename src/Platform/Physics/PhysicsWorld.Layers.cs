@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
             if (world.GetArbiter(pair.ShapeId1, pair.ShapeId2, out var arbiter))
             {
                 world.Remove(arbiter);
+                DoubtContacts();
             }
         }
     }

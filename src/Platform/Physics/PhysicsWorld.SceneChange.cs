@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
 
         Flush();
         begins.Clear();
+        ends.Clear();
         foreach (var ended in contactExit)
         {
             Recycle(contactPool, ended);

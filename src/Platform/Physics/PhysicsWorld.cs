@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         world = new World { SubstepCount = 2 };
         world.BroadPhaseFilter = new ContactFilter(this);
         beginHandler = OnBeginCollide;
+        endHandler = OnEndCollide;
         layerChangedHandler = OnLayerChanged;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;

@@ -119,6 +119,7 @@ public sealed class GameObject
         component.Attach(this);
         components.Add(component);
         InternalContactListeners = -1;
+        Engine.ComponentChanges++;
         if (!IsTemplate)
         {
             Engine.LiveObjectsMade++;
@@ -326,6 +327,7 @@ public sealed class GameObject
     {
         components.Remove(component);
         InternalContactListeners = -1;
+        Engine.ComponentChanges++;
     }
 
     /// <summary>The contact callbacks its components listen for, one bit per kind; -1 until the physics world works it out again.</summary>

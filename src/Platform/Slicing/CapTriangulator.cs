@@ -25,6 +25,7 @@ internal sealed class CapTriangulator
     private int indexCount;
     private double[] xs = [];
     private double[] ys = [];
+    private SliverCloser slivers = null!;
 
     /// <summary>The cap triangles of the last call, three plane point ids each.</summary>
     public ReadOnlySpan<int> Triangles => triangles.AsSpan(0, indexCount);
@@ -41,7 +42,8 @@ internal sealed class CapTriangulator
     /// <param name="points">The plane points the loops run through.</param>
     /// <param name="tolerance">The on-plane distance: loops enclosing less than its square are rounding.</param>
     /// <param name="reverse">Whether the loops run clockwise round what they enclose (the lower piece's do).</param>
-    public void Triangulate(LoopBuilder loops, PlanePoints points, double tolerance, bool reverse)
+    /// <param name="slivers">The loops that are cracks to close, not regions to cap.</param>
+    public void Triangulate(LoopBuilder loops, PlanePoints points, double tolerance, bool reverse, SliverCloser slivers)
     {
         indexCount = 0;
         Tangle = (-1, 0.0, 0.0);
@@ -62,6 +64,7 @@ internal sealed class CapTriangulator
         WorkBuffer.Ensure(ref parents, count);
         xs = points.X;
         ys = points.Y;
+        this.slivers = slivers;
         for (var i = 0; i < count; i++)
         {
             Measure(i, loops.Loop(i), reverse ? -1.0 : 1.0);
@@ -176,7 +179,10 @@ internal sealed class CapTriangulator
         }
     }
 
-    /// <summary>Signed area (positive when the loop, turned by <paramref name="sign"/>, runs counter-clockwise) and bounds.</summary>
+    /// <summary>
+    /// Signed area (positive when the loop, turned by <paramref name="sign"/>, runs counter-clockwise)
+    /// and bounds; none for a sliver, whose crack <see cref="SliverCloser"/> closes.
+    /// </summary>
     private void Measure(int i, ReadOnlySpan<int> loop, double sign)
     {
         double area = 0.0, x0 = double.MaxValue, x1 = double.MinValue, y0 = double.MaxValue, y1 = double.MinValue;
@@ -185,14 +191,17 @@ internal sealed class CapTriangulator
         {
             double ax = xs[previous], ay = ys[previous], bx = xs[point], by = ys[point];
             area += (ax * by) - (bx * ay);
-            x0 = Math.Min(x0, bx);
-            x1 = Math.Max(x1, bx);
-            y0 = Math.Min(y0, by);
-            y1 = Math.Max(y1, by);
+
+            // Plain compares, not Math.Min/Max: the coordinates are finite and the bounds are only
+            // compared, where -0 and 0 are the same.
+            x0 = bx < x0 ? bx : x0;
+            x1 = bx > x1 ? bx : x1;
+            y0 = by < y0 ? by : y0;
+            y1 = by > y1 ? by : y1;
             previous = point;
         }
 
-        areas[i] = loop.Length < 3 ? 0.0 : area * 0.5 * sign;
+        areas[i] = loop.Length < 3 || slivers.IsSliver(i) ? 0.0 : area * 0.5 * sign;
         minX[i] = x0;
         maxX[i] = x1;
         minY[i] = y0;
@@ -363,7 +372,9 @@ internal sealed class CapTriangulator
         double px = xs[p], py = ys[p];
         for (var k = 1; k + 1 < n; k++)
         {
-            int b = loop[(apex + k) % n], c = loop[(apex + k + 1) % n];
+            // apex + k + 1 < 2n: wrapping once is the remainder, without a division per triangle.
+            int at = apex + k, next = at + 1;
+            int b = loop[at < n ? at : at - n], c = loop[next < n ? next : next - n];
             double bx = xs[b] - px, by = ys[b] - py, cx = xs[c] - px, cy = ys[c] - py;
             var cross = (bx * cy) - (by * cx);
             double ex = cx - bx, ey = cy - by;
@@ -384,9 +395,10 @@ internal sealed class CapTriangulator
         WorkBuffer.Ensure(ref triangles, indexCount + (3 * (n - 2)));
         for (var k = 1; k + 1 < n; k++)
         {
+            int b = apex + (turned ? n - k : k), c = apex + (turned ? n - k - 1 : k + 1);
             triangles[indexCount] = loop[apex];
-            triangles[indexCount + 1] = loop[(apex + (turned ? n - k : k)) % n];
-            triangles[indexCount + 2] = loop[(apex + (turned ? n - k - 1 : k + 1)) % n];
+            triangles[indexCount + 1] = loop[b < n ? b : b - n];
+            triangles[indexCount + 2] = loop[c < n ? c : c - n];
             indexCount += 3;
         }
     }

@@ -19,6 +19,8 @@ public sealed partial class MeshSlicer
     private readonly CapTriangulator lowerCaps = new();
     private readonly CapTriangulator upperCaps = new();
     private readonly PointMerger merger = new();
+    private readonly SliverCloser lowerSlivers = new();
+    private readonly SliverCloser upperSlivers = new();
     private readonly MeshArrayPool pool;
     private string namedFrom = "";
     private string lowerName = "";
@@ -149,18 +151,20 @@ public sealed partial class MeshSlicer
     {
         var mirrored = lower.Outline.Fingerprint(reversed: false) == upper.Outline.Fingerprint(reversed: true);
         lower.Outline.Build(planePoints, regionOnLeft: false, classifier.Tolerance);
+        lowerSlivers.Find(lower.Outline, planePoints, classifier.Tolerance);
         if (!mirrored)
         {
             upper.Outline.Build(planePoints, regionOnLeft: true, classifier.Tolerance);
+            upperSlivers.Find(upper.Outline, planePoints, classifier.Tolerance);
         }
 
         for (var untangled = 0; ; untangled++)
         {
-            lowerCaps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true);
+            lowerCaps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true, lowerSlivers);
             var tangle = lowerCaps.Tangle;
             if (!mirrored)
             {
-                upperCaps.Triangulate(upper.Outline, planePoints, classifier.Tolerance, reverse: false);
+                upperCaps.Triangulate(upper.Outline, planePoints, classifier.Tolerance, reverse: false, upperSlivers);
                 if (tangle.Point < 0)
                 {
                     tangle = upperCaps.Tangle;
@@ -178,8 +182,21 @@ public sealed partial class MeshSlicer
             upper.MoveVertices(from, to);
         }
 
+        lowerSlivers.Close(planePoints, lower, mirrored ? upper : null);
+        if (!mirrored)
+        {
+            upperSlivers.Close(planePoints, upper, null);
+        }
+
         lower.AddCap(lowerCaps.Triangles, planePoints, subMesh, normal, flip: false);
-        upper.AddCap((mirrored ? lowerCaps : upperCaps).Triangles, planePoints, subMesh, -normal, flip: true);
+        if (mirrored)
+        {
+            upper.AddCapTurned(lower, -normal);
+        }
+        else
+        {
+            upper.AddCap(upperCaps.Triangles, planePoints, subMesh, -normal, flip: true);
+        }
     }
 
     /// <summary>The plane point of a source vertex on the plane (welded by position, as cut points are).</summary>

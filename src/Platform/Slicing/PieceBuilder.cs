@@ -26,6 +26,10 @@ internal sealed class PieceBuilder
     private int planeStamp;
     private int[] cutMap = [];
     private int[] capMap = [];
+    private int[] capPoints = [];
+    private int capSubMesh;
+    private int capVertexStart;
+    private int capListStart;
     private int[] planeSources = new int[16];
     private int planeSourceCount;
     private int[][] lists = [];
@@ -200,6 +204,127 @@ internal sealed class PieceBuilder
         }
     }
 
+    /// <summary>
+    /// Finds the piece's triangle whose edge runs from <paramref name="from"/> to <paramref name="to"/>
+    /// (positions, in its winding): its sub-mesh, its first index and the slot of the edge's start.
+    /// A rare repair's search, so it is plain.
+    /// </summary>
+    public bool FindEdge(Vector3 from, Vector3 to, out (int SubMesh, int Triangle, int Slot) found)
+    {
+        for (var s = 0; s < listCount; s++)
+        {
+            var list = lists[s];
+            for (var t = 0; t + 2 < listCounts[s]; t += 3)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    if (Position(list[t + k]) == from && Position(list[t + ((k + 1) % 3)]) == to)
+                    {
+                        found = (s, t, k);
+                        return true;
+                    }
+                }
+            }
+        }
+
+        found = (-1, -1, -1);
+        return false;
+    }
+
+    /// <summary>The position of the corner of a found triangle <paramref name="step"/> slots on from the edge's start.</summary>
+    public Vector3 Corner((int SubMesh, int Triangle, int Slot) at, int step) => Position(lists[at.SubMesh][at.Triangle + ((at.Slot + step) % 3)]);
+
+    /// <summary>
+    /// Splits a found triangle at the plane points <paramref name="inner"/> on its edge, listed from
+    /// the edge's end when <paramref name="reversed"/>, else from its start: it becomes a fan from
+    /// its third corner, and each new corner takes the edge's normal, uv and colour at its place.
+    /// </summary>
+    public void SplitEdge((int SubMesh, int Triangle, int Slot) at, ReadOnlySpan<int> inner, PlanePoints points, bool reversed)
+    {
+        var (s, t, k) = at;
+        int a = lists[s][t + k], b = lists[s][t + ((k + 1) % 3)], c = lists[s][t + ((k + 2) % 3)];
+        foreach (var point in inner)
+        {
+            // The triangle is the sliver itself: split, it would collapse.
+            if (points.Position(point) == Position(c))
+            {
+                return;
+            }
+        }
+
+        WorkBuffer.Ensure(ref lists[s], listCounts[s] + (3 * inner.Length));
+        var previous = a;
+        for (var i = 0; i < inner.Length; i++)
+        {
+            var corner = EdgeVertex(a, b, points.Position(inner[reversed ? inner.Length - 1 - i : i]));
+            if (i == 0)
+            {
+                lists[s][t] = a;
+                lists[s][t + 1] = corner;
+                lists[s][t + 2] = c;
+            }
+            else
+            {
+                Add(s, previous, corner, c);
+            }
+
+            previous = corner;
+        }
+
+        Add(s, previous, b, c);
+    }
+
+    /// <summary>
+    /// Moves a found triangle to <paramref name="other"/>, the other piece of the cut, with corners
+    /// of its own there that copy these.
+    /// </summary>
+    public void HandOver((int SubMesh, int Triangle, int Slot) at, PieceBuilder other)
+    {
+        var (s, t, _) = at;
+        var list = lists[s];
+        int a = other.CopyVertex(this, list[t]), b = other.CopyVertex(this, list[t + 1]), c = other.CopyVertex(this, list[t + 2]);
+        WorkBuffer.Ensure(ref other.lists[s], other.listCounts[s] + 3);
+        other.Add(s, a, b, c);
+
+        // The list's last triangle takes its place.
+        var last = listCounts[s] - 3;
+        list[t] = list[last];
+        list[t + 1] = list[last + 1];
+        list[t + 2] = list[last + 2];
+        listCounts[s] = last;
+    }
+
+    private int CopyVertex(PieceBuilder from, int vertex)
+    {
+        var mapped = NewVertex(out var added);
+        positions[added] = from.Position(vertex);
+        normals[added] = from.Normal(vertex);
+        uvs[added] = from.Uv(vertex);
+        colors[added] = from.VertexColor(vertex);
+        return mapped;
+    }
+
+    /// <summary>A new vertex at <paramref name="position"/> on the edge a-b, its attributes taken along the edge.</summary>
+    private int EdgeVertex(int a, int b, Vector3 position)
+    {
+        Vector3 pa = Position(a), edge = Position(b) - pa;
+        var t = Math.Clamp(Vector3.Dot(position - pa, edge) / MathF.Max(edge.LengthSquared(), float.Epsilon), 0f, 1f);
+        var normal = Vector3.Lerp(Normal(a), Normal(b), t);
+        var mapped = NewVertex(out var added);
+        positions[added] = position;
+        normals[added] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Normal(a);
+        uvs[added] = Vector2.Lerp(Uv(a), Uv(b), t);
+        colors[added] = Color.Lerp(VertexColor(a), VertexColor(b), t);
+        return mapped;
+    }
+
+    private Vector3 Normal(int vertex) => vertex < sideCount ? source.NormalArray[sideVertices[vertex]] : normals[vertex - sideCount];
+
+    private Vector2 Uv(int vertex) => vertex < sideCount ? source.UvArray[sideVertices[vertex]] : uvs[vertex - sideCount];
+
+    private Color VertexColor(int vertex) =>
+        vertex >= sideCount ? colors[vertex - sideCount] : source.ColorArray is { } c ? c[sideVertices[vertex]] : Color.White;
+
     /// <summary>Whether two corners of a triangle sit at the same place.</summary>
     public bool IsCollapsed(int a, int b, int c)
     {
@@ -211,14 +336,18 @@ internal sealed class PieceBuilder
     /// Takes the cut vertex just made: every cut vertex is on both pieces, so each piece numbers it
     /// as it is made, in the order of the cuts.
     /// </summary>
-    public void AddCut(EdgeSplitter cuts, int cut)
+    public void AddCut(int cut, in Vector3 position, in Vector3 normal, Vector2 uv, Color color)
     {
-        WorkBuffer.Ensure(ref cutMap, cut + 1);
+        if (cutMap.Length <= cut)
+        {
+            WorkBuffer.Ensure(ref cutMap, cut + 1);
+        }
+
         var mapped = NewVertex(out var added);
-        positions[added] = cuts.Positions[cut];
-        normals[added] = cuts.Normals[cut];
-        uvs[added] = cuts.Uvs[cut];
-        colors[added] = cuts.Colors[cut];
+        positions[added] = position;
+        normals[added] = normal;
+        uvs[added] = uv;
+        colors[added] = color;
         cutMap[cut] = mapped;
         cutMapped = cut + 1;
     }
@@ -247,6 +376,9 @@ internal sealed class PieceBuilder
     {
         WorkBuffer.Fill(ref capMap, points.Count, -1);
         WorkBuffer.Ensure(ref lists[subMesh], listCounts[subMesh] + triangles.Length);
+        capSubMesh = subMesh;
+        capVertexStart = addedCount;
+        capListStart = listCounts[subMesh];
 
         // At most one cap vertex per plane point: room for all of them up front.
         var room = addedCount + points.Count;
@@ -254,39 +386,95 @@ internal sealed class PieceBuilder
         WorkBuffer.Ensure(ref normals, room);
         WorkBuffer.Ensure(ref uvs, room);
         WorkBuffer.Ensure(ref colors, room);
-        var list = lists[subMesh];
-        var count = listCounts[subMesh];
+        WorkBuffer.Ensure(ref capPoints, points.Count);
+
+        // Unchecked: the map covers every plane point, the list and the vertex buffers have room
+        // (above), and a triangle has its three corners.
+        ref var map = ref MemoryMarshal.GetArrayDataReference(capMap);
+        ref var made = ref MemoryMarshal.GetArrayDataReference(capPoints);
+        ref var corner = ref MemoryMarshal.GetReference(triangles);
+        ref var to = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(lists[subMesh]), listCounts[subMesh]);
+        var next = sideCount + addedCount;
+        var first = next;
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            var a = CapVertex(triangles[i], points, normal);
-            var b = CapVertex(triangles[i + 1], points, normal);
-            var c = CapVertex(triangles[i + 2], points, normal);
-            list[count] = a;
-            list[count + 1] = flip ? c : b;
-            list[count + 2] = flip ? b : c;
-            count += 3;
+            var a = CapVertex(ref map, Unsafe.Add(ref corner, i), ref made, first, ref next);
+            var b = CapVertex(ref map, Unsafe.Add(ref corner, i + 1), ref made, first, ref next);
+            var c = CapVertex(ref map, Unsafe.Add(ref corner, i + 2), ref made, first, ref next);
+            Unsafe.Add(ref to, i) = a;
+            Unsafe.Add(ref to, i + 1) = flip ? c : b;
+            Unsafe.Add(ref to, i + 2) = flip ? b : c;
         }
 
-        listCounts[subMesh] = count;
+        listCounts[subMesh] += triangles.Length - (triangles.Length % 3);
+
+        // The cap vertices in the order they were made: flat normal, planar uvs in metres, white
+        // so the cut material shows as it is.
+        var madeCount = next - first;
+        double[] xs = points.X, ys = points.Y;
+        for (var k = 0; k < madeCount; k++)
+        {
+            var point = capPoints[k];
+            positions[addedCount + k] = points.Position(point);
+            uvs[addedCount + k] = new Vector2((float)xs[point], (float)ys[point]);
+        }
+
+        normals.AsSpan(addedCount, madeCount).Fill(normal);
+        colors.AsSpan(addedCount, madeCount).Fill(Color.White);
+        addedCount += madeCount;
     }
 
-    /// <summary>The cap vertex of a plane point, made on first use (the buffers have room, see <see cref="AddCap"/>).</summary>
+    /// <summary>The cap vertex of a plane point, numbered on first use (its data comes after, see <see cref="AddCap"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int CapVertex(int planePoint, PlanePoints points, Vector3 normal)
+    private static int CapVertex(ref int map, int planePoint, ref int made, int first, ref int next)
     {
-        var mapped = capMap[planePoint];
+        ref var mapped = ref Unsafe.Add(ref map, planePoint);
         if (mapped < 0)
         {
-            var added = addedCount++;
-            positions[added] = points.Position(planePoint);
-            normals[added] = normal;
-            uvs[added] = new Vector2((float)points.X[planePoint], (float)points.Y[planePoint]);
-            colors[added] = Color.White;
-            mapped = sideCount + added;
-            capMap[planePoint] = mapped;
+            Unsafe.Add(ref made, next - first) = planePoint;
+            mapped = next++;
         }
 
         return mapped;
+    }
+
+    /// <summary>
+    /// Adds the cap <paramref name="other"/> made last, turned over, as <see cref="AddCap"/> would
+    /// from the same triangles with <c>flip</c> the other way: the same corners made in the same
+    /// order, so their positions and uvs copy over whole, facing along <paramref name="normal"/>.
+    /// </summary>
+    public void AddCapTurned(PieceBuilder other, Vector3 normal)
+    {
+        var subMesh = other.capSubMesh;
+        var first = other.capVertexStart;
+        var vertexCount = other.addedCount - first;
+        var indexCount = other.listCounts[subMesh] - other.capListStart;
+        var room = addedCount + vertexCount;
+        WorkBuffer.Ensure(ref positions, room);
+        WorkBuffer.Ensure(ref normals, room);
+        WorkBuffer.Ensure(ref uvs, room);
+        WorkBuffer.Ensure(ref colors, room);
+        WorkBuffer.Ensure(ref lists[subMesh], listCounts[subMesh] + indexCount);
+        capSubMesh = subMesh;
+        capVertexStart = addedCount;
+        capListStart = listCounts[subMesh];
+
+        other.positions.AsSpan(first, vertexCount).CopyTo(positions.AsSpan(addedCount));
+        other.uvs.AsSpan(first, vertexCount).CopyTo(uvs.AsSpan(addedCount));
+        normals.AsSpan(addedCount, vertexCount).Fill(normal);
+        colors.AsSpan(addedCount, vertexCount).Fill(Color.White);
+        var shift = sideCount + addedCount - (other.sideCount + first);
+        var from = other.lists[subMesh].AsSpan(other.capListStart, indexCount);
+        var to = lists[subMesh].AsSpan(listCounts[subMesh], indexCount);
+        for (var i = 0; i + 2 < from.Length; i += 3)
+        {
+            to[i] = from[i] + shift;
+            to[i + 1] = from[i + 2] + shift;
+            to[i + 2] = from[i + 1] + shift;
+        }
+
+        addedCount = room;
+        listCounts[subMesh] += indexCount;
     }
 
     /// <summary>
@@ -297,19 +485,14 @@ internal sealed class PieceBuilder
     public Mesh ToMesh(string name, MeshArrayPool pool)
     {
         var subMeshes = new int[listCount][];
-        var lengths = new int[listCount];
+        var lengths = listCounts.AsSpan(0, listCount).ToArray();
+        var count = sideCount + addedCount;
+        pool.RentMesh(count, source.HasColors, lengths, subMeshes, out var p, out var n, out var uv, out var c);
         for (var i = 0; i < listCount; i++)
         {
-            subMeshes[i] = pool.RentIndices(listCounts[i]);
-            lengths[i] = listCounts[i];
-            lists[i].AsSpan(0, listCounts[i]).CopyTo(subMeshes[i]);
+            lists[i].AsSpan(0, lengths[i]).CopyTo(subMeshes[i]);
         }
 
-        var count = sideCount + addedCount;
-        var p = pool.RentVectors(count);
-        var n = pool.RentVectors(count);
-        var uv = pool.RentUvs(count);
-        var c = source.HasColors ? pool.RentColors(count) : null;
         var side = sideVertices.AsSpan(0, sideCount);
         var sideBounds = CopySide(side, source, p, n, uv);
         var added = positions.AsSpan(0, addedCount);
@@ -348,13 +531,41 @@ internal sealed class PieceBuilder
         ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
         var min = Vector128.Create(float.MaxValue);
         var max = -min;
-        for (var i = 0; i < side.Length; i++)
+
+        // A vector moves in one 16-byte load and store where the 4 bytes past it are the next
+        // entry: reads below the source arrays' last entry, writes below the side's last vertex
+        // (the next write puts its own x over them).
+        var wide = Math.Min(source.PositionArray.Length, source.NormalArray.Length) - 1;
+        var last = side.Length - 1;
+        for (var i = 0; i < last; i++)
         {
             var v = side[i];
-            var position = Unsafe.Add(ref sp, v);
-            Unsafe.Add(ref dp, i) = position;
-            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            Vector128<float> position;
+            if (v < wide)
+            {
+                position = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref sp, v)));
+                position.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref dp, i)));
+                Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref sn, v))).StoreUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref dn, i)));
+            }
+            else
+            {
+                position = Unsafe.Add(ref sp, v).AsVector128Unsafe();
+                Unsafe.Add(ref dp, i) = Unsafe.Add(ref sp, v);
+                Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            }
+
             Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
+            min = Vector128.MinNative(min, position);
+            max = Vector128.MaxNative(max, position);
+        }
+
+        if (last >= 0)
+        {
+            var v = side[last];
+            var position = Unsafe.Add(ref sp, v);
+            Unsafe.Add(ref dp, last) = position;
+            Unsafe.Add(ref dn, last) = Unsafe.Add(ref sn, v);
+            Unsafe.Add(ref duv, last) = Unsafe.Add(ref suv, v);
             min = Vector128.MinNative(min, position.AsVector128Unsafe());
             max = Vector128.MaxNative(max, position.AsVector128Unsafe());
         }

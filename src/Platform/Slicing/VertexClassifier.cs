@@ -65,30 +65,39 @@ internal sealed class VertexClassifier
         WorkBuffer.Ensure(ref distances, count);
         WorkBuffer.Ensure(ref sides, count);
         WorkBuffer.Ensure(ref keys, count);
-        WorkBuffer.Ensure(ref belowVertices, count);
-        WorkBuffer.Ensure(ref aboveVertices, count);
+
+        // Eight spare entries: eight vertices at a time store eight list entries, of which only
+        // those on the list's side count.
+        WorkBuffer.Ensure(ref belowVertices, count + 8);
+        WorkBuffer.Ensure(ref aboveVertices, count + 8);
         var tolerance = ToleranceFor(mesh);
 
         // A plane that crosses the mesh is nearer the origin than the mesh's far side, so its offset is as exact as the positions.
         var offset = (float)plane.Offset;
-        var finite = Measure(positions, plane.Normal, offset, tolerance, distances, sides);
-        if (!finite)
+        int below = 0, above = 0, done = 0;
+        var check = 0f;
+        if (Avx2.IsSupported && Popcnt.IsSupported && count >= 8)
         {
-            ThrowNotFinite(mesh, positions, plane.Normal, offset);
+            done = MeasureEight(positions, plane.Normal, offset, tolerance, ref below, ref above, out check);
         }
 
         // Unchecked writes: every buffer was grown to the vertex count just now. Branch-free, as
         // vertex order says nothing about sides.
-        int below = 0, above = 0;
+        ref var distance = ref MemoryMarshal.GetArrayDataReference(distances);
         ref var sideOf = ref MemoryMarshal.GetArrayDataReference(sides);
         ref var key = ref MemoryMarshal.GetArrayDataReference(keys);
         ref var belowList = ref MemoryMarshal.GetArrayDataReference(belowVertices);
         ref var aboveList = ref MemoryMarshal.GetArrayDataReference(aboveVertices);
-        for (var i = 0; i < count; i++)
+        for (var i = done; i < count; i++)
         {
-            int side = Unsafe.Add(ref sideOf, i);
-            var isAbove = side > 0 ? 1 : 0;
-            var isBelow = side < 0 ? 1 : 0;
+            // Not finite shows as a NaN in the sum of d - d (0 for every finite d).
+            var d = Vector3.Dot(plane.Normal, positions[i]) - offset;
+            check += d - d;
+            Unsafe.Add(ref distance, i) = d;
+            var isAbove = d > tolerance ? 1 : 0;
+            var isBelow = d < -tolerance ? 1 : 0;
+            var side = isAbove - isBelow;
+            Unsafe.Add(ref sideOf, i) = (sbyte)side;
             var rank = below + ((above - below) & -isAbove);
             Unsafe.Add(ref key, i) = (rank << 2) | (side + 1);
             Unsafe.Add(ref belowList, below) = i;
@@ -97,44 +106,36 @@ internal sealed class VertexClassifier
             above += isAbove;
         }
 
+        if (check != 0f)
+        {
+            ThrowNotFinite(mesh, positions, plane.Normal, offset);
+        }
+
         Tolerance = tolerance;
         BelowCount = below;
         AboveCount = above;
     }
 
-    /// <summary>Each vertex's distance and side; false when a distance is not finite.</summary>
-    private static bool Measure(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, float tolerance, float[] distances, sbyte[] sides)
-    {
-        // Not finite shows as a NaN in the sum of d - d (0 for every finite d).
-        var check = 0f;
-        var i = 0;
-        if (Avx2.IsSupported && positions.Length >= 8)
-        {
-            i = MeasureEight(positions, normal, offset, tolerance, distances, sides, out check);
-        }
-
-        for (; i < positions.Length; i++)
-        {
-            var d = Vector3.Dot(normal, positions[i]) - offset;
-            check += d - d;
-            distances[i] = d;
-            sides[i] = (sbyte)((d > tolerance ? 1 : 0) - (d < -tolerance ? 1 : 0));
-        }
-
-        return check == 0f;
-    }
-
     /// <summary>
-    /// Eight vertices at a time: three loads of eight floats hold their x, y and z interleaved;
-    /// blends and one permute each pull out the x, y and z of the eight. The sum is taken in the
-    /// order of <see cref="Vector3.Dot"/> ((x + y) + z, no fused multiply), so the distances are
-    /// the same bits as one vertex at a time. Returns how many vertices it did.
+    /// Eight vertices at a time: their distances and sides, and their keys and list entries as the
+    /// one-at-a-time loop makes them. Three loads of eight floats hold their x, y and z
+    /// interleaved; blends and one permute each pull out the x, y and z of the eight. The sum is
+    /// taken in the order of <see cref="Vector3.Dot"/> ((x + y) + z, no fused multiply), so the
+    /// distances are the same bits as one vertex at a time. A vertex's rank is its side's count so
+    /// far plus the vertices of its side before it among the eight (a table by the eight's sides),
+    /// and a second table packs the indices of one side's vertices together for its list. Returns
+    /// how many vertices it did.
     /// </summary>
-    private static int MeasureEight(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, float tolerance, float[] distances, sbyte[] sides, out float check)
+    private int MeasureEight(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, float tolerance, ref int belowCount, ref int aboveCount, out float check)
     {
         ref var floats = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetReference(positions));
         ref var distance = ref MemoryMarshal.GetArrayDataReference(distances);
         ref var side = ref MemoryMarshal.GetArrayDataReference(sides);
+        ref var key = ref MemoryMarshal.GetArrayDataReference(keys);
+        ref var belowList = ref MemoryMarshal.GetArrayDataReference(belowVertices);
+        ref var aboveList = ref MemoryMarshal.GetArrayDataReference(aboveVertices);
+        ref var before = ref MemoryMarshal.GetArrayDataReference(LaneTables.Before);
+        ref var packed = ref MemoryMarshal.GetArrayDataReference(LaneTables.Packed);
         var nx = Vector256.Create(normal.X);
         var ny = Vector256.Create(normal.Y);
         var nz = Vector256.Create(normal.Z);
@@ -142,6 +143,8 @@ internal sealed class VertexClassifier
         var high = Vector256.Create(tolerance);
         var low = Vector256.Create(-tolerance);
         var sum = Vector256<float>.Zero;
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        int below = belowCount, above = aboveCount;
 
         // Loaded: v0 = x0 y0 z0 x1 y1 z1 x2 y2, v1 = z2 x3 y3 z3 x4 y4 z4 x5, v2 = y5 z5 x6 y6 z6 x7 y7 z7.
         // Blended, lane k holds the component of vertex order[k]; the permute puts the vertices in order.
@@ -163,15 +166,38 @@ internal sealed class VertexClassifier
             sum = Avx.Add(sum, Avx.Subtract(d, d));
             d.StoreUnsafe(ref distance, (nuint)i);
 
-            // -1 where d < -tolerance, +1 where d > tolerance: the compare masks are -1 or 0.
-            var s = Avx2.Subtract(Avx.CompareLessThan(d, low).AsInt32(), Avx.CompareGreaterThan(d, high).AsInt32());
-            var packed = Vector128.Narrow(Vector128.Narrow(s.GetLower(), s.GetUpper()), Vector128<short>.Zero).AsInt64();
-            Unsafe.WriteUnaligned(ref Unsafe.As<sbyte, byte>(ref Unsafe.Add(ref side, i)), packed.ToScalar());
+            // +1 where d > tolerance, -1 where d < -tolerance: the compare masks are -1 or 0.
+            var isBelow = Avx.CompareLessThan(d, low);
+            var isAbove = Avx.CompareGreaterThan(d, high);
+            var s = Avx2.Subtract(isBelow.AsInt32(), isAbove.AsInt32());
+            var narrowed = Vector128.Narrow(Vector128.Narrow(s.GetLower(), s.GetUpper()), Vector128<short>.Zero).AsInt64();
+            Unsafe.WriteUnaligned(ref Unsafe.As<sbyte, byte>(ref Unsafe.Add(ref side, i)), narrowed.ToScalar());
+
+            // Vertices on the plane take the below count for rank, as one at a time they do.
+            var belowMask = (uint)Avx.MoveMask(isBelow);
+            var aboveMask = (uint)Avx.MoveMask(isAbove);
+            var belowRank = Avx2.Add(Vector256.Create(below), Widen(Unsafe.Add(ref before, belowMask)));
+            var aboveRank = Avx2.Add(Vector256.Create(above), Widen(Unsafe.Add(ref before, aboveMask)));
+            var rank = Avx2.BlendVariable(belowRank, aboveRank, isAbove.AsInt32());
+            var k = Avx2.Or(Avx2.ShiftLeftLogical(rank, 2), Avx2.Add(Vector256<int>.One, s));
+            k.StoreUnsafe(ref key, (nuint)i);
+
+            var indices = Avx2.Add(lanes, Vector256.Create(i));
+            Avx2.PermuteVar8x32(indices, Widen(Unsafe.Add(ref packed, belowMask))).StoreUnsafe(ref belowList, (nuint)below);
+            Avx2.PermuteVar8x32(indices, Widen(Unsafe.Add(ref packed, aboveMask))).StoreUnsafe(ref aboveList, (nuint)above);
+            below += (int)Popcnt.PopCount(belowMask);
+            above += (int)Popcnt.PopCount(aboveMask);
         }
 
         check = Vector256.Sum(sum);
+        belowCount = below;
+        aboveCount = above;
         return i;
     }
+
+    /// <summary>Eight bytes to eight ints.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Widen(ulong bytes) => Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(bytes).AsByte());
 
     private static void ThrowNotFinite(Mesh mesh, ReadOnlySpan<Vector3> positions, Vector3 normal, float offset)
     {
