@@ -46,7 +46,49 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal const int SparePairs = 32;
 
+    /// <summary>Arbiters the solver is to hold ready for every moving body, beyond the touches there are.</summary>
+    internal const int SpareArbitersPerBody = 4;
+
+    // Shape ids no collider ever has: the solver counts its ids up from one.
+    private const ulong WarmUpId = ulong.MaxValue;
+
+    private readonly List<Arbiter> warmUp = [];
+
+    /// <summary>Arbiters the solver has made so far, as far as its warm-ups tell: in use or pooled.</summary>
+    private int solverArbiters;
+
     internal int ContactPairCount => contactList.Count;
+
+    /// <summary>
+    /// Makes the solver ready for the touches the bodies now in the world may begin, so that steady
+    /// play takes its arbiters from the solver's pool and finds room in its table of them: a batch of
+    /// arbiters between the world's null body and itself under ids no shape has, made and removed at
+    /// once, before any step sees them. Done when bodies are built (a level's load, a spawn, a cut).
+    /// </summary>
+    private void ReserveSolverArbiters()
+    {
+        var wanted = (SpareArbitersPerBody * movers.Count) + SparePairs;
+        if (solverArbiters - contactList.Count >= wanted)
+        {
+            return;
+        }
+
+        var nullBody = world.NullBody;
+        EnsureCapacity(warmUp, wanted);
+        for (var i = 0; i < wanted; i++)
+        {
+            world.GetOrCreateArbiter(WarmUpId - 1 - (ulong)i, WarmUpId, nullBody, nullBody, out var arbiter);
+            warmUp.Add(arbiter);
+        }
+
+        foreach (var arbiter in warmUp)
+        {
+            world.Remove(arbiter);
+        }
+
+        warmUp.Clear();
+        solverArbiters = contactList.Count + wanted;
+    }
 
     /// <summary>Fills the pools up to <see cref="SparePairs"/> and makes room for as many more pairs in the lists.</summary>
     private void ReservePairs()
