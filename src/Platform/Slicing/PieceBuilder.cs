@@ -485,19 +485,14 @@ internal sealed class PieceBuilder
     public Mesh ToMesh(string name, MeshArrayPool pool)
     {
         var subMeshes = new int[listCount][];
-        var lengths = new int[listCount];
+        var lengths = listCounts.AsSpan(0, listCount).ToArray();
+        var count = sideCount + addedCount;
+        pool.RentMesh(count, source.HasColors, lengths, subMeshes, out var p, out var n, out var uv, out var c);
         for (var i = 0; i < listCount; i++)
         {
-            subMeshes[i] = pool.RentIndices(listCounts[i]);
-            lengths[i] = listCounts[i];
-            lists[i].AsSpan(0, listCounts[i]).CopyTo(subMeshes[i]);
+            lists[i].AsSpan(0, lengths[i]).CopyTo(subMeshes[i]);
         }
 
-        var count = sideCount + addedCount;
-        var p = pool.RentVectors(count);
-        var n = pool.RentVectors(count);
-        var uv = pool.RentUvs(count);
-        var c = source.HasColors ? pool.RentColors(count) : null;
         var side = sideVertices.AsSpan(0, sideCount);
         var sideBounds = CopySide(side, source, p, n, uv);
         var added = positions.AsSpan(0, addedCount);
@@ -536,13 +531,41 @@ internal sealed class PieceBuilder
         ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
         var min = Vector128.Create(float.MaxValue);
         var max = -min;
-        for (var i = 0; i < side.Length; i++)
+
+        // A vector moves in one 16-byte load and store where the 4 bytes past it are the next
+        // entry: reads below the source arrays' last entry, writes below the side's last vertex
+        // (the next write puts its own x over them).
+        var wide = Math.Min(source.PositionArray.Length, source.NormalArray.Length) - 1;
+        var last = side.Length - 1;
+        for (var i = 0; i < last; i++)
         {
             var v = side[i];
-            var position = Unsafe.Add(ref sp, v);
-            Unsafe.Add(ref dp, i) = position;
-            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            Vector128<float> position;
+            if (v < wide)
+            {
+                position = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref sp, v)));
+                position.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref dp, i)));
+                Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref sn, v))).StoreUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref dn, i)));
+            }
+            else
+            {
+                position = Unsafe.Add(ref sp, v).AsVector128Unsafe();
+                Unsafe.Add(ref dp, i) = Unsafe.Add(ref sp, v);
+                Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            }
+
             Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
+            min = Vector128.MinNative(min, position);
+            max = Vector128.MaxNative(max, position);
+        }
+
+        if (last >= 0)
+        {
+            var v = side[last];
+            var position = Unsafe.Add(ref sp, v);
+            Unsafe.Add(ref dp, last) = position;
+            Unsafe.Add(ref dn, last) = Unsafe.Add(ref sn, v);
+            Unsafe.Add(ref duv, last) = Unsafe.Add(ref suv, v);
             min = Vector128.MinNative(min, position.AsVector128Unsafe());
             max = Vector128.MaxNative(max, position.AsVector128Unsafe());
         }

@@ -13,8 +13,6 @@ namespace Stillblade.Platform;
 /// </summary>
 internal sealed class SliverCloser
 {
-    // A sliver's chains lie within a tolerance of each other, so it is thinner than that on average.
-    private const double ThinShare = 2.0;
 
     private bool[] slivers = new bool[8];
     private int loopCount;
@@ -259,7 +257,7 @@ internal sealed class SliverCloser
     /// <summary>Whether the loop's edges, each split at the loop's points on it, all run both ways.</summary>
     private bool IsCrack(ReadOnlySpan<int> loop)
     {
-        if (loop.Length < 3 || !IsThin(loop))
+        if (loop.Length < 3 || !Thin(loop))
         {
             return false;
         }
@@ -297,22 +295,29 @@ internal sealed class SliverCloser
     }
 
     /// <summary>
-    /// Whether the loop is at most a few tolerances thick on average (twice its area over its
-    /// length round): a cheap first look, so only such loops get the closer one.
+    /// Whether the loop encloses no more area than a crack can: a crack's edges, split at its
+    /// points, run both ways and enclose nothing, and each split point lies within the tolerance
+    /// of the edge it splits, so the loop itself encloses at most twice the tolerance times its
+    /// length (plus rounding; the length is over-estimated). A region is thrown out here in one
+    /// pass round it, before the pass per edge round the whole loop that finds the split points.
     /// </summary>
-    private bool IsThin(ReadOnlySpan<int> loop)
+    private bool Thin(ReadOnlySpan<int> loop)
     {
-        double twiceArea = 0.0, length = 0.0;
+        double area = 0.0, length = 0.0, magnitude = 0.0;
         var previous = loop[^1];
         foreach (var point in loop)
         {
-            twiceArea += (xs[previous] * ys[point]) - (xs[point] * ys[previous]);
-            double dx = xs[point] - xs[previous], dy = ys[point] - ys[previous];
-            length += Math.Sqrt((dx * dx) + (dy * dy));
+            double ax = xs[previous], ay = ys[previous], bx = xs[point], by = ys[point];
+            double first = ax * by, second = bx * ay;
+            area += first - second;
+            magnitude += Math.Abs(first) + Math.Abs(second);
+
+            // |dx| + |dy| is never shorter than the edge: the bound stays safe without a root per edge.
+            length += Math.Abs(bx - ax) + Math.Abs(by - ay);
             previous = point;
         }
 
-        return Math.Abs(twiceArea) <= ThinShare * tolerance * length;
+        return Math.Abs(area) * 0.5 <= (2.0 * tolerance * length * (1.0 + 1e-9)) + (1e-12 * magnitude);
     }
 
     private static int Occurrences(ReadOnlySpan<long> sorted, long key)
