@@ -188,18 +188,7 @@ public sealed class Mesh
 
         // Forgotten first, so a mesh given back twice cannot lend the same array twice.
         pool = null;
-        lender.Return(positions);
-        lender.Return(normals);
-        lender.Return(uvs);
-        if (colors is not null)
-        {
-            lender.Return(colors);
-        }
-
-        foreach (var list in subMeshes)
-        {
-            lender.Return(list);
-        }
+        lender.ReturnMesh(positions, normals, uvs, colors, subMeshes);
     }
 
     public void RecalculateBounds()

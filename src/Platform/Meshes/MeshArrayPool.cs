@@ -43,45 +43,119 @@ internal sealed class MeshArrayPool
 
     public int[] RentIndices(int length) => Rent(indices, length);
 
-    public void Return(Vector3[] array) => Return(vectors, array, 12);
+    public void Return(Vector3[] array) => Return(vectors, array);
 
-    public void Return(Vector2[] array) => Return(uvs, array, 8);
+    public void Return(Vector2[] array) => Return(uvs, array);
 
-    public void Return(Color[] array) => Return(colors, array, 16);
+    public void Return(Color[] array) => Return(colors, array);
 
-    public void Return(int[] array) => Return(indices, array, 4);
+    public void Return(int[] array) => Return(indices, array);
+
+    /// <summary>
+    /// The arrays of one mesh of <paramref name="vertexCount"/> vertices (colours only when
+    /// <paramref name="withColors"/>) and triangle lists of <paramref name="listLengths"/> indices,
+    /// into <paramref name="lists"/>: what is waiting is taken under one lock, the rest made after.
+    /// </summary>
+    public void RentMesh(int vertexCount, bool withColors, ReadOnlySpan<int> listLengths, int[][] lists, out Vector3[] positions, out Vector3[] normals, out Vector2[] uvArray, out Color[]? colorArray)
+    {
+        Vector3[]? p, n;
+        Vector2[]? uv;
+        Color[]? c = null;
+        lock (this)
+        {
+            p = Take(vectors, vertexCount);
+            n = Take(vectors, vertexCount);
+            uv = Take(uvs, vertexCount);
+            if (withColors)
+            {
+                c = Take(colors, vertexCount);
+            }
+
+            for (var i = 0; i < listLengths.Length; i++)
+            {
+                // Null when none waits: made below, outside the lock.
+                lists[i] = Take(indices, listLengths[i])!;
+            }
+        }
+
+        positions = p ?? Make<Vector3>(vertexCount);
+        normals = n ?? Make<Vector3>(vertexCount);
+        uvArray = uv ?? Make<Vector2>(vertexCount);
+        colorArray = withColors ? c ?? Make<Color>(vertexCount) : null;
+        for (var i = 0; i < listLengths.Length; i++)
+        {
+            lists[i] ??= Make<int>(listLengths[i]);
+        }
+    }
+
+    /// <summary>Gives back the arrays of one mesh (see <see cref="RentMesh"/>) under one lock.</summary>
+    public void ReturnMesh(Vector3[] positions, Vector3[] normals, Vector2[] uvArray, Color[]? colorArray, int[][] lists)
+    {
+        lock (this)
+        {
+            Keep(vectors, positions);
+            Keep(vectors, normals);
+            Keep(uvs, uvArray);
+            if (colorArray is not null)
+            {
+                Keep(colors, colorArray);
+            }
+
+            foreach (var list in lists)
+            {
+                Keep(indices, list);
+            }
+        }
+    }
 
     /// <summary>An array of at least <paramref name="length"/> entries (not cleared); a new one of exactly that length when none waits.</summary>
     private T[] Rent<T>(Bins<T> bins, int length)
+    {
+        T[]? kept;
+        lock (this)
+        {
+            kept = Take(bins, length);
+        }
+
+        return kept ?? Make<T>(length);
+    }
+
+    private void Return<T>(Bins<T> bins, T[] array)
+    {
+        lock (this)
+        {
+            Keep(bins, array);
+        }
+    }
+
+    /// <summary>A waiting array of at least <paramref name="length"/> entries (empty for none asked), or null; under the lock.</summary>
+    private T[]? Take<T>(Bins<T> bins, int length)
     {
         if (length <= 0)
         {
             return [];
         }
 
-        lock (this)
+        var kept = bins.Take(length);
+        if (kept is not null)
         {
-            if (bins.Take(length) is { } kept)
-            {
-                keptBytes -= (long)kept.Length * Bins<T>.Size;
-                return kept;
-            }
+            keptBytes -= (long)kept.Length * Bins<T>.Size;
         }
 
-        return GC.AllocateUninitializedArray<T>(length);
+        return kept;
     }
 
-    private void Return<T>(Bins<T> bins, T[] array, int size)
+    /// <summary>Keeps a given-back array while there is room; under the lock.</summary>
+    private void Keep<T>(Bins<T> bins, T[] array)
     {
-        lock (this)
+        var bytes = (long)array.Length * Bins<T>.Size;
+        if (keptBytes + bytes <= MaxKeptBytes && bins.Keep(array))
         {
-            var bytes = (long)array.Length * size;
-            if (keptBytes + bytes <= MaxKeptBytes && bins.Keep(array))
-            {
-                keptBytes += bytes;
-            }
+            keptBytes += bytes;
         }
     }
+
+    private static T[] Make<T>(int length) => length <= 0 ? [] : GC.AllocateUninitializedArray<T>(length);
 
     /// <summary>
     /// Waiting arrays by size class: eight classes per power of two (8, 9, ... 15, 16, 18, ... 30,

@@ -25,6 +25,7 @@ internal sealed class CapTriangulator
     private int indexCount;
     private double[] xs = [];
     private double[] ys = [];
+    private SliverCloser slivers = null!;
 
     /// <summary>The cap triangles of the last call, three plane point ids each.</summary>
     public ReadOnlySpan<int> Triangles => triangles.AsSpan(0, indexCount);
@@ -41,7 +42,8 @@ internal sealed class CapTriangulator
     /// <param name="points">The plane points the loops run through.</param>
     /// <param name="tolerance">The on-plane distance: loops enclosing less than its square are rounding.</param>
     /// <param name="reverse">Whether the loops run clockwise round what they enclose (the lower piece's do).</param>
-    public void Triangulate(LoopBuilder loops, PlanePoints points, double tolerance, bool reverse)
+    /// <param name="slivers">The loops that are cracks to close, not regions to cap.</param>
+    public void Triangulate(LoopBuilder loops, PlanePoints points, double tolerance, bool reverse, SliverCloser slivers)
     {
         indexCount = 0;
         Tangle = (-1, 0.0, 0.0);
@@ -62,6 +64,7 @@ internal sealed class CapTriangulator
         WorkBuffer.Ensure(ref parents, count);
         xs = points.X;
         ys = points.Y;
+        this.slivers = slivers;
         for (var i = 0; i < count; i++)
         {
             Measure(i, loops.Loop(i), reverse ? -1.0 : 1.0);
@@ -176,7 +179,10 @@ internal sealed class CapTriangulator
         }
     }
 
-    /// <summary>Signed area (positive when the loop, turned by <paramref name="sign"/>, runs counter-clockwise) and bounds.</summary>
+    /// <summary>
+    /// Signed area (positive when the loop, turned by <paramref name="sign"/>, runs counter-clockwise)
+    /// and bounds; none for a sliver, whose crack <see cref="SliverCloser"/> closes.
+    /// </summary>
     private void Measure(int i, ReadOnlySpan<int> loop, double sign)
     {
         double area = 0.0, x0 = double.MaxValue, x1 = double.MinValue, y0 = double.MaxValue, y1 = double.MinValue;
@@ -195,7 +201,7 @@ internal sealed class CapTriangulator
             previous = point;
         }
 
-        areas[i] = loop.Length < 3 ? 0.0 : area * 0.5 * sign;
+        areas[i] = loop.Length < 3 || slivers.IsSliver(i) ? 0.0 : area * 0.5 * sign;
         minX[i] = x0;
         maxX[i] = x1;
         minY[i] = y0;

@@ -188,9 +188,17 @@ public sealed class DebrisKeeper : IEngineSystem
             seen.Add(point.ToNumerics());
         }
 
-        var coarse = new Mesh { Name = mesh.Name + " (coarse hull)" };
-        coarse.Set([.. seen], null, null, null);
+        List<Vector3> points = [.. seen];
         seen.Clear();
+
+        // A sliver whose few sampled points lie flat keeps its whole mesh rather than collide as a box.
+        if (ConvexHullBuilder.Degeneracy(points) is not null)
+        {
+            return null;
+        }
+
+        var coarse = new Mesh { Name = mesh.Name + " (coarse hull)" };
+        coarse.Set([.. points], null, null, null);
         return coarse;
     }
 

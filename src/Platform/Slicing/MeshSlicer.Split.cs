@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Stillblade.Platform;
 
@@ -183,40 +185,73 @@ public sealed partial class MeshSlicer
         var alone = aloneBelow ? lower : upper;
         var other = aloneBelow ? upper : lower;
 
+        // Corners off the plane are numbered by their keys already.
+        var keys = classifier.Keys;
+        int kFirst = keys[first] >> 2, kSecond = keys[second] >> 2, kThird = keys[third] >> 2;
+
         // A triangle whose corners meet (two cut points at one plane point, as points at one place
         // are) has no sides to keep; the outline edge between them is no edge either.
         var apart = pointB != pointC;
         if (apart)
         {
             alone.Outline.AddBorderEdge(pointB, pointC);
-            alone.Add(subMesh, alone.FromSource(first), alone.FromCut(cutB), alone.FromCut(cutC));
+            alone.Add(subMesh, kFirst, alone.FromCut(cutB), alone.FromCut(cutC));
             other.Outline.AddBorderEdge(pointC, pointB);
         }
 
-        // The quad cutB, b, c, cutC is convex; split it along the diagonal that keeps both halves fattest.
-        int q0 = other.FromCut(cutB), q1 = other.FromSource(second), q2 = other.FromSource(third), q3 = other.FromCut(cutC);
+        // The quad cutB, b, c, cutC is convex; split it along the diagonal that keeps both halves
+        // fattest. Through c the halves are q0 q1 q2 and q0 q2 q3, through b q0 q1 q3 and q1 q2 q3;
+        // the half with both cut points collapses with them (the second through c, the first through b).
+        int q0 = other.FromCut(cutB), q3 = other.FromCut(cutC);
         var p = mesh.PositionArray;
         var cutPositions = cuts.Positions;
-        Vector3 v0 = cutPositions[cutB], v1 = p[second], v2 = p[third], v3 = cutPositions[cutC];
-        var throughC = MathF.Min(Vector3.Cross(v1 - v0, v2 - v0).LengthSquared(), Vector3.Cross(v2 - v0, v3 - v0).LengthSquared());
-        var throughB = MathF.Min(Vector3.Cross(v1 - v0, v3 - v0).LengthSquared(), Vector3.Cross(v2 - v1, v3 - v1).LengthSquared());
-
-        // Through c the halves are q0 q1 q2 and q0 q2 q3, through b q0 q1 q3 and q1 q2 q3; the half
-        // with both cut points collapses with them (the second through c, the first through b).
-        var viaC = throughC >= throughB;
+        var viaC = ThroughSecondCornerIsFatter(cutPositions[cutB], p[second], p[third], cutPositions[cutC]);
         if (apart)
         {
-            other.Add(subMesh, q0, q1, viaC ? q2 : q3);
-            other.Add(subMesh, viaC ? q0 : q1, q2, q3);
+            other.Add(subMesh, q0, kSecond, viaC ? kThird : q3);
+            other.Add(subMesh, viaC ? q0 : kSecond, kThird, q3);
         }
         else if (viaC)
         {
-            other.Add(subMesh, q0, q1, q2);
+            other.Add(subMesh, q0, kSecond, kThird);
         }
         else
         {
-            other.Add(subMesh, q1, q2, q3);
+            other.Add(subMesh, kSecond, kThird, q3);
         }
+    }
+
+    /// <summary>
+    /// Whether the quad v0 v1 v2 v3 split through v2 (v0 v1 v2, v0 v2 v3) has its thinner half no
+    /// thinner than split through v1 (v0 v1 v3, v1 v2 v3), by twice their areas squared. The four
+    /// cross products go side by side in the lanes of one vector, each lane the same float
+    /// operations as <see cref="Vector3.Cross"/> and <see cref="Vector3.LengthSquared"/>.
+    /// </summary>
+    private static bool ThroughSecondCornerIsFatter(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 v3)
+    {
+        // x0 x1 x2 x3, y0 .. y3, z0 .. z3.
+        Vector128<float> p0 = v0.AsVector128Unsafe(), p1 = v1.AsVector128Unsafe(), p2 = v2.AsVector128Unsafe(), p3 = v3.AsVector128Unsafe();
+        Vector128<float> low01 = Sse.UnpackLow(p0, p1), low23 = Sse.UnpackLow(p2, p3);
+        var x = Sse.MoveLowToHigh(low01, low23);
+        var y = Sse.MoveHighToLow(low23, low01);
+        var z = Sse.MoveLowToHigh(Sse.UnpackHigh(p0, p1), Sse.UnpackHigh(p2, p3));
+
+        // Lane k crosses (from → to1) with (from → to2): from v0 v0 v0 v1, to1 v1 v2 v1 v2, to2 v2 v3 v3 v3.
+        var from = Vector128.Create(0, 0, 0, 1);
+        var to1 = Vector128.Create(1, 2, 1, 2);
+        var to2 = Vector128.Create(2, 3, 3, 3);
+        var fx = Vector128.Shuffle(x, from);
+        var fy = Vector128.Shuffle(y, from);
+        var fz = Vector128.Shuffle(z, from);
+        Vector128<float> ax = Vector128.Shuffle(x, to1) - fx, ay = Vector128.Shuffle(y, to1) - fy, az = Vector128.Shuffle(z, to1) - fz;
+        Vector128<float> bx = Vector128.Shuffle(x, to2) - fx, by = Vector128.Shuffle(y, to2) - fy, bz = Vector128.Shuffle(z, to2) - fz;
+        var cx = (ay * bz) - (az * by);
+        var cy = (az * bx) - (ax * bz);
+        var cz = (ax * by) - (ay * bx);
+        var areas = (cx * cx) + (cy * cy) + (cz * cz);
+        var throughC = MathF.Min(areas.GetElement(0), areas.GetElement(1));
+        var throughB = MathF.Min(areas.GetElement(2), areas.GetElement(3));
+        return throughC >= throughB;
     }
 
     /// <summary>The cut vertex on the edge from <paramref name="below"/> to <paramref name="above"/>; both pieces take it when it is new.</summary>

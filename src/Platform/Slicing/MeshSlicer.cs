@@ -19,6 +19,8 @@ public sealed partial class MeshSlicer
     private readonly CapTriangulator lowerCaps = new();
     private readonly CapTriangulator upperCaps = new();
     private readonly PointMerger merger = new();
+    private readonly SliverCloser lowerSlivers = new();
+    private readonly SliverCloser upperSlivers = new();
     private readonly MeshArrayPool pool;
     private string namedFrom = "";
     private string lowerName = "";
@@ -149,18 +151,21 @@ public sealed partial class MeshSlicer
     {
         var mirrored = lower.Outline.Fingerprint(reversed: false) == upper.Outline.Fingerprint(reversed: true);
         lower.Outline.Build(planePoints, regionOnLeft: false, classifier.Tolerance);
+        lowerSlivers.Find(lower.Outline, planePoints, classifier.Tolerance);
         if (!mirrored)
         {
             upper.Outline.Build(planePoints, regionOnLeft: true, classifier.Tolerance);
+            upperSlivers.Find(upper.Outline, planePoints, classifier.Tolerance);
         }
 
+        bool lowerRefined = false, upperRefined = false;
         for (var untangled = 0; ; untangled++)
         {
-            lowerCaps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true);
+            lowerCaps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true, lowerSlivers);
             var tangle = lowerCaps.Tangle;
             if (!mirrored)
             {
-                upperCaps.Triangulate(upper.Outline, planePoints, classifier.Tolerance, reverse: false);
+                upperCaps.Triangulate(upper.Outline, planePoints, classifier.Tolerance, reverse: false, upperSlivers);
                 if (tangle.Point < 0)
                 {
                     tangle = upperCaps.Tangle;
@@ -172,10 +177,23 @@ public sealed partial class MeshSlicer
                 break;
             }
 
+            // A crossing is often a slit whose sides rounding made cross: split along, it goes.
+            if (lowerCaps.Tangle.Point >= 0 ? Refine(ref lowerRefined, lowerSlivers, lower.Outline, false, lower, mirrored ? upper : null) :
+                Refine(ref upperRefined, upperSlivers, upper.Outline, true, upper, null))
+            {
+                continue;
+            }
+
             var from = planePoints.Position(tangle.Point);
             var to = planePoints.Move(tangle.Point, tangle.X, tangle.Y);
             lower.MoveVertices(from, to);
             upper.MoveVertices(from, to);
+        }
+
+        lowerSlivers.Close(planePoints, lower, mirrored ? upper : null);
+        if (!mirrored)
+        {
+            upperSlivers.Close(planePoints, upper, null);
         }
 
         lower.AddCap(lowerCaps.Triangles, planePoints, subMesh, normal, flip: false);
@@ -187,6 +205,18 @@ public sealed partial class MeshSlicer
         {
             upper.AddCap(upperCaps.Triangles, planePoints, subMesh, -normal, flip: true);
         }
+    }
+
+    /// <summary>Refines an outline that crossed itself, once per cut (see <see cref="SliverCloser.Refine"/>).</summary>
+    private bool Refine(ref bool done, SliverCloser slivers, LoopBuilder outline, bool regionOnLeft, PieceBuilder piece, PieceBuilder? mirror)
+    {
+        if (done)
+        {
+            return false;
+        }
+
+        done = true;
+        return slivers.Refine(outline, planePoints, classifier.Tolerance, regionOnLeft, piece, mirror);
     }
 
     /// <summary>The plane point of a source vertex on the plane (welded by position, as cut points are).</summary>

@@ -204,6 +204,127 @@ internal sealed class PieceBuilder
         }
     }
 
+    /// <summary>
+    /// Finds the piece's triangle whose edge runs from <paramref name="from"/> to <paramref name="to"/>
+    /// (positions, in its winding): its sub-mesh, its first index and the slot of the edge's start.
+    /// A rare repair's search, so it is plain.
+    /// </summary>
+    public bool FindEdge(Vector3 from, Vector3 to, out (int SubMesh, int Triangle, int Slot) found)
+    {
+        for (var s = 0; s < listCount; s++)
+        {
+            var list = lists[s];
+            for (var t = 0; t + 2 < listCounts[s]; t += 3)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    if (Position(list[t + k]) == from && Position(list[t + ((k + 1) % 3)]) == to)
+                    {
+                        found = (s, t, k);
+                        return true;
+                    }
+                }
+            }
+        }
+
+        found = (-1, -1, -1);
+        return false;
+    }
+
+    /// <summary>The position of the corner of a found triangle <paramref name="step"/> slots on from the edge's start.</summary>
+    public Vector3 Corner((int SubMesh, int Triangle, int Slot) at, int step) => Position(lists[at.SubMesh][at.Triangle + ((at.Slot + step) % 3)]);
+
+    /// <summary>
+    /// Splits a found triangle at the plane points <paramref name="inner"/> on its edge, listed from
+    /// the edge's end when <paramref name="reversed"/>, else from its start: it becomes a fan from
+    /// its third corner, and each new corner takes the edge's normal, uv and colour at its place.
+    /// </summary>
+    public void SplitEdge((int SubMesh, int Triangle, int Slot) at, ReadOnlySpan<int> inner, PlanePoints points, bool reversed)
+    {
+        var (s, t, k) = at;
+        int a = lists[s][t + k], b = lists[s][t + ((k + 1) % 3)], c = lists[s][t + ((k + 2) % 3)];
+        foreach (var point in inner)
+        {
+            // The triangle is the sliver itself: split, it would collapse.
+            if (points.Position(point) == Position(c))
+            {
+                return;
+            }
+        }
+
+        WorkBuffer.Ensure(ref lists[s], listCounts[s] + (3 * inner.Length));
+        var previous = a;
+        for (var i = 0; i < inner.Length; i++)
+        {
+            var corner = EdgeVertex(a, b, points.Position(inner[reversed ? inner.Length - 1 - i : i]));
+            if (i == 0)
+            {
+                lists[s][t] = a;
+                lists[s][t + 1] = corner;
+                lists[s][t + 2] = c;
+            }
+            else
+            {
+                Add(s, previous, corner, c);
+            }
+
+            previous = corner;
+        }
+
+        Add(s, previous, b, c);
+    }
+
+    /// <summary>
+    /// Moves a found triangle to <paramref name="other"/>, the other piece of the cut, with corners
+    /// of its own there that copy these.
+    /// </summary>
+    public void HandOver((int SubMesh, int Triangle, int Slot) at, PieceBuilder other)
+    {
+        var (s, t, _) = at;
+        var list = lists[s];
+        int a = other.CopyVertex(this, list[t]), b = other.CopyVertex(this, list[t + 1]), c = other.CopyVertex(this, list[t + 2]);
+        WorkBuffer.Ensure(ref other.lists[s], other.listCounts[s] + 3);
+        other.Add(s, a, b, c);
+
+        // The list's last triangle takes its place.
+        var last = listCounts[s] - 3;
+        list[t] = list[last];
+        list[t + 1] = list[last + 1];
+        list[t + 2] = list[last + 2];
+        listCounts[s] = last;
+    }
+
+    private int CopyVertex(PieceBuilder from, int vertex)
+    {
+        var mapped = NewVertex(out var added);
+        positions[added] = from.Position(vertex);
+        normals[added] = from.Normal(vertex);
+        uvs[added] = from.Uv(vertex);
+        colors[added] = from.VertexColor(vertex);
+        return mapped;
+    }
+
+    /// <summary>A new vertex at <paramref name="position"/> on the edge a-b, its attributes taken along the edge.</summary>
+    private int EdgeVertex(int a, int b, Vector3 position)
+    {
+        Vector3 pa = Position(a), edge = Position(b) - pa;
+        var t = Math.Clamp(Vector3.Dot(position - pa, edge) / MathF.Max(edge.LengthSquared(), float.Epsilon), 0f, 1f);
+        var normal = Vector3.Lerp(Normal(a), Normal(b), t);
+        var mapped = NewVertex(out var added);
+        positions[added] = position;
+        normals[added] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Normal(a);
+        uvs[added] = Vector2.Lerp(Uv(a), Uv(b), t);
+        colors[added] = Color.Lerp(VertexColor(a), VertexColor(b), t);
+        return mapped;
+    }
+
+    private Vector3 Normal(int vertex) => vertex < sideCount ? source.NormalArray[sideVertices[vertex]] : normals[vertex - sideCount];
+
+    private Vector2 Uv(int vertex) => vertex < sideCount ? source.UvArray[sideVertices[vertex]] : uvs[vertex - sideCount];
+
+    private Color VertexColor(int vertex) =>
+        vertex >= sideCount ? colors[vertex - sideCount] : source.ColorArray is { } c ? c[sideVertices[vertex]] : Color.White;
+
     /// <summary>Whether two corners of a triangle sit at the same place.</summary>
     public bool IsCollapsed(int a, int b, int c)
     {
@@ -364,19 +485,14 @@ internal sealed class PieceBuilder
     public Mesh ToMesh(string name, MeshArrayPool pool)
     {
         var subMeshes = new int[listCount][];
-        var lengths = new int[listCount];
+        var lengths = listCounts.AsSpan(0, listCount).ToArray();
+        var count = sideCount + addedCount;
+        pool.RentMesh(count, source.HasColors, lengths, subMeshes, out var p, out var n, out var uv, out var c);
         for (var i = 0; i < listCount; i++)
         {
-            subMeshes[i] = pool.RentIndices(listCounts[i]);
-            lengths[i] = listCounts[i];
-            lists[i].AsSpan(0, listCounts[i]).CopyTo(subMeshes[i]);
+            lists[i].AsSpan(0, lengths[i]).CopyTo(subMeshes[i]);
         }
 
-        var count = sideCount + addedCount;
-        var p = pool.RentVectors(count);
-        var n = pool.RentVectors(count);
-        var uv = pool.RentUvs(count);
-        var c = source.HasColors ? pool.RentColors(count) : null;
         var side = sideVertices.AsSpan(0, sideCount);
         var sideBounds = CopySide(side, source, p, n, uv);
         var added = positions.AsSpan(0, addedCount);
@@ -415,13 +531,41 @@ internal sealed class PieceBuilder
         ref var duv = ref MemoryMarshal.GetArrayDataReference(uv);
         var min = Vector128.Create(float.MaxValue);
         var max = -min;
-        for (var i = 0; i < side.Length; i++)
+
+        // A vector moves in one 16-byte load and store where the 4 bytes past it are the next
+        // entry: reads below the source arrays' last entry, writes below the side's last vertex
+        // (the next write puts its own x over them).
+        var wide = Math.Min(source.PositionArray.Length, source.NormalArray.Length) - 1;
+        var last = side.Length - 1;
+        for (var i = 0; i < last; i++)
         {
             var v = side[i];
-            var position = Unsafe.Add(ref sp, v);
-            Unsafe.Add(ref dp, i) = position;
-            Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            Vector128<float> position;
+            if (v < wide)
+            {
+                position = Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref sp, v)));
+                position.StoreUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref dp, i)));
+                Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref sn, v))).StoreUnsafe(ref Unsafe.As<Vector3, float>(ref Unsafe.Add(ref dn, i)));
+            }
+            else
+            {
+                position = Unsafe.Add(ref sp, v).AsVector128Unsafe();
+                Unsafe.Add(ref dp, i) = Unsafe.Add(ref sp, v);
+                Unsafe.Add(ref dn, i) = Unsafe.Add(ref sn, v);
+            }
+
             Unsafe.Add(ref duv, i) = Unsafe.Add(ref suv, v);
+            min = Vector128.MinNative(min, position);
+            max = Vector128.MaxNative(max, position);
+        }
+
+        if (last >= 0)
+        {
+            var v = side[last];
+            var position = Unsafe.Add(ref sp, v);
+            Unsafe.Add(ref dp, last) = position;
+            Unsafe.Add(ref dn, last) = Unsafe.Add(ref sn, v);
+            Unsafe.Add(ref duv, last) = Unsafe.Add(ref suv, v);
             min = Vector128.MinNative(min, position.AsVector128Unsafe());
             max = Vector128.MaxNative(max, position.AsVector128Unsafe());
         }

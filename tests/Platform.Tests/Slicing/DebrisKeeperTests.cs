@@ -122,4 +122,33 @@ public sealed class DebrisKeeperTests
         // Its points lie on the piece, so it rests on the floor as the piece would, not sunk into it or floating.
         Assert.InRange(body.WorldCenterOfMass.Y, radius * lowestRest, radius * 1.02f);
     }
+
+    [Fact]
+    public void A_sliver_whose_sampled_hull_would_lie_flat_keeps_its_whole_mesh()
+    {
+        var engine = PhysicsScene.Create();
+        engine.Ground();
+
+        // A thin disc turned off every sampled direction: only its rim is ever farthest in one, so a
+        // coarse hull of it would be flat and collide as a box of its bounds.
+        var normal = Vector3.Normalize(new Vector3(1f, 2f, 3f));
+        var u = Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitX));
+        var v = Vector3.Cross(normal, u);
+        var points = new Vector3[101];
+        for (var i = 0; i < 100; i++)
+        {
+            var angle = i * MathF.Tau / 100f;
+            points[i] = 0.3f * ((MathF.Cos(angle) * u) + (MathF.Sin(angle) * v));
+        }
+
+        points[100] = 0.001f * normal;
+        var mesh = new Mesh { Name = "Sliver" };
+        mesh.Set(points, null, null, null);
+        var body = CutPiece(engine, mesh, new Vector3(0f, 0.3f, 0f));
+
+        engine.StepFixed(60);
+
+        Assert.Same(mesh, body.GetComponent<MeshCollider>()!.SharedMesh);
+        Assert.DoesNotContain(engine.Log.History, e => e.Level >= LogLevel.Warning);
+    }
 }

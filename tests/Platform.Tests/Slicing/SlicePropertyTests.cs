@@ -7,15 +7,16 @@ namespace Stillblade.Platform.Tests;
 /// <summary>
 /// Seeded random planes of every awkward kind, single and in chains of cuts as the game makes them
 /// (the larger piece cut again): every piece closed, nothing on the wrong side, the volume kept,
-/// and both caps the same area with no flipped or collapsed triangle. STILLBLADE_RELIABILITY=long
-/// runs the large form (20,020 planes, about 17,000 of which cut, and 1,950 chains, about 6,500
-/// cuts); the detailed logger prints the figures of each mesh.
+/// and both caps the same area with no flipped or collapsed triangle. Chains also draw planes along,
+/// grazing and a few tolerances off the caps of earlier cuts. STILLBLADE_RELIABILITY=long runs the
+/// large form (58,800 planes, about 49,000 of which cut, and 8,400 chains, about 30,000 cuts); the
+/// detailed logger prints the figures of each mesh.
 /// </summary>
 public class SlicePropertyTests(ITestOutputHelper output)
 {
     private static readonly bool Long = string.Equals(Environment.GetEnvironmentVariable("STILLBLADE_RELIABILITY"), "long", StringComparison.OrdinalIgnoreCase);
-    private static readonly int PlanesPerKind = Long ? 220 : 10;
-    private static readonly int Chains = Long ? 150 : 6;
+    private static readonly int PlanesPerKind = Long ? 600 : 10;
+    private static readonly int Chains = Long ? 600 : 8;
     private const int ChainDepth = 4;
 
     public enum PlaneKind
@@ -27,12 +28,20 @@ public class SlicePropertyTests(ITestOutputHelper output)
         AFewTolerancesOffAVertex,
         AlongAnEdge,
         AlongAFace,
+
+        // Planes that meet an earlier cut's cap (in a chain; the piece's own faces before the first cut).
+        AlongAnEarlierCapsEdge,
+        AFewTolerancesOffAnEarlierCapsCorner,
+        GrazingAnEarlierCap,
     }
+
+    /// <summary>The kinds that need no earlier cut.</summary>
+    private static readonly PlaneKind[] SingleCutKinds = [.. Enum.GetValues<PlaneKind>().Where(k => k < PlaneKind.AlongAnEarlierCapsEdge)];
 
     public static TheoryData<string> Meshes =>
     [
         "box", "cube", "icosphere", "smooth icosphere", "cylinder", "capsule", "torus", "L", "mug", "mug with a peg",
-        "gridded box", "enemy", "skin figure",
+        "gridded box", "enemy", "skin figure", "notched prism",
     ];
 
     [Fact]
@@ -53,9 +62,9 @@ public class SlicePropertyTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Chains whose third cut runs along the first one's cap, the other way round: its outline
-    /// folds over an edge of that cap by less than the tolerance, and capped as it came it got a
-    /// flipped sliver.
+    /// Chains whose last cut runs along an earlier cap or edge. In the box and the icosphere the
+    /// third cut runs along the first one's cap, the other way round: its outline folds over an
+    /// edge of that cap by less than the tolerance, and capped as it came it got a flipped sliver.
     /// </summary>
     private static readonly Dictionary<string, (string Mesh, (SlicePlane Plane, bool KeepLower)[] Cuts)> AlongAnEarlierCap = new()
     {
@@ -71,13 +80,41 @@ public class SlicePropertyTests(ITestOutputHelper output)
             (SlicePlane.FromNormalDistance(new Vector3(-0.24042346f, -0.7586802f, 0.6054757f), -0.6014482246965596), false),
             (SlicePlane.FromNormalDistance(new Vector3(-0.8370867f, 0.44961265f, -0.31166378f), -0.3151654723384576), false),
         ]),
+
+        // The last cut runs along the second one's cap, turned over and tilted by a hair: a sliver
+        // face of that cap lies in the plane within rounding and went to the piece it does not close.
+        ["gridded box"] = ("gridded box",
+        [
+            (SlicePlane.FromNormalDistance(new Vector3(-0.7833717f, -0.24115108f, 0.57286555f), -0.02341490829978632), false),
+            (SlicePlane.FromNormalDistance(new Vector3(-0f, 0.9999147f, 0.013061723f), 0.12662205356173217), true),
+            (SlicePlane.FromNormalDistance(new Vector3(-0.91387194f, -0.24107493f, -0.3266818f), 0.17207353424689753), true),
+            (SlicePlane.FromNormalDistance(new Vector3(0.0003466224f, -0.999922f, -0.012494482f), -0.12672777038494712), false),
+        ]),
+
+        // The first cut runs along an edge of the floor's rim, the second along the floor's top: the
+        // first cap's edge and the rim lie on one line split at different points, a crack no cap can fill.
+        ["mug"] = ("mug",
+        [
+            (SlicePlane.FromNormalDistance(new Vector3(-0.3432131f, 0.7952438f, -0.51365477f), -1.0341493363830443), false),
+            (SlicePlane.FromNormalDistance(new Vector3(0f, 1f, -0f), -0.699999988079071), false),
+        ]),
+
+        // The last cut runs along a facet of the wall down to the floor: its outline runs up and
+        // down the floor's line, a slit whose two sides rounding made cross, and moving points
+        // one at a time never undid it.
+        ["mug along a facet"] = ("mug",
+        [
+            (SlicePlane.FromNormalDistance(new Vector3(-0.049392354f, 0.96742004f, -0.24831204f), -0.8758436534511089), false),
+            (SlicePlane.FromNormalDistance(new Vector3(-0.926666f, -0.11921155f, 0.356481f), -0.012257097844654119), false),
+            (SlicePlane.FromNormalDistance(new Vector3(0.19510989f, 0f, 0.98088336f), 0.7846282122228772), true),
+        ]),
     };
 
     public static TheoryData<string> CapFoldingChains => [.. AlongAnEarlierCap.Keys];
 
     [Theory]
     [MemberData(nameof(CapFoldingChains))]
-    public void CuttingAlongAnEarlierCapLeavesNoFlippedSliver(string chain)
+    public void CuttingAlongAnEarlierCapLeavesClosedCleanPieces(string chain)
     {
         var (meshName, chainCuts) = AlongAnEarlierCap[chain];
         var slicer = new MeshSlicer();
@@ -176,7 +213,7 @@ public class SlicePropertyTests(ITestOutputHelper output)
         var slicer = new MeshSlicer();
         var failures = new List<string>();
         var cuts = 0;
-        foreach (var kind in Enum.GetValues<PlaneKind>())
+        foreach (var kind in SingleCutKinds)
         {
             for (var i = 0; i < PlanesPerKind; i++)
             {
@@ -215,7 +252,7 @@ public class SlicePropertyTests(ITestOutputHelper output)
                 SlicePlane plane = default;
                 for (var attempt = 0; attempt < 8 && result is null; attempt++)
                 {
-                    plane = RandomPlane(kind, piece, random);
+                    plane = RandomPlane(kind, piece, random, cutSlot);
                     result = slicer.Slice(piece, plane, cutSlot);
                 }
 
@@ -318,7 +355,8 @@ public class SlicePropertyTests(ITestOutputHelper output)
         return area;
     }
 
-    public static SlicePlane RandomPlane(PlaneKind kind, Mesh mesh, Random random)
+    /// <param name="capSubMesh">The sub-mesh holding the caps of earlier cuts, if any.</param>
+    public static SlicePlane RandomPlane(PlaneKind kind, Mesh mesh, Random random, int? capSubMesh = null)
     {
         var positions = mesh.Positions.ToArray();
         Vector3 Vertex() => positions[random.Next(positions.Length)];
@@ -353,6 +391,28 @@ public class SlicePropertyTests(ITestOutputHelper output)
             case PlaneKind.AlongAnEdge:
                 var (ea, eb, _) = Triangle(mesh, random);
                 return new SlicePlane(ea, Across(eb - ea, random));
+            case PlaneKind.AlongAnEarlierCapsEdge:
+                var (ca, cb, _) = Triangle(mesh, random, capSubMesh);
+                return new SlicePlane(ca, Across(cb - ca, random));
+            case PlaneKind.AFewTolerancesOffAnEarlierCapsCorner:
+                var (corner, _, _) = Triangle(mesh, random, capSubMesh);
+                var off = Direction(random);
+                return new SlicePlane(corner + (off * (Between(random, 0.5f, 3f) * (random.Next(2) == 0 ? -1f : 1f) * tolerance)), off);
+            case PlaneKind.GrazingAnEarlierCap:
+                // Through a corner of the cap, turned off its plane by a hair to a few degrees, either way up.
+                for (var attempt = 0; attempt < 16; attempt++)
+                {
+                    var (ga, gb, gc) = Triangle(mesh, random, capSubMesh);
+                    var face = Vector3.Cross(gb - ga, gc - ga);
+                    if (face.LengthSquared() > 1e-16f)
+                    {
+                        var tilt = MathF.Pow(10f, Between(random, -5f, -1f));
+                        var normal = Vector3.Normalize(face) + (Direction(random) * tilt);
+                        return new SlicePlane(ga, normal * (random.Next(2) == 0 ? -1f : 1f));
+                    }
+                }
+
+                return new SlicePlane(Vertex(), Direction(random));
             default:
                 for (var attempt = 0; attempt < 16; attempt++)
                 {
@@ -368,9 +428,10 @@ public class SlicePropertyTests(ITestOutputHelper output)
         }
     }
 
-    private static (Vector3 A, Vector3 B, Vector3 C) Triangle(Mesh mesh, Random random)
+    /// <summary>A random triangle of sub-mesh <paramref name="only"/> when it has any, else of any sub-mesh.</summary>
+    private static (Vector3 A, Vector3 B, Vector3 C) Triangle(Mesh mesh, Random random, int? only = null)
     {
-        var subMesh = random.Next(mesh.SubMeshCount);
+        var subMesh = only is { } chosen && chosen < mesh.SubMeshCount && mesh.Triangles(chosen).Length > 0 ? chosen : random.Next(mesh.SubMeshCount);
         var list = mesh.Triangles(mesh.Triangles(subMesh).Length > 0 ? subMesh : 0);
         var t = random.Next(list.Length / 3) * 3;
         return (mesh.Positions[list[t]], mesh.Positions[list[t + 1]], mesh.Positions[list[t + 2]]);
