@@ -116,6 +116,8 @@ public sealed partial class PhysicsWorld
         EnsureCapacity(begins, contacts * 2);
         EnsureCapacity(ends, contacts * 2);
         EnsureCapacity(examined, contacts);
+        EnsureCapacity(stayHeard, contacts);
+        EnsureCapacity(watched, contacts);
         var overlaps = triggerList.Count + (SparePairs / 4);
         triggerPairs.EnsureCapacity(overlaps);
         EnsureCapacity(triggerList, overlaps);
