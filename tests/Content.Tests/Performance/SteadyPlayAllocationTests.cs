@@ -24,8 +24,12 @@ public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
     /// <summary>At most one bot decision in this many may allocate.</summary>
     private const int BotAllocatingShare = 50;
 
-    /// <summary>Mean bytes the solver's own step may allocate per steady frame, over a level.</summary>
-    private const double SolverMeanBound = 512;
+    /// <summary>
+    /// Mean bytes the solver's own step may allocate per steady frame, over a level. With its arbiters
+    /// made ready as bodies are built, what is left (each body's first touches, islands growing) is
+    /// 30 to 80 bytes a frame on these levels.
+    /// </summary>
+    private const double SolverMeanBound = 256;
 
     [Fact]
     public void Steady_frames_allocate_nothing_outside_the_solver()
