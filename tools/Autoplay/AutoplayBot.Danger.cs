@@ -29,9 +29,6 @@ public sealed partial class AutoplayBot
 
     private readonly List<(Vector2 Position, Vector2 Velocity, float Radius)> movers = new(64);
 
-    // Per mover, how near it can come to where the character stands over the horizon, the character's own travel left out.
-    private readonly List<float> moverReach = new(64);
-
     // Where the walkers stand this frame, for the sixteen ways to weigh against.
     private readonly List<Vector2> walkers = new(64);
     private readonly HashSet<Transform> seen = new(64);
@@ -93,12 +90,6 @@ public sealed partial class AutoplayBot
         foreach (var hazard in watch.Hazards)
         {
             movers.Add((SceneWatch.Flat(hazard.Position), Vector2.Zero, HazardRadius));
-        }
-
-        moverReach.Clear();
-        foreach (var (p, v, radius) in movers)
-        {
-            moverReach.Add(Vector2.Distance(here, p) - (v.Length() * Horizon) - radius);
         }
 
         var speed = session.Player.speed;
@@ -177,20 +168,22 @@ public sealed partial class AutoplayBot
     /// <summary>
     /// The least gap between the character moving at <paramref name="velocity"/> and every mover,
     /// over the horizon, where it is below <paramref name="enough"/>; otherwise some gap above it.
-    /// A mover that cannot come within <paramref name="enough"/> is not followed step by step.
+    /// A mover whose closest approach over the horizon keeps it beyond <paramref name="enough"/>,
+    /// or beyond the least gap found so far, is not followed step by step: no step of it could
+    /// come nearer than that approach.
     /// </summary>
     private float Clearance(Vector2 here, Vector2 velocity, float enough)
     {
         var least = float.PositiveInfinity;
-        var travel = velocity.Length() * Horizon;
         for (var m = 0; m < movers.Count; m++)
         {
-            if (moverReach[m] - travel > enough + RoundingRoom)
+            var (p, v, radius) = movers[m];
+            var approach = ClosestApproach(here - p, velocity - v) - radius - RoundingRoom;
+            if (approach > enough || approach >= least)
             {
                 continue;
             }
 
-            var (p, v, radius) = movers[m];
             for (var t = 0f; t <= Horizon; t += TimeStep)
             {
                 var gap = Vector2.Distance(here + (velocity * t), p + (v * t)) - radius;
@@ -202,6 +195,14 @@ public sealed partial class AutoplayBot
         }
 
         return least;
+    }
+
+    /// <summary>How near two points come over the horizon, <paramref name="apart"/> now and closing at <paramref name="closing"/>.</summary>
+    private static float ClosestApproach(Vector2 apart, Vector2 closing)
+    {
+        var rate = closing.LengthSquared();
+        var t = rate > 0f ? Math.Clamp(-Vector2.Dot(apart, closing) / rate, 0f, Horizon) : 0f;
+        return (apart + (closing * t)).Length();
     }
 
     private static Vector2 FirstVelocity(Transform projectile)

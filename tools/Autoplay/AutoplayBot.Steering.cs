@@ -88,6 +88,7 @@ public sealed partial class AutoplayBot
     private readonly KeptWalk aroundWalk = new();
     private readonly KeptWalk throughWalk = new();
     private bool[]? keepOutMarks;
+    private readonly List<Candidate> candidates = new(64);
 
     private string WaitFor(string name)
     {
@@ -355,38 +356,9 @@ public sealed partial class AutoplayBot
             fromPlayer = fromPlayerWalk.Walk(through, start, closed);
         }
 
-        Transform? best = null;
-        var bestCost = float.PositiveInfinity;
         var level = session.Level;
         var mustKill = level.isWaveLevel || level.isBossLvl || level.isBossLvlRobot;
-        foreach (var threat in watch.Threats)
-        {
-            if (skipUntil.TryGetValue(threat.Enemy, out var until) && until > now)
-            {
-                continue;
-            }
-
-            var p = threat.Transform.Position;
-            var cell = through.NearestWalkable(p.X, p.Z, 2.5f);
-            var cost = fromPlayer is null || cell < 0 ? Vector2.Distance(here, SceneWatch.Flat(p)) * 3f : fromPlayer.DistanceTo(cell) * through.CellSize;
-            if (float.IsPositiveInfinity(cost))
-            {
-                // Kept away by fire or a hostage for now: still better than standing frozen.
-                cost = 500f + Vector2.Distance(here, SceneWatch.Flat(p));
-            }
-
-            cost -= threat.IsCaptor ? 1000f : 0f;
-
-            // A walker about to reach the character comes before any captor.
-            if (threat.IsMelee && Vector2.Distance(here, SceneWatch.Flat(p)) < InTheWay)
-            {
-                cost -= 2000f;
-            }
-            if (cost < bestCost)
-            {
-                (best, bestCost) = (threat.Transform, cost);
-            }
-        }
+        var (best, bestCost) = NearestThreat(here, now, fromPlayer);
 
         // A pad close by (a key, a hammer, a trap's button) is worth the step while no walker is near.
         if (fromPlayer is not null && !WalkerWithin(here, PadCalm))
@@ -394,7 +366,13 @@ public sealed partial class AutoplayBot
             foreach (var pad in watch.Pickups)
             {
                 var cell = through.NearestWalkable(pad.Position.X, pad.Position.Z, 1.5f);
-                var cost = cell < 0 ? float.PositiveInfinity : fromPlayer.DistanceTo(cell) * through.CellSize;
+                if (cell < 0 || (!fromPlayer.TryDistance(cell, out _) && fromPlayer.Reached * through.CellSize >= (best is null ? PadReach : MathF.Min(PadReach, bestCost))))
+                {
+                    // Not near enough to be worth it, whatever its way turns out to be.
+                    continue;
+                }
+
+                var cost = fromPlayer.DistanceTo(cell) * through.CellSize;
                 if (cost < PadReach && (best is null || cost < bestCost))
                 {
                     (best, bestCost) = (pad, cost);
@@ -456,6 +434,83 @@ public sealed partial class AutoplayBot
 
         // No walk leads there: across a pit, or kept away for now by fire or a hostage.
         unreachable = through.NearestWalkable(goal.X, goal.Z, 3f) is var goalAt && goalAt >= 0 && start >= 0 && fromPlayer is not null && float.IsPositiveInfinity(fromPlayer.DistanceTo(goalAt)) && !Blocked(goal);
+    }
+
+    /// <summary>
+    /// The threat that costs least to go for, the first of equals, and its cost: the way to it over
+    /// the floor (or three times the straight line where no walk starts), less a captor's and a
+    /// near walker's head start. The walk from the character goes only as far as it must to tell:
+    /// a threat it has not reached yet costs at least the walk's reach, and once every such bound
+    /// is above the best cost found, no threat further on could have beaten it.
+    /// </summary>
+    private (Transform? Best, float Cost) NearestThreat(Vector2 here, float now, WalkSearch? fromPlayer)
+    {
+        candidates.Clear();
+        foreach (var threat in watch.Threats)
+        {
+            if (skipUntil.TryGetValue(threat.Enemy, out var until) && until > now)
+            {
+                continue;
+            }
+
+            var p = threat.Transform.Position;
+            var cell = through!.NearestWalkable(p.X, p.Z, 2.5f);
+            var straight = Vector2.Distance(here, SceneWatch.Flat(p));
+            var candidate = new Candidate(threat.Transform, cell, straight, threat.IsCaptor, threat.IsMelee && straight < InTheWay);
+            if (fromPlayer is null || cell < 0)
+            {
+                candidate.Settle(straight * 3f);
+            }
+
+            candidates.Add(candidate);
+        }
+
+        while (true)
+        {
+            Transform? best = null;
+            var bestCost = float.PositiveInfinity;
+            var open = false;
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                var candidate = candidates[i];
+                if (!candidate.Settled && fromPlayer!.TryDistance(candidate.Cell, out var steps))
+                {
+                    candidate.Settle(steps * through!.CellSize);
+                    candidates[i] = candidate;
+                }
+
+                if (!candidate.Settled)
+                {
+                    open = true;
+                }
+                else if (candidate.Cost < bestCost)
+                {
+                    (best, bestCost) = (candidate.Threat, candidate.Cost);
+                }
+            }
+
+            // Once the walk is over every threat is settled on the next round.
+            if (!open || Decided(bestCost, fromPlayer!.Reached * through!.CellSize))
+            {
+                return (best, bestCost);
+            }
+
+            fromPlayer.WalkOn();
+        }
+    }
+
+    /// <summary>Whether every threat not reached yet, at least <paramref name="reach"/> away, costs more than <paramref name="bestCost"/>.</summary>
+    private bool Decided(float bestCost, float reach)
+    {
+        foreach (var candidate in candidates)
+        {
+            if (!candidate.Settled && !(candidate.Bound(reach) > bestCost))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether only the bot's own keep-out (fire, hostages, a flamer's fan) stands between it and <paramref name="goal"/>.</summary>
@@ -687,6 +742,48 @@ public sealed partial class AutoplayBot
         }
 
         return true;
+    }
+
+    /// <summary>A threat weighed by the planner: its cell, its straight distance, its head starts, and its cost once its way is known.</summary>
+    private struct Candidate(Transform threat, int cell, float straight, bool captor, bool walkerNear)
+    {
+        public Transform Threat { get; } = threat;
+
+        public int Cell { get; } = cell;
+
+        public bool Settled { get; private set; }
+
+        public float Cost { get; private set; }
+
+        /// <summary>The cost for a way of <paramref name="way"/> metres, in the same steps as ever: kept away counts as far, then the head starts.</summary>
+        public void Settle(float way)
+        {
+            var cost = way;
+            if (float.IsPositiveInfinity(cost))
+            {
+                // Kept away by fire or a hostage for now: still better than standing frozen.
+                cost = 500f + straight;
+            }
+
+            cost -= captor ? 1000f : 0f;
+
+            // A walker about to reach the character comes before any captor.
+            if (walkerNear)
+            {
+                cost -= 2000f;
+            }
+
+            Cost = cost;
+            Settled = true;
+        }
+
+        /// <summary>The least it can cost with its way at least <paramref name="reach"/> metres (or none).</summary>
+        public readonly float Bound(float reach)
+        {
+            var bound = float.IsPositiveInfinity(reach) ? 500f + straight : MathF.Min(reach, 500f + straight);
+            bound -= captor ? 1000f : 0f;
+            return walkerNear ? bound - 2000f : bound;
+        }
     }
 
     /// <summary>

@@ -67,6 +67,42 @@ public sealed class WalkSearchTests
     }
 
     [Fact]
+    public void StepByStepAKnownDistanceIsFinalAndAnUnknownOneIsBeyondTheReach()
+    {
+        var grid = Course(out var from, out var closed);
+        var random = new LevelRandom(23);
+        for (var cell = 0; cell < closed.Length; cell++)
+        {
+            closed[cell] |= random.Chance(0.25f);
+        }
+
+        int[] sources = [from, grid.NearestWalkable(3.3f, 21.7f, 1f)];
+        var expected = Shortest(grid, sources, closed);
+        var search = new WalkSearch();
+        search.Start(grid, sources, closed);
+        var steps = 0;
+        do
+        {
+            steps++;
+            for (var cell = 0; cell < grid.CellCount; cell++)
+            {
+                if (search.TryDistance(cell, out var known))
+                {
+                    Assert.True(expected[cell].Equals(known), $"after {steps} steps cell {cell} is known at {known}, the shortest way is {expected[cell]}");
+                }
+                else
+                {
+                    Assert.True(expected[cell] >= search.Reached, $"after {steps} steps cell {cell} is {expected[cell]} away, nearer than the reach {search.Reached}");
+                }
+            }
+        }
+        while (search.WalkOn());
+
+        Assert.Equal(float.PositiveInfinity, search.Reached);
+        Assert.True(steps > 10, $"the walk was over after {steps} steps");
+    }
+
+    [Fact]
     public void AWalkRepeatsOnlyTheSameStartOverTheSameCells()
     {
         var grid = Course(out var from, out var closed);

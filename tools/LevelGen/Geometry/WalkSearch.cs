@@ -108,6 +108,31 @@ public sealed class WalkSearch
         return distance[cell];
     }
 
+    /// <summary>
+    /// Every cell whose distance is not yet known is at least this far from the sources (infinity
+    /// once the walk is over): a bound for a caller that needs only the nearest of some cells.
+    /// </summary>
+    public float Reached => pending > 0 ? frontier + 1 : float.PositiveInfinity;
+
+    /// <summary>The distance to <paramref name="cell"/> if the walk has settled it, without walking on.</summary>
+    public bool TryDistance(int cell, out float steps)
+    {
+        steps = distance[cell];
+        return steps < frontier + 1 || pending == 0;
+    }
+
+    /// <summary>Settles the next step's band of cells; false when the walk is over.</summary>
+    public bool WalkOn()
+    {
+        if (pending == 0)
+        {
+            return false;
+        }
+
+        SettleFrontier();
+        return true;
+    }
+
     /// <summary>Walks on till every reachable cell is settled, and copies the distances out.</summary>
     public void CopyAll(float[] into)
     {
