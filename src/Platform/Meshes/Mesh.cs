@@ -12,14 +12,14 @@ namespace Stillblade.Platform;
 /// </summary>
 public sealed class Mesh
 {
-    private Vector3[] positions = [];
-    private Vector3[] normals = [];
-    private Vector2[] uvs = [];
-    private Color[]? colors;
     // One empty sub-mesh, shared by every empty mesh (nothing writes into it), so making a mesh
     // whose arrays come later (a cut piece) allocates no list for it.
     private static readonly int[][] NoTriangles = [[]];
 
+    private Vector3[] positions = [];
+    private Vector3[] normals = [];
+    private Vector2[] uvs = [];
+    private Color[]? colors;
     private int[][] subMeshes = NoTriangles;
 
     // Lent arrays are longer than the mesh: the vertex count and the length of each triangle list
