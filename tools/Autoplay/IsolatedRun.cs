@@ -89,7 +89,7 @@ public static class IsolatedRun
     {
         ArgumentNullException.ThrowIfNull(output);
         var result = LevelRun.Play(level, limit: limit, spentBefore: ProcessClock.SinceStart);
-        output.WriteLine(JsonSerializer.Serialize(result));
+        output.WriteLine(result.ToJsonLine());
         return 0;
     }
 }

@@ -30,6 +30,7 @@ public static class SteadyPlayProbe
         long botBytes = 0, botTicks = 0;
         var botFrames = 0;
         var botAllocating = 0;
+        var botBuilding = 0;
         var steady = new List<long>(frames);
         long solverBytes = 0;
         var eventful = 0;
@@ -39,6 +40,7 @@ public static class SteadyPlayProbe
         var worst = (Bytes: 0L, Frame: -1);
         for (var frame = 0; frame < frames; frame++)
         {
+            var botBuilt = physics.BodiesBuilt;
             var botBefore = GC.GetAllocatedBytesForCurrentThread();
             var botStart = System.Diagnostics.Stopwatch.GetTimestamp();
             bot.Decide();
@@ -46,6 +48,9 @@ public static class SteadyPlayProbe
             var decided = GC.GetAllocatedBytesForCurrentThread() - botBefore;
             botBytes += decided;
             botAllocating += decided > 0 ? 1 : 0;
+
+            // Reading a new blade's box or a new shot's speed makes the physics world build its body there and then.
+            botBuilding += decided > 0 && physics.BodiesBuilt != botBuilt ? 1 : 0;
             botFrames++;
             var gm = session.Gm;
             var playing = gm.gameStart && !gm.gameWin && !gm.gameLose && !session.Player.isDie;
@@ -94,12 +99,12 @@ public static class SteadyPlayProbe
             }
         }
 
-        return new SteadyPlayReport(level, steady, solverBytes, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame, steady.Count == 0 ? 0 : (double)awake / steady.Count, (double)botBytes / Math.Max(1, botFrames), (double)botAllocating / Math.Max(1, botFrames), botTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, botFrames));
+        return new SteadyPlayReport(level, steady, solverBytes, eventful, eventfulBytes, gen1, gen2, worst.Bytes, worst.Frame, steady.Count == 0 ? 0 : (double)awake / steady.Count, (double)botBytes / Math.Max(1, botFrames), (double)botAllocating / Math.Max(1, botFrames), botBuilding, botTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, botFrames));
     }
 }
 
 /// <summary>What <see cref="SteadyPlayProbe"/> saw on one level.</summary>
-public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, long SolverBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame, double MeanAwakeBodies, double BotBytesPerFrame, double BotAllocatingShare, double BotMicrosecondsPerFrame)
+public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes, long SolverBytes, int EventfulFrames, long EventfulBytes, int Gen1, int Gen2, long WorstBytes, int WorstFrame, double MeanAwakeBodies, double BotBytesPerFrame, double BotAllocatingShare, int BotBuildingFrames, double BotMicrosecondsPerFrame)
 {
     public int AllocatingFrames => SteadyBytes.Count(b => b > 0);
 
@@ -109,5 +114,5 @@ public sealed record SteadyPlayReport(int Level, IReadOnlyList<long> SteadyBytes
     public double MeanSolverBytes => SteadyBytes.Count == 0 ? 0 : (double)SolverBytes / SteadyBytes.Count;
 
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}), the solver's own step {MeanSolverBytes:0} B a frame; {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}; {MeanAwakeBodies:0.0} bodies awake on average; the bot's decision {BotBytesPerFrame:0} B (in {BotAllocatingShare:P1} of frames) and {BotMicrosecondsPerFrame:0} µs a frame");
+        $"level {Level}: {SteadyBytes.Count} steady frames, {AllocatingFrames} allocate, mean {MeanBytes:0} B, worst {WorstBytes} B (frame {WorstFrame}), the solver's own step {MeanSolverBytes:0} B a frame; {EventfulFrames} frames with new objects ({EventfulBytes / Math.Max(1, EventfulFrames)} B each); gen1 {Gen1}, gen2 {Gen2}; {MeanAwakeBodies:0.0} bodies awake on average; the bot's decision {BotBytesPerFrame:0} B (in {BotAllocatingShare:P1} of frames, {BotBuildingFrames} of them building a solver body) and {BotMicrosecondsPerFrame:0} µs a frame");
 }

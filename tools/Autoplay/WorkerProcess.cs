@@ -98,7 +98,7 @@ public sealed class WorkerProcess : IDisposable
                 return 2;
             }
 
-            output.WriteLine(JsonSerializer.Serialize(LevelRun.Play(level, limit: limit, spentBefore: first ? ProcessClock.SinceStart : TimeSpan.Zero)));
+            output.WriteLine(LevelRun.Play(level, limit: limit, spentBefore: first ? ProcessClock.SinceStart : TimeSpan.Zero).ToJsonLine());
             first = false;
             output.Flush();
         }

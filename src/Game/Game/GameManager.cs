@@ -154,6 +154,7 @@ public sealed partial class GameManager : Component, IStart, IUpdate, IApplicati
         var level = Instantiate(template);
         currentLvl = level.GetComponent<LevelManager>()
             ?? throw new InvalidOperationException($"The level template '{path}' has no LevelManager on its root.");
+        SoundBank.Shared.MakeAhead(LevelCues.Of(level));
     }
 
     public void Update()

@@ -8,8 +8,11 @@ namespace Stillblade.Platform;
 /// </summary>
 public sealed class AudioSystem
 {
+    // A theme's loop never changes, so like the cues it is composed once for every engine in the
+    // process: composing one costs a level's start more than loading its scene.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, float[]> Music = new();
+
     private readonly SoundBank bank = SoundBank.Shared;
-    private readonly Dictionary<int, float[]> music = [];
     private readonly int[] requests = new int[Enum.GetValues<Cue>().Length];
 
     public AudioMixer Mixer { get; } = new();
@@ -47,7 +50,7 @@ public sealed class AudioSystem
         Mixer.Play(bank[cue], pitch, volume);
     }
 
-    /// <summary>Loops the music of <paramref name="theme"/> (composed on first use), or stops it for a negative theme.</summary>
+    /// <summary>Loops the music of <paramref name="theme"/> (composed on its first use in the process), or stops it for a negative theme.</summary>
     public void PlayMusic(int theme)
     {
         if (theme < 0)
@@ -56,13 +59,7 @@ public sealed class AudioSystem
             return;
         }
 
-        if (!music.TryGetValue(theme, out var track))
-        {
-            track = MusicComposer.Compose(theme);
-            music[theme] = track;
-        }
-
-        Mixer.SetMusic(track);
+        Mixer.SetMusic(Music.GetOrAdd(theme, MusicComposer.Compose));
     }
 
     /// <summary>

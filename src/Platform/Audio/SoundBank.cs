@@ -25,6 +25,35 @@ public sealed class SoundBank
         }
     }
 
+    /// <summary>
+    /// Makes the samples of <paramref name="cues"/> not made yet on a worker thread, so that neither
+    /// the caller (a level loading) nor the first play of one waits for it; a play that comes first
+    /// makes its own, the same.
+    /// </summary>
+    public void MakeAhead(IEnumerable<Cue> cues)
+    {
+        ArgumentNullException.ThrowIfNull(cues);
+        var missing = cues.Where(c => (uint)c < (uint)samples.Length && !IsMade(c)).Distinct().ToArray();
+        if (missing.Length == 0)
+        {
+            return;
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static state =>
+            {
+                foreach (var cue in state.Missing)
+                {
+                    _ = state.Bank[cue];
+                }
+            },
+            (Bank: this, Missing: missing),
+            preferLocal: false);
+    }
+
+    /// <summary>Whether the sample of <paramref name="cue"/> has been made.</summary>
+    public bool IsMade(Cue cue) => (uint)cue < (uint)samples.Length && Volatile.Read(ref samples[(int)cue]) is not null;
+
     private static float[] Make(Cue cue)
     {
         var synth = new Synth((int)cue + 17);
@@ -185,7 +214,9 @@ public sealed class SoundBank
 
     private static float[] Build(float seconds, float peak, Action<float[]> write)
     {
-        var buffer = new float[AudioFormat.Samples(seconds)];
+        // A sample lives as long as the process: made outside the young generations, it never has
+        // to be copied up through them by a collection in the middle of a level.
+        var buffer = GC.AllocateArray<float>(AudioFormat.Samples(seconds), pinned: true);
         write(buffer);
         FadeOut(buffer, AudioFormat.Samples(0.01f));
         Synth.Normalize(buffer, peak);

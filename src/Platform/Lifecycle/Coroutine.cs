@@ -8,13 +8,16 @@ namespace Stillblade.Platform;
 /// </summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The routine itself, and the routines it yielded while they run: made only when one nests,
+    // so starting a sequence makes no more than this object.
+    private IEnumerator? root;
+    private Stack<IEnumerator>? nested;
     private List<Coroutine>? waiters;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        root = routine;
     }
 
     public Component Owner { get; }
@@ -44,19 +47,26 @@ public sealed class Coroutine
     /// <summary>Runs the routine up to its next wait. Returns what it yielded, or sets <see cref="IsDone"/>.</summary>
     internal object? Step()
     {
-        while (stack.Count > 0)
+        while ((nested is { Count: > 0 } ? nested.Peek() : root) is { } top)
         {
-            var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
+                if (nested is { Count: > 0 })
+                {
+                    nested.Pop();
+                }
+                else
+                {
+                    root = null;
+                }
+
                 continue;
             }
 
             var yielded = top.Current;
-            if (yielded is IEnumerator nested)
+            if (yielded is IEnumerator inner)
             {
-                stack.Push(nested);
+                (nested ??= new()).Push(inner);
                 continue;
             }
 
@@ -75,7 +85,8 @@ public sealed class Coroutine
     private void Finish()
     {
         IsDone = true;
-        stack.Clear();
+        root = null;
+        nested?.Clear();
         Owner.UntrackCoroutine(this);
         if (waiters is null)
         {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Stillblade.Platform;
 
 /// <summary>What a timed sequence yields to pause. Yielding <c>null</c> waits one frame.</summary>
@@ -46,12 +48,24 @@ public sealed class WaitCondition(Func<bool> condition, bool resumeWhen) : WaitI
     internal bool IsSatisfied() => condition() == resumeWhen;
 }
 
-/// <summary>Factory for the wait instructions.</summary>
+/// <summary>
+/// Factory for the wait instructions. A wait of seconds is only read when it is yielded, so one
+/// instruction per length serves every sequence: an attack that waits the same wind-up each time
+/// makes nothing new.
+/// </summary>
 public static class Wait
 {
-    public static WaitGameSeconds Seconds(float seconds) => new(seconds);
+    // Lengths are authored constants, a few dozen at most; past this many, waits are made afresh.
+    private const int MostLengths = 512;
 
-    public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);
+    private static readonly ConcurrentDictionary<float, WaitGameSeconds> GameWaits = new();
+    private static readonly ConcurrentDictionary<float, WaitRealSeconds> RealWaits = new();
+
+    public static WaitGameSeconds Seconds(float seconds) =>
+        GameWaits.TryGetValue(seconds, out var wait) ? wait : GameWaits.Count < MostLengths ? GameWaits.GetOrAdd(seconds, static s => new WaitGameSeconds(s)) : new WaitGameSeconds(seconds);
+
+    public static WaitRealSeconds RealSeconds(float seconds) =>
+        RealWaits.TryGetValue(seconds, out var wait) ? wait : RealWaits.Count < MostLengths ? RealWaits.GetOrAdd(seconds, static s => new WaitRealSeconds(s)) : new WaitRealSeconds(seconds);
 
     public static WaitEndOfFrame EndOfFrame => WaitEndOfFrame.Instance;
 

@@ -206,6 +206,7 @@ public sealed partial class PhysicsWorld
         if (dirtyBodies.Count > 0)
         {
             ReservePairs();
+            ReserveSolverArbiters();
         }
 
         dirtyBodies.Clear();

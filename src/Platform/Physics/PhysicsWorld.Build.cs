@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
 
         body.ApplySettings();
         body.ApplyMass();
+        RenameShapes(body);
         if (isNew && body.Component is { } component)
         {
             component.TakePendingVelocity(out var velocity, out var angular);
@@ -165,6 +166,13 @@ public sealed partial class PhysicsWorld
             }
 
             collider.InternalShape = collider.InternalPlacement;
+        }
+
+        // A collider that moved to this body (a rigid body added above it) may still be on the solver
+        // body it left, which is rebuilt or removed after this one.
+        if (collider.InternalShape.RigidBody is { } previous && previous != body.Jitter)
+        {
+            previous.RemoveShape(collider.InternalShape, MassInertiaUpdateMode.Preserve);
         }
 
         body.Jitter!.AddShape(collider.InternalShape, MassInertiaUpdateMode.Preserve);

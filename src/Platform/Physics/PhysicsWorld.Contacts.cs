@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld
 
     private readonly Action<Arbiter> beginHandler;
     private readonly List<TouchEvent> begins = [];
-    private readonly Dictionary<long, ContactPair> contactPairs = [];
     private readonly Dictionary<(ulong, ulong), ContactPair> pairsByShapes = [];
     private readonly List<ContactPair> contactList = [];
     private readonly List<ContactPair> contactEnter = [];
@@ -46,7 +45,49 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal const int SparePairs = 32;
 
+    /// <summary>Arbiters the solver is to hold ready for every moving body, beyond the touches there are.</summary>
+    internal const int SpareArbitersPerBody = 4;
+
+    // Shape ids no collider ever has: the solver counts its ids up from one.
+    private const ulong WarmUpId = ulong.MaxValue;
+
+    private readonly List<Arbiter> warmUp = [];
+
+    /// <summary>Arbiters the solver has made so far, as far as its warm-ups tell: in use or pooled.</summary>
+    private int solverArbiters;
+
     internal int ContactPairCount => contactList.Count;
+
+    /// <summary>
+    /// Makes the solver ready for the touches the bodies now in the world may begin, so that steady
+    /// play takes its arbiters from the solver's pool and finds room in its table of them: a batch of
+    /// arbiters between the world's null body and itself under ids no shape has, made and removed at
+    /// once, before any step sees them. Done when bodies are built (a level's load, a spawn, a cut).
+    /// </summary>
+    private void ReserveSolverArbiters()
+    {
+        var wanted = (SpareArbitersPerBody * movers.Count) + SparePairs;
+        if (solverArbiters - contactList.Count >= wanted)
+        {
+            return;
+        }
+
+        var nullBody = world.NullBody;
+        EnsureCapacity(warmUp, wanted);
+        for (var i = 0; i < wanted; i++)
+        {
+            world.GetOrCreateArbiter(WarmUpId - 1 - (ulong)i, WarmUpId, nullBody, nullBody, out var arbiter);
+            warmUp.Add(arbiter);
+        }
+
+        foreach (var arbiter in warmUp)
+        {
+            world.Remove(arbiter);
+        }
+
+        warmUp.Clear();
+        solverArbiters = contactList.Count + wanted;
+    }
 
     /// <summary>Fills the pools up to <see cref="SparePairs"/> and makes room for as many more pairs in the lists.</summary>
     private void ReservePairs()
@@ -67,7 +108,6 @@ public sealed partial class PhysicsWorld
         }
 
         var contacts = contactList.Count + SparePairs;
-        contactPairs.EnsureCapacity(contacts);
         pairsByShapes.EnsureCapacity(contacts);
         EnsureCapacity(contactList, contacts);
         EnsureCapacity(contactEnter, contacts);
@@ -76,6 +116,8 @@ public sealed partial class PhysicsWorld
         EnsureCapacity(begins, contacts * 2);
         EnsureCapacity(ends, contacts * 2);
         EnsureCapacity(examined, contacts);
+        EnsureCapacity(stayHeard, contacts);
+        EnsureCapacity(watched, contacts);
         var overlaps = triggerList.Count + (SparePairs / 4);
         triggerPairs.EnsureCapacity(overlaps);
         EnsureCapacity(triggerList, overlaps);
@@ -330,7 +372,9 @@ public sealed partial class PhysicsWorld
 
     private void NoteBegin(in TouchEvent begin)
     {
-        if (pairsByShapes.TryGetValue((begin.ShapeId1, begin.ShapeId2), out var known))
+        // A pair of these shapes whose collider left and came back (a new registration) is another
+        // pair: the old one goes without an exit when every pair is looked at, this one begins.
+        if (pairsByShapes.TryGetValue((begin.ShapeId1, begin.ShapeId2), out var known) && known.StillValid)
         {
             // Its arbiter went and came back within the step.
             ToExamine(known);
@@ -344,24 +388,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (contactPairs.TryGetValue(ColliderPair.PairKey(a.InternalId, b.InternalId), out var existing))
-        {
-            // The same colliders under new shapes (their body was rebuilt): still one contact.
-            pairsByShapes.Remove((existing.ShapeId1, existing.ShapeId2));
-            existing.ShapeId1 = begin.ShapeId1;
-            existing.ShapeId2 = begin.ShapeId2;
-            pairsByShapes.Add((existing.ShapeId1, existing.ShapeId2), existing);
-            ToExamine(existing);
-            return;
-        }
-
         var pair = contactPool.Count > 0 ? contactPool.Pop() : new ContactPair();
         pair.Set(a, b);
         pair.ShapeId1 = begin.ShapeId1;
         pair.ShapeId2 = begin.ShapeId2;
         pair.ImpactVelocity = begin.RelativeVelocity;
-        contactPairs.Add(pair.Key, pair);
-        pairsByShapes.Add((pair.ShapeId1, pair.ShapeId2), pair);
+        pairsByShapes[(pair.ShapeId1, pair.ShapeId2)] = pair;
         pair.Index = contactList.Count;
         contactList.Add(pair);
         pair.StayHeard = HearsStay(pair);
@@ -371,6 +403,43 @@ public sealed partial class PhysicsWorld
         }
 
         ToExamine(pair);
+    }
+
+    /// <summary>Takes a pair out of the table by shapes, unless a newer pair of the same shapes took its place there.</summary>
+    private void Unlist(ContactPair pair)
+    {
+        var shapes = (pair.ShapeId1, pair.ShapeId2);
+        if (pairsByShapes.TryGetValue(shapes, out var listed) && listed == pair)
+        {
+            pairsByShapes.Remove(shapes);
+        }
+    }
+
+    /// <summary>
+    /// A built body's colliders may have new shapes (rebuilt, or moved from another body): their touching pairs go by the new shape ids
+    /// (smaller first, as the solver keys its arbiters), so that the touch going on under the new
+    /// shapes is still the one contact, and one that does not go on ends.
+    /// </summary>
+    private void RenameShapes(PhysicsBody body)
+    {
+        foreach (var pair in contactList)
+        {
+            if ((pair.A.InternalBody != body && pair.B.InternalBody != body) || !pair.StillValid ||
+                pair.A.InternalShape is not { } shapeA || pair.B.InternalShape is not { } shapeB)
+            {
+                continue;
+            }
+
+            var id1 = Math.Min(shapeA.ShapeId, shapeB.ShapeId);
+            var id2 = Math.Max(shapeA.ShapeId, shapeB.ShapeId);
+            if (id1 != pair.ShapeId1 || id2 != pair.ShapeId2)
+            {
+                Unlist(pair);
+                pair.ShapeId1 = id1;
+                pair.ShapeId2 = id2;
+                pairsByShapes[(id1, id2)] = pair;
+            }
+        }
     }
 
     private static void Recycle<T>(Stack<T> pool, T pair)
@@ -383,8 +452,7 @@ public sealed partial class PhysicsWorld
     private void RemoveContactAt(int index)
     {
         var pair = contactList[index];
-        contactPairs.Remove(pair.Key);
-        pairsByShapes.Remove((pair.ShapeId1, pair.ShapeId2));
+        Unlist(pair);
         var last = contactList[^1];
         contactList[index] = last;
         last.Index = index;

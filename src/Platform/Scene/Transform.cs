@@ -211,9 +211,13 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Body/Hand".</summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+
+        // Over the path's text, not its split parts: an animator finds its tracks' targets on every state it enters.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             if (part.Length == 0)
             {
                 continue;
@@ -222,7 +226,7 @@ public sealed class Transform
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;

@@ -158,6 +158,7 @@ public sealed partial class MeshSlicer
             upperSlivers.Find(upper.Outline, planePoints, classifier.Tolerance);
         }
 
+        bool lowerRefined = false, upperRefined = false;
         for (var untangled = 0; ; untangled++)
         {
             lowerCaps.Triangulate(lower.Outline, planePoints, classifier.Tolerance, reverse: true, lowerSlivers);
@@ -174,6 +175,13 @@ public sealed partial class MeshSlicer
             if (tangle.Point < 0 || untangled == MaxUntangles)
             {
                 break;
+            }
+
+            // A crossing is often a slit whose sides rounding made cross: split along, it goes.
+            if (lowerCaps.Tangle.Point >= 0 ? Refine(ref lowerRefined, lowerSlivers, lower.Outline, false, lower, mirrored ? upper : null) :
+                Refine(ref upperRefined, upperSlivers, upper.Outline, true, upper, null))
+            {
+                continue;
             }
 
             var from = planePoints.Position(tangle.Point);
@@ -197,6 +205,18 @@ public sealed partial class MeshSlicer
         {
             upper.AddCap(upperCaps.Triangles, planePoints, subMesh, -normal, flip: true);
         }
+    }
+
+    /// <summary>Refines an outline that crossed itself, once per cut (see <see cref="SliverCloser.Refine"/>).</summary>
+    private bool Refine(ref bool done, SliverCloser slivers, LoopBuilder outline, bool regionOnLeft, PieceBuilder piece, PieceBuilder? mirror)
+    {
+        if (done)
+        {
+            return false;
+        }
+
+        done = true;
+        return slivers.Refine(outline, planePoints, classifier.Tolerance, regionOnLeft, piece, mirror);
     }
 
     /// <summary>The plane point of a source vertex on the plane (welded by position, as cut points are).</summary>

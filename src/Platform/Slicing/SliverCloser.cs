@@ -13,6 +13,7 @@ namespace Stillblade.Platform;
 /// </summary>
 internal sealed class SliverCloser
 {
+
     private bool[] slivers = new bool[8];
     private int loopCount;
     private LoopBuilder loops = null!;
@@ -22,6 +23,12 @@ internal sealed class SliverCloser
     private double[] along = new double[8];
     private int[] between = new int[8];
     private long[] refined = new long[16];
+    private long[] sorted = new long[16];
+    private long[] kept = new long[16];
+    private int[] partStarts = new int[16];
+    private int[] tasks = new int[24];
+    private int[] innerPoints = new int[16];
+    private int taskCount;
 
     /// <summary>Whether loop <paramref name="loop"/> of the last <see cref="Find"/> is a sliver: no cap for it.</summary>
     public bool IsSliver(int loop) => loop < loopCount && slivers[loop];
@@ -85,6 +92,168 @@ internal sealed class SliverCloser
         }
     }
 
+    /// <summary>
+    /// Where a loop of the outline runs along itself both ways (a slit, as a plane along an earlier
+    /// face makes, whose two sides rounding makes cross), splits the edges of both sides at each
+    /// other's points, in the pieces' triangles too (<paramref name="mirror"/>'s run the other
+    /// way), and builds the outline's loops again: the sides cancel. An edge is split only where a
+    /// part of it then meets its reverse, so a fold over an edge is left for a move to undo. For
+    /// an outline found to cross itself, before any point is moved; false when it has no slit.
+    /// </summary>
+    public bool Refine(LoopBuilder outline, PlanePoints points, double tolerance, bool regionOnLeft, PieceBuilder piece, PieceBuilder? mirror)
+    {
+        loops = outline;
+        xs = points.X;
+        ys = points.Y;
+        this.tolerance = tolerance;
+
+        // Every edge split at its loop's points on it; each edge's parts are a run of the list.
+        var edges = 0;
+        var original = 0;
+        for (var l = 0; l < outline.LoopCount; l++)
+        {
+            var loop = outline.Loop(l);
+            for (var i = 0; i < loop.Length; i++)
+            {
+                int p = loop[i], q = loop[(i + 1) % loop.Length];
+                var count = OnEdge(loop, p, q);
+                WorkBuffer.Ensure(ref refined, edges + count + 1);
+                WorkBuffer.Ensure(ref partStarts, original + 2);
+                partStarts[original++] = edges;
+                var from = p;
+                for (var k = 0; k < count; k++)
+                {
+                    refined[edges++] = LongIntMap.Pair(from, between[k]);
+                    from = between[k];
+                }
+
+                refined[edges++] = LongIntMap.Pair(from, q);
+            }
+        }
+
+        partStarts[original] = edges;
+        WorkBuffer.Ensure(ref sorted, edges);
+        var all = sorted.AsSpan(0, edges);
+        refined.AsSpan(0, edges).CopyTo(all);
+        all.Sort();
+
+        var slit = false;
+        WorkBuffer.Ensure(ref kept, edges);
+        WorkBuffer.Ensure(ref innerPoints, edges);
+        var keptCount = 0;
+        taskCount = 0;
+        original = 0;
+        for (var l = 0; l < outline.LoopCount; l++)
+        {
+            var loop = outline.Loop(l);
+            for (var i = 0; i < loop.Length; i++, original++)
+            {
+                int first = partStarts[original], end = partStarts[original + 1];
+                var meets = false;
+                for (var e = first; end - first > 1 && e < end && !meets; e++)
+                {
+                    var key = refined[e];
+                    meets = all.BinarySearch(LongIntMap.Pair((int)(key & 0xFFFFFFFF), (int)(key >> 32))) >= 0;
+                }
+
+                int p = loop[i], q = loop[(i + 1) % loop.Length];
+                if (!meets)
+                {
+                    kept[keptCount++] = LongIntMap.Pair(p, q);
+                    continue;
+                }
+
+                slit = true;
+                for (var e = first; e < end; e++)
+                {
+                    kept[keptCount++] = refined[e];
+                }
+
+                // The points between are the parts' inner ends.
+                WorkBuffer.Ensure(ref tasks, (taskCount + 1) * 3);
+                tasks[taskCount * 3] = p;
+                tasks[(taskCount * 3) + 1] = q;
+                tasks[(taskCount * 3) + 2] = first;
+                taskCount++;
+            }
+        }
+
+        // Only when every side can be split in both pieces; a slit that is one face lying in the
+        // plane cannot, and is left for a move to undo.
+        for (var task = 0; slit && task < taskCount; task++)
+        {
+            slit = CanSplit(piece, points, task, reversed: false) && (mirror is null || CanSplit(mirror, points, task, reversed: true));
+        }
+
+        for (var task = 0; slit && task < taskCount; task++)
+        {
+            int p = tasks[task * 3], q = tasks[(task * 3) + 1];
+            var inner = Inner(task);
+            piece.FindEdge(points.Position(p), points.Position(q), out var at);
+            piece.SplitEdge(at, inner, points, reversed: false);
+            if (mirror is not null)
+            {
+                mirror.FindEdge(points.Position(q), points.Position(p), out var across);
+                mirror.SplitEdge(across, inner, points, reversed: true);
+            }
+        }
+
+        if (!slit)
+        {
+            return false;
+        }
+
+        outline.Clear();
+        foreach (var edge in kept.AsSpan(0, keptCount))
+        {
+            outline.AddEdge((int)(edge >> 32), (int)(edge & 0xFFFFFFFF));
+        }
+
+        outline.Build(points, regionOnLeft, tolerance);
+        Find(outline, points, tolerance);
+        return true;
+    }
+
+    /// <summary>The points inside the edge of a split task, from its start: the inner ends of its parts.</summary>
+    private ReadOnlySpan<int> Inner(int task)
+    {
+        var first = tasks[(task * 3) + 2];
+        var count = 0;
+        for (var e = first; ; e++)
+        {
+            var to = (int)(refined[e] & 0xFFFFFFFF);
+            if (to == tasks[(task * 3) + 1])
+            {
+                break;
+            }
+
+            innerPoints[count++] = to;
+        }
+
+        return innerPoints.AsSpan(0, count);
+    }
+
+    /// <summary>Whether the piece has the task's edge (reversed for the mirror) in a triangle whose third corner is none of the points to put in.</summary>
+    private bool CanSplit(PieceBuilder builder, PlanePoints points, int task, bool reversed)
+    {
+        int p = tasks[task * 3], q = tasks[(task * 3) + 1];
+        if (!builder.FindEdge(points.Position(reversed ? q : p), points.Position(reversed ? p : q), out var at))
+        {
+            return false;
+        }
+
+        var third = builder.Corner(at, 2);
+        foreach (var point in Inner(task))
+        {
+            if (points.Position(point) == third)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Whether the loop's edges, each split at the loop's points on it, all run both ways.</summary>
     private bool IsCrack(ReadOnlySpan<int> loop)
     {
@@ -129,8 +298,8 @@ internal sealed class SliverCloser
     /// Whether the loop encloses no more area than a crack can: a crack's edges, split at its
     /// points, run both ways and enclose nothing, and each split point lies within the tolerance
     /// of the edge it splits, so the loop itself encloses at most twice the tolerance times its
-    /// length (plus rounding; the length is over-estimated). A region is thrown out here in one pass round it, before the pass
-    /// per edge round the whole loop that finds the split points.
+    /// length (plus rounding; the length is over-estimated). A region is thrown out here in one
+    /// pass round it, before the pass per edge round the whole loop that finds the split points.
     /// </summary>
     private bool Thin(ReadOnlySpan<int> loop)
     {

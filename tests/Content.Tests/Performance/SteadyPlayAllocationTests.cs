@@ -8,20 +8,28 @@ namespace Stillblade.Content.Tests.Performance;
 /// the game thread per frame and collections during play. Frames that cut, spawn or build a solver
 /// body are counted apart, and so is what the solver's own step allocates (its contact and island
 /// bookkeeping, beyond our reach). Everything else in a steady frame allocates nothing: the few
-/// frames that do are events the probe cannot tell apart (a kill's new status line, an enemy's
-/// attack starting), so an allocation of ours in every frame, or in every contact, a destroy or
-/// a fixed step, shows as many allocating frames. A gen2 collection would mean the long-lived heap grows.
-/// The bot's own decision is held to the same share: it allocates only when it lays its walk grids
-/// out again (every two seconds); a lambda over a local in a per-frame path shows in every frame.
+/// frames that do are events the probe cannot tell apart (an enemy's attack starting, the physics
+/// world building a body outside a fixed step), so an allocation of ours in every frame, or in every
+/// contact, a destroy or a fixed step, shows as many allocating frames. A gen2 collection would mean
+/// the long-lived heap grows. The bot's own decision allocates only when what it reads of a new
+/// blade or shot makes the physics world build that body there and then; a lambda over a local in
+/// a per-frame path, or a walk grid laid out anew, shows in many frames.
 /// </summary>
 [Collection(SteadyPlayCollection.Name)]
 public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>At most one steady frame in this many may allocate outside the solver, and one bot decision in this many.</summary>
-    private const int AllocatingFrameShare = 20;
+    /// <summary>At most one steady frame in this many may allocate outside the solver.</summary>
+    private const int AllocatingFrameShare = 40;
 
-    /// <summary>Mean bytes the solver's own step may allocate per steady frame, over a level.</summary>
-    private const double SolverMeanBound = 512;
+    /// <summary>At most one bot decision in this many may allocate.</summary>
+    private const int BotAllocatingShare = 50;
+
+    /// <summary>
+    /// Mean bytes the solver's own step may allocate per steady frame, over a level. With its arbiters
+    /// made ready as bodies are built, what is left (each body's first touches, islands growing) is
+    /// 30 to 80 bytes a frame on these levels.
+    /// </summary>
+    private const double SolverMeanBound = 256;
 
     [Fact]
     public void Steady_frames_allocate_nothing_outside_the_solver()
@@ -39,7 +47,7 @@ public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
         Assert.True(reports.Sum(r => r.AllocatingFrames) * AllocatingFrameShare <= steadyFrames, summary);
         Assert.True(reports.All(r => r.MeanSolverBytes <= SolverMeanBound), summary);
         Assert.True(reports.All(r => r.Gen2 == 0), summary);
-        Assert.True(reports.All(r => r.BotAllocatingShare * AllocatingFrameShare <= 1.0), summary);
+        Assert.True(reports.All(r => r.BotAllocatingShare * BotAllocatingShare <= 1.0), summary);
     }
 }
 

@@ -22,6 +22,59 @@ public sealed class ContactBookkeepingTests
         Assert.Equal(everyPair, changed);
     }
 
+    public static TheoryData<string, string[]> Changes => new()
+    {
+        // Switched off and on in one frame: a new registration, so a new touch, and no exit for the old one.
+        { "collider switched off and on", ["CollisionEnter Crate", "CollisionStay Crate"] },
+        // Rebuilt under a new shape while resting: the same touch goes on.
+        { "collider resized", ["CollisionStay Crate", "CollisionStay Crate"] },
+        // A static collider given a rigid body: its shape moves to a new body, its touch with the ball
+        // goes on and one with the ground begins (two static colliders never touched).
+        { "rigid body added", ["CollisionStay Ball", "CollisionEnter Ground", "CollisionStay Ball"] },
+    };
+
+    /// <summary>A crate resting on the ground is changed in ways that give its collider a new registration, shape or body; what is heard in the next two steps.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_touch_goes_on_or_begins_again_as_its_collider_changes(string change, string[] heard)
+    {
+        var engine = PhysicsScene.Create();
+        var log = engine.Ground().GameObject.AddComponent<ContactLog>();
+        var crate = new GameObject(engine, "Crate");
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var box = crate.AddComponent<BoxCollider>();
+        if (change != "rigid body added")
+        {
+            crate.AddComponent<Rigidbody>();
+        }
+        else
+        {
+            // A static crate on the ground touches nothing the solver moves: a ball resting on it does.
+            engine.Ball(new Vector3(0f, 1.5f, 0f)).GameObject.AddComponent<ContactLog>();
+        }
+
+        engine.StepFixed(20);
+        var listener = change == "rigid body added" ? crate.AddComponent<ContactLog>() : log;
+        engine.StepFixed(2);
+        listener.Events.Clear();
+        switch (change)
+        {
+            case "collider switched off and on":
+                box.Enabled = false;
+                box.Enabled = true;
+                break;
+            case "collider resized":
+                box.Size = new Vector3(1f, 1.02f, 1f);
+                break;
+            case "rigid body added":
+                crate.AddComponent<Rigidbody>();
+                break;
+        }
+
+        engine.StepFixed(2);
+        Assert.Equal(heard, listener.Events);
+    }
+
     private static List<string> Play(bool scanAll)
     {
         var engine = PhysicsScene.Create();

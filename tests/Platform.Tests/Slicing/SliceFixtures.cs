@@ -34,6 +34,7 @@ internal static class SliceFixtures
         "gridded box" => CharacterRig.NewBox("Gridded box", new Vector3(0.4f, 0.5f, 0.25f), Vector3.Zero, 2),
         "enemy" => FigureFixtures.Enemy(),
         "skin figure" => FigureFixtures.SkinFigure(),
+        "notched prism" => NotchedPrism(),
         _ => throw new ArgumentException($"no fixture mesh '{name}'", nameof(name)),
     };
 
@@ -54,6 +55,44 @@ internal static class SliceFixtures
         "through both arms" => new SlicePlane(new Vector3(-0.25f, 0f, 0f), new Vector3(1f, 1f, 0f)),
         _ => throw new ArgumentException($"no fixture plane '{name}'", nameof(name)),
     };
+
+    // The notched prism: 2 × 2 × 2, its notch 0.2 wide at the side x = -1.
+    private const float NotchWidth = 0.2f;
+
+    // How far inside the side x = 1 the notch's tip stops, in on-plane tolerances of the prism:
+    // just over the distance at which cut points merge, so the neck is kept but every cut near it
+    // makes points within rounding of the far side's edges.
+    private const float NotchGap = 3f;
+
+    /// <summary>
+    /// A square prism standing along y with a notch cut in from its side x = -1 whose tip stops
+    /// <see cref="NotchGap"/> tolerances short of the side x = 1: its section is two lobes joined
+    /// by a neck a few on-plane tolerances wide, and its ends have a sliver face along the neck.
+    /// </summary>
+    private static Mesh NotchedPrism()
+    {
+        var tolerance = VertexClassifier.RelativeTolerance * MathF.Sqrt(3f);
+        var tip = 1f - (NotchGap * tolerance);
+        var half = NotchWidth / 2f;
+        Vector2[] outline = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f), new(-1f, half), new(tip, 0f), new(-1f, -half)];
+        int[][] ends = [[0, 1, 5], [0, 5, 6], [1, 2, 5], [5, 2, 3], [5, 3, 4]];
+        var composer = new MeshComposer();
+        Vector3 At(int i, float y) => new(outline[i].X, y, outline[i].Y);
+        foreach (var (a, b, c) in ends.Select(t => (t[0], t[1], t[2])))
+        {
+            composer.Triangle(At(a, 1f), At(c, 1f), At(b, 1f), Color.White);
+            composer.Triangle(At(a, -1f), At(b, -1f), At(c, -1f), Color.White);
+        }
+
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var j = (i + 1) % outline.Length;
+            composer.Triangle(At(i, -1f), At(j, 1f), At(j, -1f), Color.White);
+            composer.Triangle(At(i, -1f), At(i, 1f), At(j, 1f), Color.White);
+        }
+
+        return composer.ToMesh("Notched prism");
+    }
 
     /// <summary>The plane through three vertices far apart, in float, so they sit on it only within rounding.</summary>
     private static SlicePlane ThroughVertices(Mesh mesh)

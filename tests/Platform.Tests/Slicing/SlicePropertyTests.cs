@@ -9,7 +9,7 @@ namespace Stillblade.Platform.Tests;
 /// (the larger piece cut again): every piece closed, nothing on the wrong side, the volume kept,
 /// and both caps the same area with no flipped or collapsed triangle. Chains also draw planes along,
 /// grazing and a few tolerances off the caps of earlier cuts. STILLBLADE_RELIABILITY=long runs the
-/// large form (54,600 planes, about 46,000 of which cut, and 7,800 chains, about 28,000 cuts); the
+/// large form (58,800 planes, about 49,000 of which cut, and 8,400 chains, about 30,000 cuts); the
 /// detailed logger prints the figures of each mesh.
 /// </summary>
 public class SlicePropertyTests(ITestOutputHelper output)
@@ -41,7 +41,7 @@ public class SlicePropertyTests(ITestOutputHelper output)
     public static TheoryData<string> Meshes =>
     [
         "box", "cube", "icosphere", "smooth icosphere", "cylinder", "capsule", "torus", "L", "mug", "mug with a peg",
-        "gridded box", "enemy", "skin figure",
+        "gridded box", "enemy", "skin figure", "notched prism",
     ];
 
     [Fact]
@@ -97,6 +97,16 @@ public class SlicePropertyTests(ITestOutputHelper output)
         [
             (SlicePlane.FromNormalDistance(new Vector3(-0.3432131f, 0.7952438f, -0.51365477f), -1.0341493363830443), false),
             (SlicePlane.FromNormalDistance(new Vector3(0f, 1f, -0f), -0.699999988079071), false),
+        ]),
+
+        // The last cut runs along a facet of the wall down to the floor: its outline runs up and
+        // down the floor's line, a slit whose two sides rounding made cross, and moving points
+        // one at a time never undid it.
+        ["mug along a facet"] = ("mug",
+        [
+            (SlicePlane.FromNormalDistance(new Vector3(-0.049392354f, 0.96742004f, -0.24831204f), -0.8758436534511089), false),
+            (SlicePlane.FromNormalDistance(new Vector3(-0.926666f, -0.11921155f, 0.356481f), -0.012257097844654119), false),
+            (SlicePlane.FromNormalDistance(new Vector3(0.19510989f, 0f, 0.98088336f), 0.7846282122228772), true),
         ]),
     };
 

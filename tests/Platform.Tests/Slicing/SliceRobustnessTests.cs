@@ -96,18 +96,19 @@ public class SliceRobustnessTests
     }
 
     [Theory]
-    [InlineData(1e3f)]
-    [InlineData(1e6f)]
-    public void APlaneGivenByAPointFarAlongItCutsAsWhenGivenNearby(float far)
+    [InlineData("box", 1e3f)]
+    [InlineData("box", 1e6f)]
+    [InlineData("enemy", 1e6f)]
+    public void APlaneGivenByAPointFarAlongItCutsAsWhenGivenNearby(string meshName, float far)
     {
         // The normal has no z, so moving the point along z keeps it exactly on the same plane.
-        var box = SliceFixtures.Make("box");
+        var mesh = SliceFixtures.Make(meshName);
         var normal = new Vector3(0.6f, 0.8f, 0f);
-        var near = new SlicePlane(new Vector3(0.1f, 0.2f, 0.3f), normal);
-        var distant = new SlicePlane(new Vector3(0.1f, 0.2f, 0.3f + far), normal);
+        var near = new SlicePlane(mesh.Bounds.Center + new Vector3(0.01f, 0.02f, 0.03f), normal);
+        var distant = new SlicePlane(near.Point + new Vector3(0f, 0f, far), normal);
 
-        var expected = slicer.Slice(box, near);
-        var result = slicer.Slice(box, distant);
+        var expected = slicer.Slice(mesh, near);
+        var result = slicer.Slice(mesh, distant);
 
         Assert.NotNull(expected);
         Assert.NotNull(result);

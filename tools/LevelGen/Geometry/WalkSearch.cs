@@ -67,9 +67,11 @@ public sealed class WalkSearch
             distance = new float[cells];
             settled = new int[cells];
             stamp = 0;
+            // A bucket holds a band one step wide across the walk, a small part of the cells; one that
+            // overflows grows, once.
             for (var s = 0; s < Slots; s++)
             {
-                buckets[s] = new int[Math.Max(16, cells)];
+                buckets[s] = new int[Math.Max(256, cells / 4)];
             }
         }
 

@@ -60,18 +60,21 @@ public static class PlayerLooks
         var engine = library.Engine;
         Physics.For(engine).IgnoreLayerCollision(PlayerLayer, LayerMask.PiecesLayer);
         Physics.For(engine).IgnoreLayerCollision(PlayerLayer, EnemyContent.LimbsLayer);
-        var swords = Swords.Value;
-        for (var w = 0; w < swords.Length; w++)
+
+        // Built at their first load: a library whose scenes come from another one never builds its own.
+        for (var w = 0; w < SwordCount; w++)
         {
-            library.Register(SwordPath(w), SwordModel.Build(engine, swords[w], "Sword" + w.ToString(CultureInfo.InvariantCulture), 0));
+            var sword = w;
+            library.Register(SwordPath(w), () => SwordModel.Build(engine, Swords.Value[sword], "Sword" + sword.ToString(CultureInfo.InvariantCulture), 0));
         }
 
-        var figures = Figures.Value;
-        var controller = HumanoidController.Build();
-        for (var s = 0; s < figures.Length; s++)
+        // One controller for every skin of the library.
+        var controller = new Lazy<AnimatorController>(HumanoidController.Build);
+        for (var s = 0; s < SkinCount; s++)
         {
+            var skin = s;
             var name = "Skin" + s.ToString(CultureInfo.InvariantCulture);
-            library.Register(SkinPath(s), SkinModel.Build(engine, SkinCatalog.All[s], figures[s], swords, controller, name));
+            library.Register(SkinPath(s), () => SkinModel.Build(engine, SkinCatalog.All[skin], Figures.Value[skin], Swords.Value, controller.Value, name));
         }
     }
 }

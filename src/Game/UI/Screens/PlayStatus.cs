@@ -25,6 +25,10 @@ public sealed class PlayStatus : GameScreen, IUpdate
     private int shownLevel = -1;
     private (int Enemies, int Hostages, int Wave, bool Boss) shown = (-1, -1, -1, false);
 
+    // The lines of the level in play, made when it starts: a kill then shows one without making a string.
+    private readonly Dictionary<(int Enemies, int Hostages, int Wave, bool Boss), string> lines = [];
+    private LevelManager? linesLevel;
+
     public void Update()
     {
         var game = Game;
@@ -47,7 +51,51 @@ public sealed class PlayStatus : GameScreen, IUpdate
         if (now != shown)
         {
             shown = now;
-            SetText(leftText, Describe(now, game.Level));
+            SetText(leftText, Line(now, game.Level));
+        }
+    }
+
+    /// <summary>The line for <paramref name="left"/>, from the lines made for the level when it started.</summary>
+    private string Line((int Enemies, int Hostages, int Wave, bool Boss) left, LevelManager? level)
+    {
+        if (!ReferenceEquals(level, linesLevel))
+        {
+            linesLevel = level;
+            lines.Clear();
+            if (level is not null)
+            {
+                MakeLines(left, level);
+            }
+        }
+
+        if (!lines.TryGetValue(left, out var line))
+        {
+            line = Describe(left, level);
+            lines[left] = line;
+        }
+
+        return line;
+    }
+
+    /// <summary>Every line the level can come to: no more enemies and hostages than it holds, its waves, the boss up or down.</summary>
+    private void MakeLines((int Enemies, int Hostages, int Wave, bool Boss) start, LevelManager level)
+    {
+        var enemyCount = Math.Max(start.Enemies, level.GetComponentsInChildren<EnnemyController>(includeInactive: true).Length + level.GetComponentsInChildren<RobotController>(includeInactive: true).Length);
+        var hostageCount = Math.Max(start.Hostages, level.GetComponentsInChildren<Hostage>(includeInactive: true).Length);
+        var lastWave = level.isWaveLevel ? Math.Max(start.Wave, 2) : start.Wave;
+        for (var wave = start.Wave; wave <= lastWave; wave++)
+        {
+            for (var boss = 0; boss <= (start.Boss ? 1 : 0); boss++)
+            {
+                for (var hostages = 0; hostages <= hostageCount; hostages++)
+                {
+                    for (var enemies = 0; enemies <= enemyCount; enemies++)
+                    {
+                        var left = (enemies, hostages, wave, boss == 1);
+                        lines[left] = Describe(left, level);
+                    }
+                }
+            }
         }
     }
 

@@ -38,15 +38,18 @@ public static class VillageLooks
     {
         ArgumentNullException.ThrowIfNull(library);
         var engine = library.Engine;
+
+        // Built at their first load: a library whose scenes come from another one never builds its own.
         for (var p = 0; p < PaletteCount; p++)
         {
-            library.Register(VillagePath(p), BuildVillage(engine, p));
+            var palette = p;
+            library.Register(VillagePath(p), () => BuildVillage(engine, palette));
         }
 
-        library.Register(MeadowPath, Solid(engine, "Meadow", Mesh("Meadow", () => VillageGrounds.Meadow(LooksMaterials.Hex("#7fc565"), LooksMaterials.Hex("#3f9e4a"), 0, new Vector2(120f, 16f), 14f, road: true))));
-        library.Register(CampGroundPath, Solid(engine, "CampGround", Mesh("CampGround", () => VillageGrounds.Meadow(LooksMaterials.Hex("#b7b866"), LooksMaterials.Hex("#6f8f3a"), 1, new Vector2(16f, 28f), 0f, road: false))));
-        library.Register(BombPath, Bomb(engine));
-        library.Register(ScorchPath, Solid(engine, "Scorch", Mesh("Scorch", VillageGrounds.Scorch), shadow: false));
+        library.Register(MeadowPath, () => Solid(engine, "Meadow", Mesh("Meadow", () => VillageGrounds.Meadow(LooksMaterials.Hex("#7fc565"), LooksMaterials.Hex("#3f9e4a"), 0, new Vector2(120f, 16f), 14f, road: true))));
+        library.Register(CampGroundPath, () => Solid(engine, "CampGround", Mesh("CampGround", () => VillageGrounds.Meadow(LooksMaterials.Hex("#b7b866"), LooksMaterials.Hex("#6f8f3a"), 1, new Vector2(16f, 28f), 0f, road: false))));
+        library.Register(BombPath, () => Bomb(engine));
+        library.Register(ScorchPath, () => Solid(engine, "Scorch", Mesh("Scorch", VillageGrounds.Scorch), shadow: false));
     }
 
     /// <summary>Every built look of every palette with the picture it gives and the pose to take it from.</summary>
