@@ -12,11 +12,15 @@ namespace Stillblade.Platform;
 /// </summary>
 public sealed class Mesh
 {
+    // One empty sub-mesh, shared by every empty mesh (nothing writes into it), so making a mesh
+    // whose arrays come later (a cut piece) allocates no list for it.
+    private static readonly int[][] NoTriangles = [[]];
+
     private Vector3[] positions = [];
     private Vector3[] normals = [];
     private Vector2[] uvs = [];
     private Color[]? colors;
-    private int[][] subMeshes = [[]];
+    private int[][] subMeshes = NoTriangles;
 
     // Lent arrays are longer than the mesh: the vertex count and the length of each triangle list
     // say how much of them is the mesh. Plain arrays are the mesh's whole (no lengths kept).
@@ -171,7 +175,7 @@ public sealed class Mesh
         normals = [];
         uvs = [];
         colors = null;
-        subMeshes = [[]];
+        subMeshes = NoTriangles;
         vertexCount = 0;
         subMeshLengths = null;
         Bounds = default;

@@ -166,9 +166,8 @@ public sealed partial class MeshSlicer
 
     /// <summary>
     /// No corner on the plane, one alone on its side: a triangle there, a quad on the other. The
-    /// corners are turned so the lone one comes first, and the choices the shape makes (which
-    /// corner, which side, which diagonal) select values rather than take branches, as they come
-    /// in no order a branch could learn.
+    /// corners are turned so the lone one comes first; which corner, which side and which diagonal
+    /// pick values by selection rather than by branches, as they come in no order a branch could learn.
     /// </summary>
     private void SplitOffCorner(Mesh mesh, int subMesh, int a, int b, int c, int sa, int sb, int sc)
     {
