@@ -298,8 +298,9 @@ internal sealed class SliverCloser
     /// Whether the loop encloses no more area than a crack can: a crack's edges, split at its
     /// points, run both ways and enclose nothing, and each split point lies within the tolerance
     /// of the edge it splits, so the loop itself encloses at most twice the tolerance times its
-    /// length (plus rounding; the length is over-estimated). A region is thrown out here in one
-    /// pass round it, before the pass per edge round the whole loop that finds the split points.
+    /// length (the length over-estimated), plus rounding, which grows with the loop's points. A
+    /// region is thrown out here in one pass round it, before the pass per edge round the whole
+    /// loop that finds the split points.
     /// </summary>
     private bool Thin(ReadOnlySpan<int> loop)
     {
@@ -317,7 +318,9 @@ internal sealed class SliverCloser
             previous = point;
         }
 
-        return Math.Abs(area) * 0.5 <= (2.0 * tolerance * length * (1.0 + 1e-9)) + (1e-12 * magnitude);
+        // Rounding: each term and each step of the sum is off by at most an ulp of the terms' sizes.
+        var rounding = (loop.Length + 2) * 4.5e-16 * magnitude;
+        return Math.Abs(area) * 0.5 <= (2.0 * tolerance * length * (1.0 + 1e-9)) + rounding;
     }
 
     private static int Occurrences(ReadOnlySpan<long> sorted, long key)
