@@ -8,8 +8,8 @@ namespace Stillblade.Content.Tests.Play;
 /// The same level with the same play gives the same simulation bit for bit: played twice in one
 /// process with another level between, the hash of every body's pose agrees second by second;
 /// played in two fresh processes (each seeds its hash sets afresh) and in an autoplay worker
-/// after another level, it ends on the same frame with the same hash; and the solver's
-/// deterministic mode on four threads plays a level as it does on one.
+/// after another level, it ends on the same frame with the same hash. The solver's deterministic
+/// mode on four threads is checked apart, in <see cref="SolverThreadDeterminismTests"/>.
 /// </summary>
 public sealed class DeterminismTests(ITestOutputHelper output)
 {
@@ -43,17 +43,8 @@ public sealed class DeterminismTests(ITestOutputHelper output)
         Assert.All(runs, run => Assert.Equal((runs[0].Outcome, runs[0].Frames, runs[0].Hash), (run.Outcome, run.Frames, run.Hash)));
     }
 
-    [Fact]
-    public void ALevelPlaysTheSameOnOneSolverThreadAndOnFour()
-    {
-        var one = Trace(180);
-        var four = Trace(180, solverThreads: 4);
-        Assert.True(one.Count >= 2, $"{one.Count} seconds played");
-        Assert.Equal(one, four);
-    }
-
     /// <summary>The state hash at every whole second of the bot's play, for up to twelve seconds.</summary>
-    private static List<ulong> Trace(int level, int solverThreads = 1)
+    internal static List<ulong> Trace(int level, int solverThreads = 1)
     {
         using var session = GameSession.Start(level);
         Platform.Physics.For(session.Engine).ThreadCount = solverThreads;

@@ -9,10 +9,7 @@ namespace Stillblade.Content.Tests.Play;
 /// middle of a fight that was not made ahead is made there and then, a frame's worth of work and
 /// a hundred kilobytes at once. The bot plays levels with guns, stars, balls, flamers and burning
 /// floor until the level ends, and every cue asked for on the way must be among the level's.
-/// Runs alone: a level played in this process beside another on four solver threads would share
-/// the solver's thread pool with it.
 /// </summary>
-[Collection(Performance.SteadyPlayCollection.Name)]
 public sealed class LevelCuesTests
 {
     [Theory]

@@ -121,13 +121,24 @@ public sealed class QueryTests
         }
 
         Query();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+
+        // About once in 40,000 warm calls, on rays and overlaps alike and with no collection, this
+        // thread's counter jumps by a few kilobytes no query took; it never does when the thread's
+        // allocation space was handed back just before. A query's own allocation shows in every
+        // block, so the best of three blocks must be zero.
+        var least = long.MaxValue;
+        for (var block = 0; block < 3 && least != 0; block++)
         {
-            Query();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                Query();
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 
     [Fact]
