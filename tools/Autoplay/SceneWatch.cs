@@ -53,8 +53,16 @@ public sealed class SceneWatch
     /// <summary>The blades held by living enemies, with the enemy holding each.</summary>
     public List<WeaponFollowPosAndRot> Weapons { get; } = [];
 
-    // Every component of the scene, gathered again on each refresh into the same list.
+    // The components of the scene the bot looks at, in scene order with what each is, and where
+    // each root's share of them sits. A walk of the whole scene costs far more than the refresh
+    // itself, so only the roots whose subtree changed since are walked again (into the other
+    // pair of lists, which then take turns).
     private readonly List<Component> everything = [];
+    private List<(Component Component, Role Role)> watched = [];
+    private List<(Component Component, Role Role)> nextWatched = [];
+    private List<RootShare> shares = [];
+    private List<RootShare> nextShares = [];
+    private long gatheredVersion = -1;
 
     // What each component type is to the bot: every type of the game's assemblies, worked out once
     // a process, and copied for each watch so that a look-up is a plain dictionary's.
@@ -69,15 +77,24 @@ public sealed class SceneWatch
     {
         everything.Clear();
         engine.FindObjectsOfType(everything, includeInactive: true);
+        var watchable = 0;
         foreach (var component in everything)
         {
-            RoleOf(component.GetType());
+            watchable += RoleOf(component.GetType()).Matters ? 1 : 0;
         }
 
         roles.EnsureCapacity(2 * roles.Count);
 
         // Room for the scene to grow by cut pieces and spawns.
         everything.EnsureCapacity(2 * everything.Count);
+        everything.Clear();
+        watched.EnsureCapacity(2 * watchable);
+        nextWatched.EnsureCapacity(2 * watchable);
+        var roots = Math.Max(256, 4 * engine.Lifecycle.Roots.Count);
+        shares.EnsureCapacity(roots);
+        nextShares.EnsureCapacity(roots);
+        shares.Clear();
+        gatheredVersion = -1;
         const int Room = 64;
         Threats.EnsureCapacity(Room);
         Projectiles.EnsureCapacity(Room);
@@ -109,16 +126,14 @@ public sealed class SceneWatch
         Pickups.Clear();
         Riders.Clear();
         Carts.Clear();
-        everything.Clear();
-        engine.FindObjectsOfType(everything);
-        foreach (var component in everything)
+        if (engine.SceneVersion != gatheredVersion)
         {
-            var role = RoleOf(component.GetType());
-            if (!role.Matters)
-            {
-                continue;
-            }
+            Gather();
+        }
 
+        for (var i = 0; i < watched.Count; i++)
+        {
+            var (component, role) = watched[i];
             if (role.IsFinish)
             {
                 Finishes.Add(component.Transform);
@@ -177,6 +192,73 @@ public sealed class SceneWatch
                 Threats.Add(new Threat(component, Captive(component, role.Fields), role.Fields));
             }
         }
+    }
+
+    // What a walk of the whole scene would find, walking only the roots that changed since the last
+    // time: roots keep their order as others come and go, so the last time's shares are met in turn.
+    private void Gather()
+    {
+        nextWatched.Clear();
+        nextShares.Clear();
+        var roots = engine.Lifecycle.Roots;
+        var next = 0;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            var start = nextWatched.Count;
+            var last = ShareOf(root, next);
+            if (last >= 0)
+            {
+                next = last + 1;
+            }
+
+            if (last >= 0 && shares[last].Version == root.HierarchyVersion)
+            {
+                var share = shares[last];
+                for (var w = share.Start; w < share.Start + share.Count; w++)
+                {
+                    nextWatched.Add(watched[w]);
+                }
+            }
+            else
+            {
+                root.GetComponentsInChildren(everything);
+                foreach (var component in everything)
+                {
+                    var role = RoleOf(component.GetType());
+                    if (role.Matters)
+                    {
+                        nextWatched.Add((component, role));
+                    }
+                }
+
+                everything.Clear();
+            }
+
+            nextShares.Add(new RootShare(root, root.HierarchyVersion, start, nextWatched.Count - start));
+        }
+
+        (watched, nextWatched) = (nextWatched, watched);
+        (shares, nextShares) = (nextShares, shares);
+
+        // The last time's lists must not keep removed objects alive until the next gather.
+        nextWatched.Clear();
+        nextShares.Clear();
+        gatheredVersion = engine.SceneVersion;
+    }
+
+    // Where the last gather put root's share, looking from the share at from on; -1 for a new root.
+    private int ShareOf(GameObject root, int from)
+    {
+        for (var k = from; k < shares.Count; k++)
+        {
+            if (shares[k].Root == root)
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     public static bool IsDead(Component component)
@@ -244,6 +326,9 @@ public sealed class SceneWatch
 
         return role;
     }
+
+    /// <summary>One root's components among the watched ones, and its subtree's version when it was walked.</summary>
+    private readonly record struct RootShare(GameObject Root, long Version, int Start, int Count);
 
     /// <summary>What a component type is to the bot: the checks of a refresh that hang on the type alone.</summary>
     private sealed class Role

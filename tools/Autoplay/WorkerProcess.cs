@@ -39,6 +39,9 @@ public sealed class WorkerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A child plays a few levels and is gone: counting calls only after the start-up lull
+        // (100 ms by default) keeps its hot code unoptimised for most of its first level.
+        start.Environment.TryAdd("DOTNET_TC_CallCountingDelayMs", "0");
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(typeof(WorkerProcess).Assembly.Location);
         foreach (var argument in arguments)

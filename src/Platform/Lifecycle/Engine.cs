@@ -46,6 +46,25 @@ public sealed partial class Engine
     /// <summary>Components added to or removed from any object so far: the physics world then asks again who hears contacts.</summary>
     internal long ComponentChanges { get; set; }
 
+    /// <summary>
+    /// Moves on whenever a walk of the scene could find other components or find them in another
+    /// order: an object or component placed or removed, an object activated or deactivated in the
+    /// hierarchy, or moved to another parent. Each object's <see cref="GameObject.HierarchyVersion"/>
+    /// tells the same for its own subtree, so a tool that gathers the scene often walks again only
+    /// the roots that changed.
+    /// </summary>
+    public long SceneVersion { get; private set; }
+
+    /// <summary>Notes a change in the subtree of <paramref name="at"/>: it and its parents take the new version.</summary>
+    internal void SceneChanged(GameObject? at)
+    {
+        var version = ++SceneVersion;
+        for (var t = at?.Transform; t is not null; t = t.Parent)
+        {
+            t.GameObject.HierarchyVersion = version;
+        }
+    }
+
     public CoroutineRunner Coroutines { get; }
 
     public InvokeScheduler Invokes { get; }

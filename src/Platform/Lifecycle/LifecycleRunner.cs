@@ -33,7 +33,11 @@ public sealed class LifecycleRunner
     /// </summary>
     public bool RethrowExceptions { get; set; } = true;
 
-    internal void AddRoot(GameObject obj) => roots.Add(obj);
+    internal void AddRoot(GameObject obj)
+    {
+        roots.Add(obj);
+        engine.SceneChanged(obj);
+    }
 
     internal int RootIndexOf(GameObject obj) => roots.IndexOf(obj);
 
@@ -359,6 +363,7 @@ public sealed class LifecycleRunner
         }
 
         component.InternalDestroyed = true;
+        engine.SceneChanged(component.GameObject);
         engine.Invokes.CancelAllOf(component);
     }
 

@@ -73,6 +73,13 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>
+    /// The engine's <see cref="Engine.SceneVersion"/> at the last change in this object's subtree
+    /// (a component or child placed or removed, an object activated or deactivated, moved in or
+    /// out): while it stands, a walk of the subtree finds the same components in the same order.
+    /// </summary>
+    public long HierarchyVersion { get; internal set; }
+
     /// <summary>Active itself and in all its parents (and live).</summary>
     public bool ActiveInHierarchy { get; private set; }
 
@@ -120,6 +127,7 @@ public sealed class GameObject
         components.Add(component);
         InternalContactListeners = -1;
         Engine.ComponentChanges++;
+        Engine.SceneChanged(this);
         if (!IsTemplate)
         {
             Engine.LiveObjectsMade++;
@@ -279,7 +287,7 @@ public sealed class GameObject
         // First settle the active state of the whole subtree, then make the calls in hierarchy
         // order, so an awake or enable call already sees its children active (or not).
         var changed = new List<GameObject>();
-        CollectActiveChanges(changed);
+        CollectActiveChanges(changed, top: true);
         foreach (var obj in changed)
         {
             if (!obj.alive)
@@ -298,7 +306,7 @@ public sealed class GameObject
         }
     }
 
-    private void CollectActiveChanges(List<GameObject> changed)
+    private void CollectActiveChanges(List<GameObject> changed, bool top)
     {
         var parent = Transform.Parent?.GameObject;
         var now = activeSelf && (parent is null || parent.ActiveInHierarchy) && InternalPlaced;
@@ -308,10 +316,21 @@ public sealed class GameObject
         }
 
         ActiveInHierarchy = now;
+
+        // The objects that change form one subtree under the first: its parents take the new version once.
+        if (top)
+        {
+            Engine.SceneChanged(this);
+        }
+        else
+        {
+            HierarchyVersion = Engine.SceneVersion;
+        }
+
         changed.Add(this);
         foreach (var child in Transform.Children)
         {
-            child.GameObject.CollectActiveChanges(changed);
+            child.GameObject.CollectActiveChanges(changed, top: false);
         }
     }
 
@@ -321,6 +340,7 @@ public sealed class GameObject
     {
         alive = false;
         ActiveInHierarchy = false;
+        Engine.SceneChanged(this);
     }
 
     internal void RemoveComponentForDestroy(Component component)
@@ -328,6 +348,7 @@ public sealed class GameObject
         components.Remove(component);
         InternalContactListeners = -1;
         Engine.ComponentChanges++;
+        Engine.SceneChanged(this);
     }
 
     /// <summary>The contact callbacks its components listen for, one bit per kind; -1 until the physics world works it out again.</summary>

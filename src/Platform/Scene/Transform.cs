@@ -183,9 +183,12 @@ public sealed class Transform
         var position = worldPositionStays ? Position : default;
         var rotation = worldPositionStays ? Rotation : Quaternion.Identity;
         var scale = worldPositionStays ? LossyScale : default;
+        var engine = GameObject.Engine;
+        engine.SceneChanged(Parent?.GameObject);
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        engine.SceneChanged(GameObject);
         if (worldPositionStays)
         {
             localPosition = parent is null ? position : Vector3.Transform(position, parent.WorldToLocal);
@@ -255,7 +258,11 @@ public sealed class Transform
         MarkDirty();
     }
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        GameObject.Engine.SceneChanged(GameObject);
+    }
 
     private void MarkDirty()
     {
